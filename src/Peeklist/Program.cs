@@ -1,0 +1,6 @@
+namespace Peeklist;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}
