@@ -1,0 +1,14 @@
+namespace Peeklist.Engine.Core;
+
+/// <summary>
+/// The one source of time for the frame loop, step sequences, delayed calls and the local wall clock.
+/// The shipped app uses <see cref="SystemClock"/>; tests use <see cref="ManualClock"/> and step it by hand.
+/// </summary>
+public interface IClock
+{
+    /// <summary>Seconds since the clock started; never goes backwards and ignores the game's time scale.</summary>
+    double RealTime { get; }
+
+    /// <summary>The local wall clock (day of the year and hour are read from it).</summary>
+    DateTime LocalNow { get; }
+}
