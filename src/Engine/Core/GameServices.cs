@@ -1,0 +1,22 @@
+using System.Numerics;
+using Peeklist.Engine.Networking;
+using Peeklist.Engine.Platform;
+using Peeklist.Engine.Plugins;
+using Peeklist.Engine.Storage;
+
+namespace Peeklist.Engine.Core;
+
+/// <summary>What the engine is built from: the window app, the headless runner and tests each give their own.</summary>
+public sealed class GameServices
+{
+    public required IClock Clock { get; init; }
+    public required ApplicationInfo Application { get; init; }
+    public required PreferenceStore Preferences { get; init; }
+    public required IUrlOpener Urls { get; init; }
+    public IPluginBridge Plugin { get; init; } = new UnavailablePlugin();
+
+    /// <summary>Null: the engine makes its own HTTP service on its main-thread queue.</summary>
+    public HttpService? Http { get; init; }
+
+    public Vector2 ScreenSize { get; init; } = new(480, 854);
+}

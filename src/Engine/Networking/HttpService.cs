@@ -1,0 +1,154 @@
+using Peeklist.Engine.Core;
+
+namespace Peeklist.Engine.Networking;
+
+/// <summary>
+/// The application's HTTP client: GET requests over one shared connection pool, reaching only the loopback
+/// network (see <see cref="LoopbackConnector"/>). Transfers and picture decoding run on pool threads; every result
+/// is handed to the main thread through the <see cref="MainThreadQueue"/>, so callbacks and result fields are seen
+/// only during a queue drain. Start methods may be called from any thread, but the request and operation objects
+/// are meant for the main thread.
+/// </summary>
+public sealed class HttpService : IDisposable
+{
+    private readonly MainThreadQueue _queue;
+    private readonly HttpFetcher _fetcher;
+    private readonly CancellationTokenSource _shutdown = new();
+    private volatile bool _disposed;
+
+    /// <param name="queue">Where completions are posted; the frame loop drains it on the main thread.</param>
+    /// <param name="options">Time-outs and limits; the defaults of <see cref="HttpServiceOptions"/> when null.</param>
+    public HttpService(MainThreadQueue queue, HttpServiceOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        Options = options ?? new HttpServiceOptions();
+        Options.Validate();
+        _queue = queue;
+        _fetcher = new HttpFetcher(Options);
+    }
+
+    public HttpServiceOptions Options { get; }
+
+    /// <summary>
+    /// Starts the request and returns at once. Its callback is called exactly once, from the queue on the main
+    /// thread, never inside this call: with the response, or with null when none arrived (then
+    /// <see cref="HttpRequest.State"/> and <see cref="HttpRequest.Exception"/> say why). The header list and the
+    /// cookie list are read now.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The request was sent before.</exception>
+    /// <exception cref="ObjectDisposedException">The service was disposed.</exception>
+    public void Send(HttpRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (request.State != HttpRequestState.Initial)
+        {
+            throw new InvalidOperationException("A request can be sent only once.");
+        }
+        var abort = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
+        var wire = request.Begin(abort, out var refusal);
+        var token = abort.Token;
+        _ = Task.Run(async () =>
+        {
+            var outcome = refusal is null
+                ? await _fetcher.FetchAsync(wire, token).ConfigureAwait(false)
+                : FetchOutcome.Refused(wire.Uri, refusal);
+            _queue.Post(() =>
+            {
+                request.Complete(outcome);
+                LogFailure(outcome);
+                request.OnFinished(request, outcome.Response);
+            });
+        });
+    }
+
+    /// <summary>
+    /// The plain web request: a GET with no headers and no cookies whose body is read as text. Yield the result
+    /// from a step sequence; dispose it when done.
+    /// </summary>
+    /// <exception cref="ObjectDisposedException">The service was disposed.</exception>
+    public WebRequestOperation Get(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var abort = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
+        var operation = new WebRequestOperation(url, abort);
+        var token = abort.Token;
+        _ = Task.Run(async () =>
+        {
+            var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
+            _queue.Post(() =>
+            {
+                LogFailure(outcome);
+                operation.Complete(outcome);
+            });
+        });
+        return operation;
+    }
+
+    /// <summary>
+    /// The image download: a GET with no headers and no cookies whose PNG or JPEG body is decoded to a texture off
+    /// the main thread. Yield the result from a step sequence; dispose it when done.
+    /// </summary>
+    /// <exception cref="ObjectDisposedException">The service was disposed.</exception>
+    public TextureDownloadOperation GetTexture(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var abort = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
+        var operation = new TextureDownloadOperation(url, abort);
+        var token = abort.Token;
+        var maxSide = Options.MaxImageSide;
+        _ = Task.Run(async () =>
+        {
+            var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
+            DecodedImage? image = null;
+            string? decodeError = null;
+            if (outcome.Response is { StatusCode: < 400 } response)
+            {
+                image = ImageDecoder.TryDecode(response.Data, maxSide, out decodeError);
+            }
+            _queue.Post(() =>
+            {
+                LogFailure(outcome);
+                operation.Complete(outcome, image, decodeError);
+            });
+        });
+        return operation;
+    }
+
+    /// <summary>
+    /// Aborts everything in flight; each still gets its completion through the queue, as Aborted. Later start
+    /// calls throw.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _shutdown.Cancel();
+        _fetcher.Dispose();
+    }
+
+    private Task<FetchOutcome> FetchPlainAsync(string url, CancellationToken token)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            var given = Uri.TryCreate(url, UriKind.RelativeOrAbsolute, out var parsed) ? parsed : new Uri("", UriKind.Relative);
+            return Task.FromResult(FetchOutcome.Refused(given,
+                new HttpClientFailureException("The address is not an absolute http or https address.")));
+        }
+        return _fetcher.FetchAsync(FetchRequest.Plain(uri), token);
+    }
+
+    private static void LogFailure(FetchOutcome outcome)
+    {
+        // Address and state only: headers and cookies never go to the log.
+        if (outcome.State != HttpRequestState.Finished)
+        {
+            DebugLog.Write($"HTTP GET {outcome.FinalUri} ended {outcome.State}");
+        }
+    }
+}

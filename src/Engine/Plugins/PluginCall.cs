@@ -1,0 +1,4 @@
+namespace Peeklist.Engine.Plugins;
+
+/// <summary>One recorded plugin call.</summary>
+public sealed record PluginCall(string ClassName, string MethodName, IReadOnlyList<object?> Args);

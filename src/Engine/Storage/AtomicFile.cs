@@ -1,0 +1,82 @@
+namespace Peeklist.Engine.Storage;
+
+/// <summary>
+/// Whole-file writes that never leave a half-written file behind: a crash or a full disk leaves either the old
+/// content or the new, because the new bytes go to a temporary file that replaces the old one only once it is
+/// complete on disk. Thread-safe for different paths; writers of one path must not overlap.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>
+    /// Writes <paramref name="data"/> to a new temporary file beside <paramref name="path"/>, flushes it to the
+    /// disk, and renames it over <paramref name="path"/>. On failure the temporary file is removed and the old file
+    /// is untouched. The folder must exist.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => WriteAllBytes(path, data, beforeReplace: null);
+
+    /// <param name="beforeReplace">Called with the temporary path once it is complete, just before the rename (tests stop there).</param>
+    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> data, Action<string>? beforeReplace)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? throw new ArgumentException("The path has no folder.", nameof(path));
+        var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(data);
+                stream.Flush(flushToDisk: true);
+            }
+            beforeReplace?.Invoke(temp);
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Reads a whole file, refusing one over <paramref name="maxBytes"/> without reading it.</summary>
+    /// <exception cref="FileTooLargeException">The file holds more than <paramref name="maxBytes"/> bytes.</exception>
+    /// <exception cref="FileNotFoundException">There is no such file.</exception>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(maxBytes, Array.MaxLength);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > maxBytes)
+        {
+            throw new FileTooLargeException(path, stream.Length, maxBytes);
+        }
+        // The length is only a hint: another process may grow the file while it is read.
+        using var content = new MemoryStream((int)stream.Length);
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk)) > 0)
+        {
+            if (content.Length + read > maxBytes)
+            {
+                throw new FileTooLargeException(path, content.Length + read, maxBytes);
+            }
+            content.Write(chunk, 0, read);
+        }
+        return content.ToArray();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Text.Json;
+using Peeklist.Engine.Core;
+
+namespace Peeklist.Engine.Storage;
+
+/// <summary>
+/// The persistent key-value preferences: integers and texts by key, kept in memory and written to one JSON file
+/// by <see cref="Save"/> only. Values set but not saved are lost with the process, so every writer saves after
+/// its group of writes. A key holds one type at a time; setting it with the other type replaces it, and reading
+/// it as the other type gives the default. Thread-safe.
+/// </summary>
+public sealed class PreferenceStore
+{
+    /// <summary>The largest preference file read, in bytes.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        AllowDuplicateProperties = false,
+        WriteIndented = true,
+    };
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Loads the file if it exists. A damaged file is logged, set aside as ".bad" and the store starts empty;
+    /// a file that cannot be opened at all (permissions, I/O) throws, so it is not overwritten unread.
+    /// </summary>
+    public PreferenceStore(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = filePath;
+        if (File.Exists(filePath))
+        {
+            Load();
+        }
+    }
+
+    public string FilePath { get; }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _ints.ContainsKey(key) || _strings.ContainsKey(key);
+        }
+    }
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or a text.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _ints.TryGetValue(key, out var value) ? value : defaultValue;
+        }
+    }
+
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _strings.TryGetValue(key, out var value) ? value : defaultValue;
+        }
+    }
+
+    /// <summary>Sets an integer in memory; <see cref="Save"/> makes it last.</summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _strings.Remove(key);
+            _ints[key] = value;
+        }
+    }
+
+    /// <summary>Sets a text in memory; <see cref="Save"/> makes it last.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate)
+        {
+            _ints.Remove(key);
+            _strings[key] = value;
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _ints.Remove(key);
+            _strings.Remove(key);
+        }
+    }
+
+    /// <summary>
+    /// Writes the whole store to the file, atomically (a failed save leaves the previous file), creating its
+    /// folder if needed. Synchronous; failures reach the caller.
+    /// </summary>
+    public void Save()
+    {
+        byte[] bytes;
+        lock (_gate)
+        {
+            var file = new PreferenceFile
+            {
+                Ints = _ints.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(),
+                Strings = _strings.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(p => p.Key, p => (string?)p.Value),
+            };
+            bytes = JsonSerializer.SerializeToUtf8Bytes(file, Json);
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        AtomicFile.WriteAllBytes(FilePath, bytes);
+    }
+
+    private void Load()
+    {
+        try
+        {
+            var data = AtomicFile.ReadAllBytes(FilePath, MaxFileBytes);
+            var file = JsonSerializer.Deserialize<PreferenceFile>(data, Json)
+                ?? throw new SaveFileFormatException("The preference file holds no object.");
+            foreach (var (key, value) in file.Ints ?? new())
+            {
+                _ints[key] = value;
+            }
+            foreach (var (key, value) in file.Strings ?? new())
+            {
+                if (value is null || _ints.ContainsKey(key))
+                {
+                    throw new SaveFileFormatException($"The preference '{key}' is null or stored twice.");
+                }
+                _strings[key] = value;
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or SaveFileFormatException or FileTooLargeException)
+        {
+            _ints.Clear();
+            _strings.Clear();
+            DebugLog.Write($"Preference file {FilePath} is damaged ({ex.Message}); starting with no preferences");
+            SaveFileStore.SetAside(FilePath);
+        }
+    }
+
+    private sealed class PreferenceFile
+    {
+        public Dictionary<string, int>? Ints { get; set; }
+        public Dictionary<string, string?>? Strings { get; set; }
+    }
+}

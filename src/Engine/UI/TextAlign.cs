@@ -1,0 +1,10 @@
+namespace Peeklist.Engine.UI;
+
+public enum TextAlign
+{
+    TopLeft,
+    TopCenter,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+}

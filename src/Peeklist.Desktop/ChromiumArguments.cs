@@ -1,0 +1,36 @@
+namespace Peeklist.Desktop;
+
+/// <summary>The command-line flags Chromium is started with.</summary>
+internal static class ChromiumArguments
+{
+    /// <summary>Keeps Chromium off every network but the one the pages ask for, and quiet on a fresh profile.</summary>
+    public static readonly IReadOnlyList<string> ClosedNetwork =
+    [
+        "--disable-background-networking",
+        "--disable-component-update",
+        "--disable-sync",
+        "--no-first-run",
+        "--disable-gpu",
+    ];
+
+    /// <summary>
+    /// The flags for one launch. <paramref name="runsAsRoot"/> adds <c>--no-sandbox</c>, without which Chromium refuses
+    /// to start as root; nobody else loses the sandbox. A headful browser opens one app window (no tabs or address bar)
+    /// on <c>about:blank</c>, placed at <paramref name="initialWindow"/>, so handlers can be attached before the first real load.
+    /// </summary>
+    public static IReadOnlyList<string> For(bool headless, bool runsAsRoot, WindowBounds initialWindow)
+    {
+        var args = new List<string>(ClosedNetwork);
+        if (runsAsRoot)
+        {
+            args.Add("--no-sandbox");
+        }
+        if (!headless)
+        {
+            args.Add("--app=about:blank");
+            args.Add($"--window-size={initialWindow.Width},{initialWindow.Height}");
+            args.Add($"--window-position={initialWindow.X},{initialWindow.Y}");
+        }
+        return args;
+    }
+}

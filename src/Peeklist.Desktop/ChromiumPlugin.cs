@@ -1,0 +1,226 @@
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Plugins;
+
+namespace Peeklist.Desktop;
+
+/// <summary>
+/// The app's native plugin on the desktop: the login web view, the unseen rendered page fetch and the forced sign-out
+/// run in one Chromium with a persistent profile, driven over the DevTools protocol; share goes to
+/// <see cref="ChromiumPluginOptions.Share"/>.
+/// <para>
+/// Threading: <see cref="CallStatic"/> is called on the main thread and returns at once; every call becomes a job of one
+/// private serial worker, so calls take effect in the order made. Answers go through <see cref="IPluginHost.SendMessage"/>,
+/// which queues them for the main thread. Chromium starts on the first call that needs it. Cookie values go only to
+/// the app's callback, never to the log or an exception message.
+/// </para>
+/// </summary>
+public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
+{
+    private readonly IPluginHost _host;
+    private readonly ChromiumPluginOptions _options;
+    private readonly SerialWorker _worker = new();
+    private readonly WebSession _session;
+    private readonly LoginView _login;
+    private readonly RenderedPageFetch _fetch;
+    private int _disposed;
+
+    /// <exception cref="ArgumentNullException">A parameter is null.</exception>
+    /// <exception cref="ArgumentException">The options name no profile folder.</exception>
+    public ChromiumPlugin(IPluginHost host, ChromiumPluginOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentException.ThrowIfNullOrWhiteSpace(options.ProfileDirectory);
+        _host = host;
+        _options = options;
+        _session = new WebSession(options);
+        _login = new LoginView(_session, host, options, (name, job) => _worker.Post(name, job));
+        _fetch = new RenderedPageFetch(_session, host);
+        _session.EndedUnexpectedly += () => _worker.Post("report the lost web view", _ =>
+        {
+            _login.ReportSessionLost();
+            return Task.CompletedTask;
+        });
+    }
+
+    /// <summary>
+    /// The login view was asked to be shown ("SW"); the argument is the address it shows. Raised in both modes on the
+    /// plugin's worker thread, so handlers must be quick and thread-safe. Headless there is nothing to show, and a
+    /// headless run takes this as "the session is not signed in".
+    /// </summary>
+    public event Action<string>? LoginViewShowRequested;
+
+    /// <summary>The running Chromium's process id, or null; for tests that make sure it ends.</summary>
+    internal int? BrowserProcessId => _session.ProcessId;
+
+    /// <inheritdoc />
+    /// <remarks>Unknown classes and methods, and calls with unusable arguments, are logged and ignored.</remarks>
+    public void CallStatic(string className, string methodName, params object?[] args)
+    {
+        args ??= [];
+        if (Volatile.Read(ref _disposed) != 0)
+        {
+            DebugLog.Write($"Chromium plugin: {className} {methodName} called after disposal; ignored.");
+            return;
+        }
+        try
+        {
+            Dispatch(className, methodName, args);
+        }
+        catch (ArgumentException exception)
+        {
+            DebugLog.Write($"Chromium plugin: {exception.Message} Call ignored.");
+        }
+    }
+
+    /// <summary>
+    /// Signs the session in from a cookie text (name "_," value, entries joined by "_;") for <paramref name="domain"/>
+    /// (e.g. "fb.localhost:7460"; the port is dropped) and every name under it, path "/". Runs in call order with the
+    /// plugin calls; thread-safe.
+    /// </summary>
+    /// <exception cref="FormatException">The cookie text is empty or has an entry without a name or value.</exception>
+    /// <exception cref="ArgumentException"><paramref name="domain"/> names no host.</exception>
+    public Task ImportCookiesAsync(string domain, string cookieText)
+    {
+        ArgumentNullException.ThrowIfNull(domain);
+        CookieDomain.HostOf(domain);
+        var cookies = CookieText.Parse(cookieText);
+        return _worker.RunAsync(async _ =>
+        {
+            await _session.ImportCookiesAsync(domain, cookies).ConfigureAwait(false);
+            DebugLog.Write($"Chromium plugin: imported {cookies.Count} cookies.");
+            return true;
+        });
+    }
+
+    /// <summary>
+    /// Stops taking calls, lets the running job end (briefly), closes Chromium gracefully so the profile keeps its
+    /// cookies, and ends its process by id if it is still alive a few seconds later. Safe to call twice.
+    /// </summary>
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
+        _login.Stop();
+        await _worker.DisposeAsync().ConfigureAwait(false);
+        await _session.DisposeAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>Runs <paramref name="action"/> on the login page, in order with the calls; tests use it to act as the user.</summary>
+    internal Task<T> OnLoginPageAsync<T>(Func<PuppeteerSharp.IPage, Task<T>> action) =>
+        _worker.RunAsync(async _ => await action(await _login.PageForTestsAsync().ConfigureAwait(false)).ConfigureAwait(false));
+
+    /// <summary>The login view's window rectangle, in order with the calls; headful tests only.</summary>
+    internal Task<PuppeteerSharp.WindowBounds> LoginWindowBoundsAsync() =>
+        _worker.RunAsync(_ => _login.WindowBoundsForTestsAsync());
+
+    private void Dispatch(string className, string methodName, object?[] args)
+    {
+        switch (className, methodName)
+        {
+            case (PluginNames.LoginClass, PluginNames.Open):
+                var login = LoginRequest.FromArguments(args);
+                PostLogin(methodName, login, () => _login.OpenAsync(login));
+                break;
+            case (PluginNames.LoginClass, PluginNames.LoadUrl):
+                PluginArguments.RequireCount(args, 1, "LU");
+                var url = PluginArguments.Text(args, 0, "LU");
+                PostLogin(methodName, null, () => _login.LoadAsync(url));
+                break;
+            case (PluginNames.LoginClass, PluginNames.Show):
+                PostLogin(methodName, null, ShowAsync);
+                break;
+            case (PluginNames.LoginClass, PluginNames.GetCookies):
+                PluginArguments.RequireCount(args, 2, "GC");
+                var method = PluginArguments.Text(args, 0, "GC");
+                var cookieUrl = PluginArguments.Text(args, 1, "GC");
+                PostLogin(methodName, null, () => _login.SendCookiesAsync(method, cookieUrl));
+                break;
+            case (PluginNames.LoginClass, PluginNames.Close):
+                Post(className, methodName, _ => _login.CloseAsync());
+                break;
+            case (PluginNames.FetchClass, PluginNames.Open):
+                var fetch = FetchRequest.FromArguments(args);
+                Post(className, methodName, stopping => _fetch.RunAsync(fetch, stopping));
+                break;
+            case (PluginNames.ForcedLogoutClass, PluginNames.Execute):
+                Post(className, methodName, _ => ForceLogoutAsync());
+                break;
+            case (PluginNames.ShareClass, PluginNames.ShareAll):
+                PluginArguments.RequireCount(args, 2, "SA");
+                var title = PluginArguments.Text(args, 0, "SA", allowNull: true);
+                var text = PluginArguments.Text(args, 1, "SA", allowNull: true);
+                Post(className, methodName, _ => ShareAsync(title, text));
+                break;
+            default:
+                DebugLog.Write($"Chromium plugin: unknown call {className} {methodName}; ignored.");
+                break;
+        }
+    }
+
+    private void Post(string className, string methodName, Func<CancellationToken, Task> job)
+    {
+        if (!_worker.Post($"{className} {methodName}", job))
+        {
+            DebugLog.Write($"Chromium plugin: {className} {methodName} arrived while shutting down; ignored.");
+        }
+    }
+
+    /// <summary>
+    /// A login job whose failure (no Chromium, a crash) reaches the app as a load error of the login under way, so the
+    /// app shows its message instead of waiting for ever. Only the exception's type is logged: cookie jobs run here.
+    /// </summary>
+    private void PostLogin(string methodName, LoginRequest? opening, Func<Task> job) =>
+        Post(PluginNames.LoginClass, methodName, async _ =>
+        {
+            try
+            {
+                await job().ConfigureAwait(false);
+            }
+            catch (Exception exception) when (exception is not OperationCanceledException)
+            {
+                DebugLog.Write($"Chromium plugin: {PluginNames.LoginClass} {methodName} failed ({exception.GetType().Name}).");
+                if ((opening ?? _login.Request) is { } request)
+                {
+                    _host.SendMessage(request.CallbackObject, request.ErrorMethod, "The web view failed.");
+                }
+            }
+        });
+
+    private async Task ShowAsync()
+    {
+        var address = await _login.ShowAsync().ConfigureAwait(false);
+        DebugLog.Write($"Chromium plugin: the login view asks to be shown at {address}.");
+        LoginViewShowRequested?.Invoke(address);
+    }
+
+    private async Task ForceLogoutAsync()
+    {
+        try
+        {
+            await _login.CloseAsync().ConfigureAwait(false);
+            await _session.ClearAsync().ConfigureAwait(false);
+            DebugLog.Write("Chromium plugin: the web session was discarded.");
+        }
+        finally
+        {
+            // The app waits behind a spinner for this answer; it must come even when the clearing failed (logged by the worker).
+            _host.SendMessage(_options.MainScreenObjectName, PluginNames.ClosedLoginFragment, PluginNames.ForceLogoutReason);
+        }
+    }
+
+    private Task ShareAsync(string title, string text)
+    {
+        if (_options.Share is null)
+        {
+            DebugLog.Write("Chromium plugin: share asked for, but the app gave no share action; ignored.");
+        }
+        else
+        {
+            _options.Share(title, text);
+        }
+        return Task.CompletedTask;
+    }
+}

@@ -1,0 +1,45 @@
+namespace Peeklist.Desktop;
+
+/// <summary>Host names of a site's cookies: the site's domain and every name under it.</summary>
+internal static class CookieDomain
+{
+    /// <summary>
+    /// The bare host of a domain, an origin or an address: "fb.localhost:7460", "http://fb.localhost:7460/x" and
+    /// ".fb.localhost" all give "fb.localhost" (lower case).
+    /// </summary>
+    /// <exception cref="ArgumentException">Nothing host-like is left.</exception>
+    public static string HostOf(string domainOrAddress)
+    {
+        ArgumentNullException.ThrowIfNull(domainOrAddress);
+        var text = domainOrAddress.Trim();
+        string host;
+        if (text.Contains("://", StringComparison.Ordinal) && Uri.TryCreate(text, UriKind.Absolute, out var uri))
+        {
+            host = uri.Host;
+        }
+        else
+        {
+            host = text.Split('/', 2)[0];
+            var colon = host.LastIndexOf(':');
+            if (colon >= 0 && host[(colon + 1)..].All(char.IsAsciiDigit))
+            {
+                host = host[..colon];
+            }
+        }
+
+        host = host.TrimStart('.').ToLowerInvariant();
+        if (host.Length == 0)
+        {
+            throw new ArgumentException($"'{domainOrAddress}' names no host.", nameof(domainOrAddress));
+        }
+        return host;
+    }
+
+    /// <summary>True when a cookie's domain (with or without its leading dot) is <paramref name="host"/> or a name under it.</summary>
+    public static bool Covers(string host, string cookieDomain)
+    {
+        var domain = cookieDomain.TrimStart('.');
+        return domain.Equals(host, StringComparison.OrdinalIgnoreCase)
+            || domain.EndsWith("." + host, StringComparison.OrdinalIgnoreCase);
+    }
+}

@@ -1,0 +1,27 @@
+namespace Peeklist.Desktop;
+
+/// <summary>What the app asks of a rendered page fetch: where to report, how to look, what to load.</summary>
+internal sealed record FetchRequest(
+    string CallbackObject,
+    string UserAgent,
+    string PartMethod,
+    string FinishedMethod,
+    string ErrorMethod,
+    string Url)
+{
+    private const string Call = PluginNames.FetchClass + " " + PluginNames.Open;
+
+    /// <summary>Reads the fetch call's six arguments, in the app's order.</summary>
+    /// <exception cref="ArgumentException">An argument is missing or of the wrong kind.</exception>
+    public static FetchRequest FromArguments(object?[] args)
+    {
+        PluginArguments.RequireCount(args, 6, Call);
+        return new FetchRequest(
+            PluginArguments.Text(args, 0, Call),
+            PluginArguments.Text(args, 1, Call, allowNull: true),
+            PluginArguments.Text(args, 2, Call),
+            PluginArguments.Text(args, 3, Call),
+            PluginArguments.Text(args, 4, Call),
+            PluginArguments.Text(args, 5, Call));
+    }
+}

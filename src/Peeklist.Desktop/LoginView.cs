@@ -1,0 +1,244 @@
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Plugins;
+using PuppeteerSharp;
+
+namespace Peeklist.Desktop;
+
+/// <summary>
+/// The login web view: the session's first page. Headful it is an app window kept off-screen until shown, then laid
+/// over the app window below its bar and moved along with it. Page events become the app's started, loaded and error
+/// callbacks while a login is open. Methods run on the plugin's serial worker only; page events arrive on PuppeteerSharp
+/// threads and only read the volatile <see cref="_request"/>.
+/// </summary>
+internal sealed class LoginView
+{
+    private const string ErrorPagePrefix = "chrome-error://";
+    private const string AbortedNavigation = "net::ERR_ABORTED";
+
+    private readonly WebSession _session;
+    private readonly IPluginHost _host;
+    private readonly ChromiumPluginOptions _options;
+    private readonly WindowFollower _follower;
+    private volatile LoginRequest? _request;
+    private string? _lastCallbackObject;
+    private IPage? _attachedPage;
+    private bool _shown;
+
+    public LoginView(WebSession session, IPluginHost host, ChromiumPluginOptions options, Action<string, Func<CancellationToken, Task>> post)
+    {
+        _session = session;
+        _host = host;
+        _options = options;
+        _follower = new WindowFollower(options.AppWindowBounds, bounds => post("follow app window", _ => FollowAsync(bounds)));
+    }
+
+    /// <summary>True from an open until the view is closed or the session discarded.</summary>
+    public bool IsOpen => _request is not null;
+
+    /// <summary>The open login's request; null when none is open.</summary>
+    public LoginRequest? Request => _request;
+
+    /// <summary>
+    /// Opens a login: optionally discards the session first, hides the view, sets the user agent, attaches the callbacks
+    /// and starts loading <see cref="LoginRequest.StartUrl"/> (its progress arrives as callbacks).
+    /// </summary>
+    public async Task OpenAsync(LoginRequest request)
+    {
+        if (request.LogOutFirst)
+        {
+            await _session.ClearAsync().ConfigureAwait(false);
+        }
+        _request = null;
+        var page = await AttachedPageAsync().ConfigureAwait(false);
+        await HideAsync(page).ConfigureAwait(false);
+        if (request.UserAgent.Length > 0)
+        {
+            await page.SetUserAgentAsync(request.UserAgent).ConfigureAwait(false);
+        }
+        _lastCallbackObject = request.CallbackObject;
+        _request = request;
+        await NavigateAsync(page, request.StartUrl).ConfigureAwait(false);
+    }
+
+    /// <summary>Loads an address in the open view; logged and ignored when no login is open.</summary>
+    public async Task LoadAsync(string url)
+    {
+        if (_request is null)
+        {
+            DebugLog.Write("Chromium plugin: an address was to be loaded with no login view open; ignored.");
+            return;
+        }
+        var page = await AttachedPageAsync().ConfigureAwait(false);
+        await NavigateAsync(page, url).ConfigureAwait(false);
+    }
+
+    /// <summary>Headful: lays the window over the app window and keeps it there. Returns the address shown.</summary>
+    public async Task<string> ShowAsync()
+    {
+        var page = await AttachedPageAsync().ConfigureAwait(false);
+        if (!_options.Headless)
+        {
+            _shown = true;
+            await PlaceAsync(page, LoginPlacement.Below(AppBounds(), _request?.TopOffset ?? 0)).ConfigureAwait(false);
+            _follower.Start();
+        }
+        return page.Url;
+    }
+
+    /// <summary>The cookie text of the address's domain and subdomains, for the last login's callback object.</summary>
+    public async Task SendCookiesAsync(string method, string cookieUrl)
+    {
+        var callbackObject = _request?.CallbackObject ?? _lastCallbackObject;
+        if (callbackObject is null)
+        {
+            DebugLog.Write("Chromium plugin: cookies were asked for before any login view was opened; ignored.");
+            return;
+        }
+        var cookies = await _session.CookiesOfAsync(cookieUrl).ConfigureAwait(false);
+        DebugLog.Write($"Chromium plugin: sending {cookies.Count} cookies.");
+        _host.SendMessage(callbackObject, method, CookieText.Format(cookies));
+    }
+
+    /// <summary>Ends the login: no more callbacks, the window goes off-screen and the page goes blank (the browser stays).</summary>
+    public async Task CloseAsync()
+    {
+        _request = null;
+        var page = _attachedPage is { IsClosed: false } ? _attachedPage : null;
+        if (page is null || page.Browser.IsClosed)
+        {
+            _shown = false;
+            _follower.Stop();
+            return;
+        }
+        await HideAsync(page).ConfigureAwait(false);
+        await page.GoToAsync("about:blank").ConfigureAwait(false);
+    }
+
+    /// <summary>Stops following the app window. Call on disposal.</summary>
+    public void Stop() => _follower.Stop();
+
+    /// <summary>Chromium ended under an open login: the app hears a load error, so its retry opens a new browser.</summary>
+    public void ReportSessionLost()
+    {
+        _attachedPage = null;
+        _shown = false;
+        _follower.Stop();
+        if (_request is { } request)
+        {
+            _host.SendMessage(request.CallbackObject, request.ErrorMethod, "The web view ended unexpectedly.");
+        }
+    }
+
+    /// <summary>The login page for tests: they drive it as a user would.</summary>
+    internal Task<IPage> PageForTestsAsync() => AttachedPageAsync();
+
+    /// <summary>The view's window rectangle, for tests; headful only.</summary>
+    internal async Task<PuppeteerSharp.WindowBounds> WindowBoundsForTestsAsync()
+    {
+        var page = await AttachedPageAsync().ConfigureAwait(false);
+        return await page.Browser.GetWindowBoundsAsync(await page.WindowIdAsync().ConfigureAwait(false)).ConfigureAwait(false);
+    }
+
+    private async Task<IPage> AttachedPageAsync()
+    {
+        var page = await _session.SessionPageAsync().ConfigureAwait(false);
+        if (!ReferenceEquals(page, _attachedPage))
+        {
+            page.Request += (_, e) => OnRequest(page, e.Request);
+            page.RequestFailed += (_, e) => OnRequestFailed(page, e.Request);
+            page.Load += (_, _) => OnLoad(page);
+            _attachedPage = page;
+            _shown = false;
+        }
+        return page;
+    }
+
+    private async Task NavigateAsync(IPage page, string url)
+    {
+        try
+        {
+            // Page.navigate returns once the load is under way; the outcome arrives as page events, so a slow site never
+            // holds up the calls behind this one.
+            await page.Client.SendAsync("Page.navigate", new { url }).ConfigureAwait(false);
+        }
+        catch (PuppeteerException exception)
+        {
+            DebugLog.Write($"Chromium plugin: the login view could not load an address ({exception.GetType().Name}).");
+            if (_request is { } request)
+            {
+                _host.SendMessage(request.CallbackObject, request.ErrorMethod, "The address could not be loaded.");
+            }
+        }
+    }
+
+    private async Task HideAsync(IPage page)
+    {
+        _shown = false;
+        _follower.Stop();
+        if (!_options.Headless)
+        {
+            var target = LoginPlacement.Below(AppBounds(), _request?.TopOffset ?? 0);
+            await PlaceAsync(page, LoginPlacement.Hidden with { Width = target.Width, Height = target.Height }).ConfigureAwait(false);
+        }
+    }
+
+    private async Task FollowAsync(WindowBounds app)
+    {
+        if (_shown && _attachedPage is { IsClosed: false } page)
+        {
+            await PlaceAsync(page, LoginPlacement.Below(app, _request?.TopOffset ?? 0)).ConfigureAwait(false);
+        }
+    }
+
+    private WindowBounds AppBounds() => _options.AppWindowBounds?.Invoke() ?? LoginPlacement.FallbackApp;
+
+    private static async Task PlaceAsync(IPage page, WindowBounds bounds)
+    {
+        var windowId = await page.WindowIdAsync().ConfigureAwait(false);
+        await page.Browser.SetWindowBoundsAsync(windowId, new PuppeteerSharp.WindowBounds
+        {
+            Left = bounds.X,
+            Top = bounds.Y,
+            Width = bounds.Width,
+            Height = bounds.Height,
+        }).ConfigureAwait(false);
+    }
+
+    private void OnRequest(IPage page, IRequest request)
+    {
+        if (!request.IsNavigationRequest || request.Frame != page.MainFrame)
+        {
+            return;
+        }
+        _session.NoteAddress(request.Url);
+        if (_request is { } login)
+        {
+            _host.SendMessage(login.CallbackObject, login.StartedMethod, request.Url);
+        }
+    }
+
+    private void OnRequestFailed(IPage page, IRequest request)
+    {
+        if (request.ResourceType != ResourceType.Document || request.Frame != page.MainFrame || request.FailureText == AbortedNavigation)
+        {
+            return;
+        }
+        if (_request is { } login)
+        {
+            _host.SendMessage(login.CallbackObject, login.ErrorMethod, request.FailureText ?? "The page could not be loaded.");
+        }
+    }
+
+    private void OnLoad(IPage page)
+    {
+        var url = page.MainFrame.Url;
+        if (url.StartsWith(ErrorPagePrefix, StringComparison.Ordinal))
+        {
+            return;
+        }
+        if (_request is { } login)
+        {
+            _host.SendMessage(login.CallbackObject, login.LoadedMethod, url);
+        }
+    }
+}

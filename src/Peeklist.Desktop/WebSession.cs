@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using Peeklist.Engine.Core;
+using PuppeteerSharp;
+
+namespace Peeklist.Desktop;
+
+/// <summary>
+/// The one Chromium behind the plugin and its persistent profile: launched on first use, relaunched after an
+/// unexpected end, closed gracefully on disposal so the profile keeps its cookies. Every page shares one cookie jar.
+/// Not thread-safe: used only from the plugin's serial worker (disposal runs after the worker stopped).
+/// </summary>
+internal sealed class WebSession : IAsyncDisposable
+{
+    private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(5);
+
+    private readonly ChromiumPluginOptions _options;
+    private readonly HashSet<string> _origins = new(StringComparer.OrdinalIgnoreCase);
+    private IBrowser? _browser;
+    private IPage? _sessionPage;
+    private Process? _process;
+    private volatile bool _closing;
+
+    public WebSession(ChromiumPluginOptions options)
+    {
+        _options = options;
+    }
+
+    /// <summary>
+    /// Raised, on a PuppeteerSharp thread, when Chromium ended without being asked to (crash, or its last window closed).
+    /// The next use starts a new one.
+    /// </summary>
+    public event Action? EndedUnexpectedly;
+
+    /// <summary>The browser's process id while one runs; for tests that check that it ends.</summary>
+    internal int? ProcessId => _process?.Id;
+
+    /// <summary>
+    /// The session's first page, launching Chromium first if none runs. Headful, it is the app window that serves as the
+    /// login view; it stays open for the browser's whole life, because closing a headful browser's last page ends the
+    /// process.
+    /// </summary>
+    public async Task<IPage> SessionPageAsync()
+    {
+        if (_browser is { IsConnected: true } && _sessionPage is { IsClosed: false })
+        {
+            return _sessionPage;
+        }
+        await LaunchAsync().ConfigureAwait(false);
+        return _sessionPage!;
+    }
+
+    /// <summary>A new page that nobody sees: headful, a window of its own off every screen. The caller closes it.</summary>
+    public async Task<IPage> NewHiddenPageAsync()
+    {
+        await SessionPageAsync().ConfigureAwait(false);
+        if (_options.Headless)
+        {
+            return await _browser!.NewPageAsync().ConfigureAwait(false);
+        }
+        var hidden = LoginPlacement.Hidden;
+        return await _browser!.NewPageAsync(new CreatePageOptions
+        {
+            Type = CreatePageType.Window,
+            Background = true,
+            WindowBounds = new PuppeteerSharp.WindowBounds { Left = hidden.X, Top = hidden.Y, Width = hidden.Width, Height = hidden.Height },
+        }).ConfigureAwait(false);
+    }
+
+    /// <summary>Remembers the origin of an address a session page loads, so that a sign-out can clear its storage.</summary>
+    public void NoteAddress(string address)
+    {
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
+        {
+            _origins.Add(uri.GetLeftPart(UriPartial.Authority));
+        }
+    }
+
+    /// <summary>The cookies whose domain is the host of <paramref name="address"/> or lies under it, in Chromium's order.</summary>
+    public async Task<IReadOnlyList<KeyValuePair<string, string>>> CookiesOfAsync(string address)
+    {
+        var host = CookieDomain.HostOf(address);
+        await SessionPageAsync().ConfigureAwait(false);
+        var all = await _browser!.GetCookiesAsync().ConfigureAwait(false);
+        return all
+            .Where(cookie => CookieDomain.Covers(host, cookie.Domain ?? ""))
+            .Select(cookie => new KeyValuePair<string, string>(cookie.Name, cookie.Value))
+            .ToList();
+    }
+
+    /// <summary>
+    /// Sets cookies for <paramref name="domain"/> and every name under it, path "/", kept for a year so that they
+    /// outlive a restart as a site's sign-in cookies do.
+    /// </summary>
+    public async Task ImportCookiesAsync(string domain, IReadOnlyList<KeyValuePair<string, string>> cookies)
+    {
+        var host = CookieDomain.HostOf(domain);
+        await SessionPageAsync().ConfigureAwait(false);
+        var expires = DateTimeOffset.UtcNow.AddDays(365).ToUnixTimeSeconds();
+        var data = cookies.Select(cookie => new CookieData
+        {
+            Name = cookie.Key,
+            Value = cookie.Value,
+            Domain = "." + host,
+            Path = "/",
+            Expires = expires,
+        }).ToArray();
+        await _browser!.SetCookieAsync(data).ConfigureAwait(false);
+    }
+
+    /// <summary>Discards the session: every cookie, the cache, and the storage of every origin seen in this run.</summary>
+    public async Task ClearAsync()
+    {
+        var page = await SessionPageAsync().ConfigureAwait(false);
+        await page.Client.SendAsync("Network.clearBrowserCookies").ConfigureAwait(false);
+        await page.Client.SendAsync("Network.clearBrowserCache").ConfigureAwait(false);
+        foreach (var origin in _origins)
+        {
+            await page.Client.SendAsync("Storage.clearDataForOrigin", new { origin, storageTypes = "all" }).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Closes Chromium gracefully, then ends its process by id if it is still alive a few seconds later.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        _closing = true;
+        await CloseBrowserAsync().ConfigureAwait(false);
+    }
+
+    private async Task LaunchAsync()
+    {
+        await CloseBrowserAsync().ConfigureAwait(false);
+        _closing = false;
+
+        string executable;
+        try
+        {
+            executable = ChromiumExecutable.Find(_options.ExecutablePath);
+        }
+        catch (FileNotFoundException exception)
+        {
+            DebugLog.Write("Chromium plugin: " + exception.Message);
+            throw;
+        }
+        Directory.CreateDirectory(_options.ProfileDirectory);
+        ProfilePreferences.DisablePasswordManager(_options.ProfileDirectory);
+
+        var launch = new LaunchOptions
+        {
+            ExecutablePath = executable,
+            UserDataDir = _options.ProfileDirectory,
+            Headless = _options.Headless,
+            Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden)],
+            IgnoredDefaultArgs = ["--enable-automation"],
+            DefaultViewport = null,
+        };
+        var started = Stopwatch.StartNew();
+        IBrowser browser;
+        try
+        {
+            browser = await Puppeteer.LaunchAsync(launch).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (exception is PuppeteerException or System.ComponentModel.Win32Exception)
+        {
+            DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
+            throw;
+        }
+        _browser = browser;
+        _process = browser.Process;
+        browser.Disconnected += (_, _) =>
+        {
+            if (!_closing && ReferenceEquals(_browser, browser))
+            {
+                DebugLog.Write("Chromium plugin: Chromium ended unexpectedly.");
+                EndedUnexpectedly?.Invoke();
+            }
+        };
+
+        var pages = await browser.PagesAsync().ConfigureAwait(false);
+        _sessionPage = pages.Length > 0 ? pages[0] : await browser.NewPageAsync().ConfigureAwait(false);
+        foreach (var extra in pages.Skip(1))
+        {
+            await extra.CloseAsync().ConfigureAwait(false);
+        }
+        DebugLog.Write($"Chromium plugin: Chromium started in {started.ElapsedMilliseconds} ms ({(_options.Headless ? "headless" : "headful")}, pid {_process?.Id}).");
+    }
+
+    private async Task CloseBrowserAsync()
+    {
+        var browser = _browser;
+        var process = _process;
+        _browser = null;
+        _sessionPage = null;
+        _process = null;
+        if (browser is null)
+        {
+            return;
+        }
+
+        _closing = true;
+        try
+        {
+            await browser.CloseAsync().WaitAsync(CloseGrace).ConfigureAwait(false);
+        }
+        catch (Exception exception)
+        {
+            DebugLog.Write($"Chromium plugin: closing Chromium failed ({exception.GetType().Name}).");
+        }
+        await EndProcessAsync(process).ConfigureAwait(false);
+    }
+
+    private static async Task EndProcessAsync(Process? process)
+    {
+        if (process is null)
+        {
+            return;
+        }
+        try
+        {
+            using var grace = new CancellationTokenSource(CloseGrace);
+            await process.WaitForExitAsync(grace.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            DebugLog.Write($"Chromium plugin: Chromium (pid {process.Id}) did not exit; ending it.");
+            process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // The process object was never started or is already gone.
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Peeklist.Sandbox.Faults;
+
+/// <summary>One injected misbehaviour of the stand-in network.</summary>
+public sealed class Fault(FaultKind kind)
+{
+    public FaultKind Kind { get; } = kind;
+
+    public int DelayMilliseconds { get; init; }
+
+    /// <summary>Used by <see cref="FaultKind.Status"/>.</summary>
+    public int StatusCode { get; init; } = 500;
+
+    /// <summary>How many requests the fault applies to; null for every request.</summary>
+    public int? Count { get; init; }
+}

@@ -1,0 +1,98 @@
+namespace Peeklist.Sandbox.Faults;
+
+/// <summary>
+/// Faults keyed by host name (without port) and exact request path. Thread-safe: tests add faults
+/// while the server answers on its own threads. The first fault added for a path that has requests
+/// left applies; a counted fault is removed once used up.
+/// </summary>
+public sealed class FaultInjector
+{
+    private readonly Lock gate = new();
+    private readonly List<Entry> entries = [];
+
+    /// <param name="host">e.g. "mbasic.fb.localhost"; "*" matches every host.</param>
+    /// <param name="path">the request path without query, e.g. "/profile.php".</param>
+    public void Add(string host, string path, Fault fault)
+    {
+        ArgumentNullException.ThrowIfNull(fault);
+        if (fault.Count is < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(fault), "A fault's count must be at least 1.");
+        }
+
+        lock (gate)
+        {
+            entries.Add(new Entry(host, path, fault, fault.Count));
+        }
+    }
+
+    public void Clear()
+    {
+        lock (gate)
+        {
+            entries.Clear();
+        }
+    }
+
+    /// <summary>How many requests the faults of this host and path still apply to; null when one applies to all.</summary>
+    public int? Remaining(string host, string path)
+    {
+        lock (gate)
+        {
+            var total = 0;
+            foreach (var entry in entries)
+            {
+                if (entry.Matches(host, path))
+                {
+                    if (entry.Left is null)
+                    {
+                        return null;
+                    }
+
+                    total += entry.Left.Value;
+                }
+            }
+
+            return total;
+        }
+    }
+
+    /// <summary>Takes the fault for one request, counting it down; null when none applies.</summary>
+    internal Fault? Take(string host, string path)
+    {
+        lock (gate)
+        {
+            for (var i = 0; i < entries.Count; i++)
+            {
+                var entry = entries[i];
+                if (!entry.Matches(host, path))
+                {
+                    continue;
+                }
+
+                if (entry.Left is not null)
+                {
+                    entry.Left--;
+                    if (entry.Left == 0)
+                    {
+                        entries.RemoveAt(i);
+                    }
+                }
+
+                return entry.Fault;
+            }
+
+            return null;
+        }
+    }
+
+    private sealed class Entry(string host, string path, Fault fault, int? left)
+    {
+        public Fault Fault { get; } = fault;
+        public int? Left { get; set; } = left;
+
+        public bool Matches(string requestHost, string requestPath) =>
+            (host == "*" || string.Equals(host, requestHost, StringComparison.OrdinalIgnoreCase))
+            && string.Equals(path, requestPath, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Microsoft.AspNetCore.Http;
+using Peeklist.Sandbox.Extras;
+using Peeklist.Sandbox.Facebook;
+using Peeklist.Sandbox.Faults;
+using Peeklist.Sandbox.Instagram;
+
+namespace Peeklist.Sandbox.Hosting;
+
+/// <summary>The one request handler: log, fault, dispatch by host name, write.</summary>
+internal sealed class RequestPipeline(SandboxState state)
+{
+    public async Task HandleAsync(HttpContext context)
+    {
+        var stopwatch = Stopwatch.StartNew();
+        var host = context.Request.Host.Host.ToLowerInvariant();
+        var path = context.Request.Path.Value is { Length: > 0 } p ? p : "/";
+        var fault = state.Faults.Take(host, path);
+        var status = 0;
+        var setCookieNames = new List<string>();
+        try
+        {
+            if (fault?.Kind == FaultKind.Delay)
+            {
+                await Task.Delay(Math.Max(0, fault.DelayMilliseconds), context.RequestAborted);
+            }
+
+            if (fault?.Kind == FaultKind.CloseConnection)
+            {
+                context.Abort();
+                return;
+            }
+
+            var page = fault?.Kind == FaultKind.Status
+                ? FaultPages.Error(fault.StatusCode)
+                : await DispatchAsync(new SiteRequest(context, state, host));
+            page = FaultPages.Apply(fault, page);
+            status = page.Status;
+            await WriteAsync(context, page, setCookieNames);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away (or a test dropped its request); nothing to answer.
+        }
+        finally
+        {
+            stopwatch.Stop();
+            state.Log.Add(Entry(context, host, status, setCookieNames, fault?.Kind, stopwatch.Elapsed));
+        }
+    }
+
+    private Task<PageResult> DispatchAsync(SiteRequest request) => request.Host switch
+    {
+        SiteHosts.FacebookDesktop or SiteHosts.FacebookMobile or SiteHosts.FacebookBasic => FacebookSite.HandleAsync(request),
+        SiteHosts.FacebookGraph or SiteHosts.FacebookStatic => Task.FromResult(PictureEndpoint.Handle(request)),
+        SiteHosts.Instagram => InstagramSite.HandleAsync(request),
+        _ => Task.FromResult(ServiceSites.Handle(request)),
+    };
+
+    private static async Task WriteAsync(HttpContext context, PageResult page, List<string> setCookieNames)
+    {
+        var response = context.Response;
+        response.StatusCode = page.Status;
+        response.ContentType = page.ContentType;
+        response.Headers.CacheControl = "private, no-cache, no-store, must-revalidate";
+        foreach (var header in page.Headers)
+        {
+            response.Headers.Append(header.Key, header.Value);
+            if (header.Key == "Set-Cookie")
+            {
+                setCookieNames.Add(CookieHeader.NameOf(header.Value));
+            }
+        }
+
+        response.ContentLength = page.Body.Length;
+        if (!HttpMethods.IsHead(context.Request.Method))
+        {
+            await response.Body.WriteAsync(page.Body, context.RequestAborted);
+        }
+    }
+
+    private static RequestLogEntry Entry(HttpContext context, string host, int status, List<string> setCookieNames, FaultKind? fault, TimeSpan elapsed)
+    {
+        var request = context.Request;
+        var headers = new List<KeyValuePair<string, string>>();
+        var cookieNames = new List<string>();
+        foreach (var header in request.Headers)
+        {
+            if (string.Equals(header.Key, "Cookie", StringComparison.OrdinalIgnoreCase))
+            {
+                // Cookie values are secrets of the session under test; only their names are kept.
+                headers.Add(new(header.Key, ""));
+                cookieNames.AddRange(CookieHeader.Parse(header.Value.ToString()).Keys);
+                continue;
+            }
+
+            foreach (var value in header.Value)
+            {
+                headers.Add(new(header.Key, value ?? ""));
+            }
+        }
+
+        return new RequestLogEntry(DateTimeOffset.UtcNow, request.Method, host, request.Path.Value + request.QueryString.Value,
+            headers, cookieNames, status, setCookieNames, fault, elapsed);
+    }
+}

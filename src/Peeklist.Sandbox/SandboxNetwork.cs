@@ -1,0 +1,7 @@
+namespace Peeklist.Sandbox;
+
+public enum SandboxNetwork
+{
+    Facebook,
+    Instagram,
+}

@@ -1,0 +1,40 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Peeklist.Sandbox;
+
+/// <summary>Everything the stand-in network is made from; also the shape of its settings file.</summary>
+public sealed class SandboxOptions
+{
+    /// <summary>0 picks a free port.</summary>
+    public int Port { get; set; }
+
+    /// <summary>Generator key of the social graphs: the same key gives the same people.</summary>
+    public int RandomKey { get; set; } = 7;
+
+    public FacebookAccountOptions Facebook { get; set; } = new();
+    public InstagramAccountOptions Instagram { get; set; } = new();
+    public RemoteConfigValues RemoteConfig { get; set; } = new();
+
+    /// <summary>Where the session-signing key is kept, so sessions survive a restart; null keeps it in memory.</summary>
+    public string? StateDirectory { get; set; }
+
+    /// <summary>Faults active from the start.</summary>
+    public List<FaultRule> Faults { get; set; } = [];
+
+    private static readonly JsonSerializerOptions FileFormat = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <summary>Reads a settings file; keys left out keep their defaults.</summary>
+    public static SandboxOptions Load(string jsonFile)
+    {
+        var text = File.ReadAllText(jsonFile);
+        return JsonSerializer.Deserialize<SandboxOptions>(text, FileFormat)
+            ?? throw new InvalidDataException($"Settings file '{jsonFile}' holds no object.");
+    }
+}

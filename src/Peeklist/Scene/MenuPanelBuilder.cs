@@ -1,0 +1,36 @@
+using Peeklist.App;
+using Peeklist.Engine.Scene;
+using Peeklist.Engine.UI;
+
+namespace Peeklist.Scene;
+
+/// <summary>The settings menu: share, contact, privacy policy, rate.</summary>
+public static class MenuPanelBuilder
+{
+    public static void Build(GameScene scene, GameObject root, SettingsManager settings, MainScreenController main)
+    {
+        var panel = UiFactory.NamedPanel(scene, root, UiNames.MenuPanel, UiNames.Menu, PanelAnimation.SlideUp);
+        UiFactory.Overlay(scene, panel);
+        var sheet = UiFactory.Card(scene, panel, "Sheet", t => t.BottomRow(420, 0, 0, 0), radius: 24).GameObject;
+        UiFactory.Label(scene, sheet, "Title", "Menu", t => t.Row(20, 30, 24, 24), Theme.HeadingSize, bold: true);
+        var y = 70f;
+        AddItem("Share the app", settings.ShareButtonPressed);
+        AddItem("Contact us", settings.ContactUsButtonPressed);
+        AddItem("Privacy policy", settings.PrivacyPolicyButtonPressed);
+        AddItem("Rate us", settings.RateUsButtonPressed);
+        UiFactory.Button(scene, sheet, "Close Button", "Close", t => t.BottomRow(52, 20, 24, 24), Theme.Neutral, Theme.TextPrimary)
+            .WithPanelSwitch(UiNames.MenuPanel, UiNames.Menu, show: false, animated: true);
+
+        void AddItem(string caption, Action action)
+        {
+            var top = y;
+            var item = UiFactory.Button(scene, sheet, caption, "", t => t.Row(top, 56, 16, 16), Theme.Card, onClick: action, radius: 12)
+                .WithPanelSwitch(UiNames.MenuPanel, UiNames.Menu, show: false, animated: true);
+            UiFactory.Label(scene, item.GameObject, "Caption", caption, t => t.Stretch(16, 0, 16, 0), Theme.BodySize + 1).RaycastTarget = false;
+            var line = scene.CreateObject("Divider", item.GameObject);
+            line.Transform.BottomRow(1, 0, 12, 12);
+            line.AddComponent<Image>().Color = Theme.Divider;
+            y += 60;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Peeklist.App;
+using Peeklist.Engine.Scene;
+using Peeklist.Engine.UI;
+
+namespace Peeklist.Scene;
+
+/// <summary>The modal message: a text and OK, whose scene action hides the panel.</summary>
+public static class MessagePanelBuilder
+{
+    public static MessagePanelController Build(GameScene scene, GameObject root)
+    {
+        var panel = UiFactory.NamedPanel(scene, root, UiNames.MessagePanel, UiNames.MainScreen, PanelAnimation.Pop);
+        var controller = panel.AddComponent<MessagePanelController>();
+        UiFactory.Overlay(scene, panel);
+        var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-190, -130, 380, 260, 0.5f, 0.5f)).GameObject;
+        controller.messageText = UiFactory.Label(scene, card, "Message Text", "", t => t.Stretch(28, 28, 28, 100),
+            Theme.BodySize + 1, align: TextAlign.MiddleCenter, wrap: true);
+        controller.okButton = UiFactory.Button(scene, card, "OK Button", "OK", t => t.BottomRow(56, 24, 28, 28), Theme.Accent)
+            .WithPanelSwitch(UiNames.MessagePanel, UiNames.MainScreen, show: false, animated: true);
+        return controller;
+    }
+}

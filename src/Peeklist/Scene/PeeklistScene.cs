@@ -1,0 +1,52 @@
+using Peeklist.App;
+using Peeklist.Engine.Scene;
+using Peeklist.Engine.UI;
+using Peeklist.Facebook;
+using Peeklist.Instagram;
+using Peeklist.Web;
+
+namespace Peeklist.Scene;
+
+/// <summary>
+/// Builds "Scene1": one object of every manager and controller, the main screen and every panel, drawn
+/// in this order (later on top): main screen, platform panels, the browser bar, menu and notices, the
+/// privacy agreement, progress, spinner, messages.
+/// </summary>
+public static class PeeklistScene
+{
+    public const string Name = MainScreenController.SceneName;
+
+    public static void Build(GameScene scene, SceneContext context)
+    {
+        var root = scene.Root;
+        var background = root.AddComponent<Image>();
+        background.Color = Theme.Background;
+
+        var settings = scene.CreateObject(nameof(SettingsManager)).AddComponent<SettingsManager>();
+        settings.Sites = context.Sites;
+        settings.RemoteConfig = context.RemoteConfig;
+        settings.shareLink = context.ShareLink;
+        scene.CreateObject(nameof(CookiesManager)).AddComponent<CookiesManager>();
+        scene.CreateObject(GetPageSourceAfterJsController.SceneObjectName).AddComponent<GetPageSourceAfterJsController>();
+
+        var face = scene.CreateObject(nameof(FaceController)).AddComponent<FaceController>();
+        var insta = scene.CreateObject(nameof(InstaController)).AddComponent<InstaController>();
+        scene.CreateObject(nameof(InstaRequestsManager)).AddComponent<InstaRequestsManager>();
+
+        var icons = new SceneIcons();
+        var main = MainScreenBuilder.Build(scene, root, icons, face, insta);
+
+        FacePanelBuilder.Build(scene, root, icons, face);
+        InstaPanelBuilder.Build(scene, root, icons, insta);
+
+        var browser = BrowserPanelBuilder.Build(scene, root);
+        browser.pixelsPerUnit = context.PixelsPerUnit;
+
+        MenuPanelBuilder.Build(scene, root, settings, main);
+        RatePanelBuilder.Build(scene, root, icons);
+        NoticePanelsBuilder.Build(scene, root, settings);
+        MainScreenBuilder.BuildPrivacyPanel(scene, root, main);
+        ProgressPanelsBuilder.Build(scene, root);
+        MessagePanelBuilder.Build(scene, root);
+    }
+}

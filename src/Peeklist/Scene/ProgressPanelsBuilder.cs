@@ -1,0 +1,33 @@
+using Peeklist.App;
+using Peeklist.Engine.Scene;
+using Peeklist.Engine.UI;
+
+namespace Peeklist.Scene;
+
+/// <summary>The progress bar panel and the busy spinner panel.</summary>
+public static class ProgressPanelsBuilder
+{
+    public static void Build(GameScene scene, GameObject root)
+    {
+        var sliderPanel = UiFactory.NamedPanel(scene, root, UiNames.WaitSliderPanel, UiNames.MainScreen, PanelAnimation.Fade);
+        var slider = sliderPanel.AddComponent<WaitSliderPanelController>();
+        UiFactory.Overlay(scene, sliderPanel);
+        var card = UiFactory.Card(scene, sliderPanel, "Card", t => t.Place(-180, -90, 360, 180, 0.5f, 0.5f)).GameObject;
+        UiFactory.Label(scene, card, "Title", "Analyzing your profile…", t => t.Row(26, 30, 24, 24), Theme.HeadingSize - 2, bold: true, align: TextAlign.MiddleCenter);
+        UiFactory.Label(scene, card, "Hint", "This takes a few seconds", t => t.Row(60, 22, 24, 24), Theme.SmallSize, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
+        var bar = scene.CreateObject("Loading Slider", card);
+        bar.Transform.Row(108, 30, 24, 24);
+        slider.loadingSlider = bar.AddComponent<Slider>();
+        slider.loadingSlider.Color = Theme.Neutral;
+        slider.loadingSlider.FillColor = Theme.Accent;
+        slider.loadingSlider.MaxValue = 225;
+
+        var spinnerPanel = UiFactory.NamedPanel(scene, root, UiNames.WaitSpinnerPanel, UiNames.MainScreen, PanelAnimation.Fade);
+        spinnerPanel.AddComponent<WaitSpinnerPanelController>();
+        UiFactory.Overlay(scene, spinnerPanel);
+        var box = UiFactory.Card(scene, spinnerPanel, "Card", t => t.Place(-48, -48, 96, 96, 0.5f, 0.5f), radius: 24).GameObject;
+        var spinner = scene.CreateObject("Spinner", box);
+        spinner.Transform.Stretch(22, 22, 22, 22);
+        spinner.AddComponent<Spinner>().Color = Theme.Accent;
+    }
+}

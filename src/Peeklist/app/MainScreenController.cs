@@ -1,0 +1,92 @@
+using System.Collections;
+using Peeklist.Engine.Scene;
+using Peeklist.Engine.UI;
+using Peeklist.Web;
+
+namespace Peeklist.App;
+
+/// <summary>
+/// The main screen: the privacy agreement, the two platform buttons, sign-out, forced sign-out, and
+/// pressing the platform button again after a sign-out reload. Sits on the scene object the plugin calls
+/// back by name (<see cref="SceneObjectName"/>).
+/// </summary>
+public sealed class MainScreenController : MonoSingleton<MainScreenController>
+{
+    public const string SceneObjectName = "MainScreenController";
+    public const string SceneName = "Scene1";
+
+    public GameObject buttonFacebook = null!;
+    public GameObject buttonInstagram = null!;
+    public GameObject privacyPanel = null!;
+    public Texture2D[] changeArrowIcons = [];
+    public Texture2D transparentTexture = null!;
+
+    protected override void Start()
+    {
+        var preferences = Game.Preferences;
+        privacyPanel.SetActive(!preferences.HasKey(PreferenceKeys.PrivacyAgreed));
+        switch (preferences.GetInt(PreferenceKeys.StartPanel, 0))
+        {
+            case (int)SocialPlatform.Facebook:
+                StartCoroutine(ClickButton(buttonFacebook));
+                break;
+            case (int)SocialPlatform.Instagram:
+                StartCoroutine(ClickButton(buttonInstagram));
+                break;
+        }
+    }
+
+    public void Agree()
+    {
+        Game.Preferences.SetString(PreferenceKeys.PrivacyAgreed, "yes");
+        Game.Preferences.Save();
+        privacyPanel.SetActive(false);
+    }
+
+    public void LogOut()
+    {
+        var preferences = Game.Preferences;
+        preferences.SetInt(PreferenceKeys.StartPanel, (int)SettingsManager.Instance.currentlyActivePlatform);
+        preferences.SetInt(PreferenceKeys.ShouldLogOut, 1);
+        preferences.SetInt(PreferenceKeys.FaceLastFollowersListDay, -1);
+        preferences.SetInt(PreferenceKeys.InstaLastFollowersListDay, -1);
+        preferences.Save();
+        Game.LoadScene(SceneName);
+    }
+
+    public void ForceLogout()
+    {
+        WaitSpinnerPanelController.Instance.ShowPanel();
+        Game.Plugin.CallStatic(PluginClasses.ForceLogout, "E");
+    }
+
+    /// <summary>The login view was closed: "forceLogout" after a forced sign-out, anything else when the user closed it.</summary>
+    public void ClosedLoginFragment(string reason)
+    {
+        if (reason == "forceLogout")
+        {
+            Game.LoadScene(SceneName);
+            return;
+        }
+        StartCoroutine(HidePanels());
+    }
+
+    /// <summary>Presses a platform button after half a second of real time, exactly as a tap would.</summary>
+    public IEnumerator ClickButton(GameObject button)
+    {
+        yield return new WaitForSecondsRealtime(0.5);
+        button.RequireComponent<Button>().Press();
+    }
+
+    public IEnumerator HidePanels()
+    {
+        Game.Preferences.SetInt(PreferenceKeys.StartPanel, 0);
+        Game.Preferences.SetInt(PreferenceKeys.ShouldLogOut, 0);
+        Game.Preferences.Save();
+        yield return new WaitForSecondsRealtime(0.5);
+        Scene.Panels.Hide(UiNames.InstaPanel, UiNames.Insta, animated: false);
+        Scene.Panels.Hide(UiNames.FacePanel, UiNames.Face, animated: false);
+        WaitSpinnerPanelController.Instance.ClosePanel();
+        WaitSliderPanelController.Instance.ClosePanel();
+    }
+}

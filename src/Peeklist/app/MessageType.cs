@@ -1,0 +1,7 @@
+namespace Peeklist.App;
+
+public enum MessageType
+{
+    NormalError = 0,
+    PossibleNoInternetError = 1,
+}

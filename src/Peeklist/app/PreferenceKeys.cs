@@ -1,0 +1,13 @@
+namespace Peeklist.App;
+
+/// <summary>Every key of the preference store; nothing else is stored there.</summary>
+public static class PreferenceKeys
+{
+    public const string PrivacyAgreed = "privacy_agreed";
+    public const string StartPanel = "startPanel";
+    public const string ShouldLogOut = "shouldLogOut";
+    public const string FaceLastFollowersListDay = "faceLastFollowersListDay";
+    public const string FaceLastFollowersListHour = "faceLastFollowersListHour";
+    public const string InstaLastFollowersListDay = "instaLastFollowersListDay";
+    public const string InstaLastFollowersListHour = "instaLastFollowersListHour";
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Platform;
+using Peeklist.Engine.Storage;
+using Peeklist.Engine.UI;
+using Peeklist.Web;
+
+namespace Peeklist.App;
+
+/// <summary>
+/// The application's identity, the private data directory every save file lives in, the main settings
+/// file, the active platform, the remote notice and update values, and the settings menu's actions.
+/// Identity and <see cref="savePath"/> are set when the object wakes, before anything writes a save file.
+/// </summary>
+public sealed class SettingsManager : MonoSingleton<SettingsManager>
+{
+    public Label sapaMessageText = null!;
+    public string mainSettingsFileName = "/uninstall.dat";
+    public string shareLink = "";
+    public string appName = "";
+    public string appVersion = "";
+    public string fullAppName = "";
+    public string savePath = "";
+    public bool rated;
+    public bool sapaOn;
+    public string sapaMessage = "";
+    public string sapaUrl = "";
+    public int minimumWorkingVersion;
+    public int currentVersionNumber;
+    public SocialPlatform currentlyActivePlatform = SocialPlatform.None;
+
+    /// <summary>The network addresses and the app's own links (set in the scene).</summary>
+    public SiteSettings Sites { get; set; } = new();
+
+    /// <summary>The remote configuration service (set in the scene; null when none is configured).</summary>
+    public RemoteConfigService? RemoteConfig { get; set; }
+
+    protected override void OnRegistered()
+    {
+        currentVersionNumber = ReadVersionNumber();
+        appName = Game.Application.ProductName;
+        appVersion = "v. " + Game.Application.Version;
+        fullAppName = appName + " " + appVersion;
+        savePath = Game.Application.PersistentDataPath;
+        LoadMainSettings();
+        if (RemoteConfig is not null)
+        {
+            RemoteConfig.FetchCompleted += HandleRemoteSettings;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (RemoteConfig is not null)
+        {
+            RemoteConfig.FetchCompleted -= HandleRemoteSettings;
+        }
+    }
+
+    public void LoadMainSettings()
+    {
+        var path = savePath + mainSettingsFileName;
+        rated = false;
+        if (!SaveFileStore.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            rated = SaveFileStore.Read<MainSettings>(path).rated;
+        }
+        catch (SaveFileFormatException ex)
+        {
+            DebugLog.Write(ex.Message);
+            SaveFileStore.SetAside(path);
+        }
+    }
+
+    public void SaveMainSettings() => SaveFileStore.Write(savePath + mainSettingsFileName, new MainSettings { rated = rated });
+
+    /// <summary>Runs after every completed fetch; the event's arguments are not used.</summary>
+    public void HandleRemoteSettings(bool fetched, bool changed, int count)
+    {
+        var remote = RemoteConfig;
+        if (remote is null)
+        {
+            return;
+        }
+        try
+        {
+            if (remote.HasKey("sapaOn"))
+            {
+                sapaOn = remote.GetBool("sapaOn");
+            }
+            if (remote.HasKey("sapaMessage"))
+            {
+                sapaMessage = remote.GetString("sapaMessage");
+            }
+            if (remote.HasKey("sapaUrl"))
+            {
+                sapaUrl = remote.GetString("sapaUrl");
+            }
+            if (remote.HasKey("minimumWorkingVersion"))
+            {
+                minimumWorkingVersion = remote.GetInt("minimumWorkingVersion");
+            }
+            if (sapaOn)
+            {
+                Scene.Panels.Show(UiNames.SapaPanel, UiNames.Sapa, animated: true);
+                sapaMessageText.Text = sapaMessage;
+            }
+            else if (minimumWorkingVersion != 0)
+            {
+                currentVersionNumber = ReadVersionNumber();
+                if (currentVersionNumber < minimumWorkingVersion)
+                {
+                    Scene.Panels.Show(UiNames.UpdatePanel, UiNames.Sapa, animated: true);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException or KeyNotFoundException or OverflowException)
+        {
+            // A bad remote value must never disturb the app; the next fetch gets another chance.
+        }
+    }
+
+    public void ShareButtonPressed()
+    {
+        if (!Game.Application.IsEditor)
+        {
+            Game.Plugin.CallStatic(PluginClasses.Share, "SA", "Share the app", "Check out this app: " + shareLink);
+        }
+    }
+
+    public void ContactUsButtonPressed() => Game.Urls.Open(ContactAddress());
+
+    /// <summary>"mailto:" + address + "?subject=" + full name + " feedback", escaped as a URI (spaces become %20).</summary>
+    public string ContactAddress() => UriText.Escape("mailto:" + Sites.SupportEmailAddress + "?subject=" + fullAppName + " feedback");
+
+    public void PrivacyPolicyButtonPressed() => Game.Urls.Open(Sites.PrivacyPolicyUrl);
+
+    public void RateUsButtonPressed() => RateManager.Instance.OpenRatePanel();
+
+    public void UpdateButtonClicked() => Rate();
+
+    public void Rate() => Game.Urls.Open(Sites.StorePageUrl + Game.Application.Identifier);
+
+    /// <summary>Opens the remote notice's address; the opener refuses anything but http, https and mailto, and this refuses mailto too.</summary>
+    public void SapaShowMeButtonClicked()
+    {
+        if (Uri.TryCreate(sapaUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            Game.Urls.Open(sapaUrl);
+        }
+        else
+        {
+            DebugLog.Write("The notice's address is not http or https; not opened.");
+        }
+    }
+
+    private int ReadVersionNumber()
+    {
+        if (int.TryParse(Game.Application.Version, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+        {
+            return number;
+        }
+        DebugLog.Write("error extracting current version");
+        return 0;
+    }
+}

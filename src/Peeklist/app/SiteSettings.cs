@@ -1,0 +1,82 @@
+using System.Text.Json;
+
+namespace Peeklist.App;
+
+/// <summary>
+/// The addresses the app talks to and the links it opens: the origins of the two networks (scheme and host,
+/// no trailing slash), their registrable domains (with the port when the origins carry one), and the
+/// app's own links. Read from a settings file; a missing key keeps its default.
+/// </summary>
+public sealed record SiteSettings
+{
+    public string FacebookDesktopOrigin { get; init; } = "";
+    public string FacebookMobileOrigin { get; init; } = "";
+    public string FacebookBasicOrigin { get; init; } = "";
+    public string FacebookGraphOrigin { get; init; } = "";
+    public string FacebookDomain { get; init; } = "";
+    public string InstagramOrigin { get; init; } = "";
+    public string InstagramDomain { get; init; } = "";
+    public string StorePageUrl { get; init; } = "";
+    public string SupportEmailAddress { get; init; } = "";
+    public string PrivacyPolicyUrl { get; init; } = "";
+    public string RemoteConfigUrl { get; init; } = "";
+    public string? ChromiumPath { get; init; }
+
+    /// <summary>The stand-in network's addresses on the given port.</summary>
+    public static SiteSettings ForStandIn(int port) => new()
+    {
+        FacebookDesktopOrigin = $"http://www.fb.localhost:{port}",
+        FacebookMobileOrigin = $"http://m.fb.localhost:{port}",
+        FacebookBasicOrigin = $"http://mbasic.fb.localhost:{port}",
+        FacebookGraphOrigin = $"http://graph.fb.localhost:{port}",
+        FacebookDomain = $"fb.localhost:{port}",
+        InstagramOrigin = $"http://ig.localhost:{port}",
+        InstagramDomain = $"ig.localhost:{port}",
+        StorePageUrl = $"http://store.localhost:{port}/app/",
+        SupportEmailAddress = "support@peeklist.localhost",
+        PrivacyPolicyUrl = $"http://peeklist.localhost:{port}/privacy",
+        RemoteConfigUrl = $"http://config.localhost:{port}/remote-config.json",
+    };
+
+    /// <summary>Overlays the keys present in a settings file on <paramref name="defaults"/>.</summary>
+    public static SiteSettings Load(string path, SiteSettings defaults)
+    {
+        using var stream = File.OpenRead(path);
+        if (stream.Length > 1024 * 1024)
+        {
+            throw new InvalidDataException("The settings file is too large.");
+        }
+        using var document = JsonDocument.Parse(stream);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException("The settings file must hold one JSON object.");
+        }
+        string Read(string key, string fallback) =>
+            root.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()!.TrimEnd('/') : fallback;
+        return new SiteSettings
+        {
+            FacebookDesktopOrigin = Read(nameof(FacebookDesktopOrigin), defaults.FacebookDesktopOrigin),
+            FacebookMobileOrigin = Read(nameof(FacebookMobileOrigin), defaults.FacebookMobileOrigin),
+            FacebookBasicOrigin = Read(nameof(FacebookBasicOrigin), defaults.FacebookBasicOrigin),
+            FacebookGraphOrigin = Read(nameof(FacebookGraphOrigin), defaults.FacebookGraphOrigin),
+            FacebookDomain = Read(nameof(FacebookDomain), defaults.FacebookDomain),
+            InstagramOrigin = Read(nameof(InstagramOrigin), defaults.InstagramOrigin),
+            InstagramDomain = Read(nameof(InstagramDomain), defaults.InstagramDomain),
+            StorePageUrl = root.TryGetProperty(nameof(StorePageUrl), out var store) && store.ValueKind == JsonValueKind.String ? store.GetString()! : defaults.StorePageUrl,
+            SupportEmailAddress = Read(nameof(SupportEmailAddress), defaults.SupportEmailAddress),
+            PrivacyPolicyUrl = Read(nameof(PrivacyPolicyUrl), defaults.PrivacyPolicyUrl),
+            RemoteConfigUrl = Read(nameof(RemoteConfigUrl), defaults.RemoteConfigUrl),
+            ChromiumPath = root.TryGetProperty(nameof(ChromiumPath), out var chromium) && chromium.ValueKind == JsonValueKind.String ? chromium.GetString() : defaults.ChromiumPath,
+        };
+    }
+
+    /// <summary>Whether the file names any network origin (then the stand-in network is not needed).</summary>
+    public static bool NamesNetworkOrigins(string path)
+    {
+        using var stream = File.OpenRead(path);
+        using var document = JsonDocument.Parse(stream);
+        return document.RootElement.ValueKind == JsonValueKind.Object
+               && document.RootElement.EnumerateObject().Any(p => p.Name.EndsWith("Origin", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,8 @@
+namespace Peeklist.App;
+
+public enum SocialPlatform
+{
+    None = 0,
+    Facebook = 1,
+    Instagram = 2,
+}

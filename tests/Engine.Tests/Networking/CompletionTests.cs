@@ -1,0 +1,81 @@
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Networking;
+
+namespace Peeklist.Engine.Tests.Networking;
+
+public sealed class CompletionTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_callback_runs_once_and_only_when_the_queue_is_drained(bool answered)
+    {
+        using var server = RawHttpServer.Answering(200, "ok"u8.ToArray());
+        var uri = answered ? server.Url() : new Uri($"http://127.0.0.1:{FailureMappingTests.RefusedPort()}/");
+        var queue = new MainThreadQueue();
+        using var http = new HttpService(queue);
+        var mainThread = Environment.CurrentManagedThreadId;
+        var calls = new List<int>();
+        var request = new HttpRequest(uri, (_, _) => calls.Add(Environment.CurrentManagedThreadId));
+
+        http.Send(request);
+        Assert.True(queue.WaitForWork(TimeSpan.FromSeconds(10)));
+        Thread.Sleep(50);
+
+        Assert.Empty(calls);
+        Assert.Equal(HttpRequestState.Processing, request.State);
+        queue.Drain(ex => throw ex);
+        queue.Drain(ex => throw ex);
+        Assert.Equal([mainThread], calls);
+        Assert.Equal(answered ? HttpRequestState.Finished : HttpRequestState.Error, request.State);
+    }
+
+    [Fact]
+    public void A_request_cannot_be_sent_twice()
+    {
+        using var server = RawHttpServer.Answering(200, "ok"u8.ToArray());
+        var queue = new MainThreadQueue();
+        using var http = new HttpService(queue);
+        var request = new HttpRequest(server.Url(), (_, _) => { });
+
+        http.Send(request);
+
+        Assert.Throws<InvalidOperationException>(() => http.Send(request));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Aborting_or_shutting_down_ends_a_request_as_aborted(bool shutDown)
+    {
+        using var server = new RawHttpServer(exchange => exchange.NeverAnswerAsync());
+        var queue = new MainThreadQueue();
+        var http = new HttpService(queue);
+        var calls = 0;
+        HttpResponse? received = null;
+        var request = new HttpRequest(server.Url(), (_, response) =>
+        {
+            calls++;
+            received = response;
+        });
+        http.Send(request);
+        SpinWait.SpinUntil(() => !server.Heads.IsEmpty, TimeSpan.FromSeconds(10));
+
+        if (shutDown)
+        {
+            http.Dispose();
+        }
+        else
+        {
+            request.Abort();
+        }
+        QueuePump.Until(queue, () => calls > 0);
+        queue.Drain(ex => throw ex);
+
+        Assert.Equal(1, calls);
+        Assert.Null(received);
+        Assert.Equal(HttpRequestState.Aborted, request.State);
+        Assert.Null(request.Exception);
+        http.Dispose();
+    }
+}

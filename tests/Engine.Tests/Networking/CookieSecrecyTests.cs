@@ -1,0 +1,36 @@
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Networking;
+
+namespace Peeklist.Engine.Tests.Networking;
+
+public sealed class CookieSecrecyTests
+{
+    private const string Secret = "s3cr3t-session-value";
+
+    [Fact]
+    public void A_cookie_prints_without_its_value()
+    {
+        var text = $"{new Cookie("xs", Secret)}";
+
+        Assert.Contains("xs", text);
+        Assert.DoesNotContain(Secret, text);
+    }
+
+    [Theory]
+    [InlineData(Secret)]
+    [InlineData(Secret + "\r\nX-Injected: 1")]
+    public void Failed_requests_log_and_report_no_cookie_value(string value)
+    {
+        var lines = new List<string>();
+        using var capture = DebugLog.Redirect(lines.Add);
+        var queue = new MainThreadQueue();
+        using var http = new HttpService(queue);
+
+        var (request, _) = QueuePump.SendAndWait(http, queue, new Uri($"http://127.0.0.1:{FailureMappingTests.RefusedPort()}/"),
+            r => r.Cookies = [new Cookie("xs", value)]);
+
+        Assert.NotEmpty(lines);
+        Assert.All(lines, line => Assert.DoesNotContain(Secret, line));
+        Assert.DoesNotContain(Secret, request.Exception?.ToString() ?? "");
+    }
+}

@@ -1,0 +1,151 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+
+namespace Peeklist.Engine.Tests.Networking;
+
+/// <summary>
+/// A loopback server on a raw socket: the request heads arrive byte for byte as the client wrote them, and the
+/// handler answers with whatever bytes it likes, or not at all.
+/// </summary>
+internal sealed class RawHttpServer : IDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly Func<RawExchange, Task> _handle;
+    private readonly CancellationTokenSource _stop = new();
+
+    public RawHttpServer(Func<RawExchange, Task> handle)
+    {
+        _handle = handle;
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _ = AcceptLoopAsync();
+    }
+
+    public int Port { get; }
+
+    /// <summary>Every request head received, in arrival order, from the request line to the empty line.</summary>
+    public ConcurrentQueue<string> Heads { get; } = new();
+
+    public Uri Url(string pathAndQuery = "/") => new($"http://127.0.0.1:{Port}{pathAndQuery}");
+
+    /// <summary>A server that answers every request with the same status and body.</summary>
+    public static RawHttpServer Answering(int status, byte[] body, params (string Name, string Value)[] headers) =>
+        new(exchange => exchange.RespondAsync(status, body, headers));
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+    }
+
+    private async Task AcceptLoopAsync()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await _listener.AcceptTcpClientAsync(_stop.Token);
+            }
+            catch (Exception)
+            {
+                return;
+            }
+            _ = ServeAsync(client);
+        }
+    }
+
+    private async Task ServeAsync(TcpClient client)
+    {
+        using (client)
+        {
+            var stream = client.GetStream();
+            try
+            {
+                while (await ReadHeadAsync(stream) is { } head)
+                {
+                    Heads.Enqueue(head);
+                    var exchange = new RawExchange(head, stream, Port, _stop.Token);
+                    await _handle(exchange);
+                    if (exchange.Closed)
+                    {
+                        return;
+                    }
+                }
+            }
+            catch (Exception)
+            {
+                // The client went away or the test ended; nothing to report.
+            }
+        }
+    }
+
+    private async Task<string?> ReadHeadAsync(NetworkStream stream)
+    {
+        var bytes = new List<byte>();
+        var one = new byte[1];
+        while (!EndsWithEmptyLine(bytes))
+        {
+            if (await stream.ReadAsync(one, _stop.Token) == 0)
+            {
+                return null;
+            }
+            bytes.Add(one[0]);
+        }
+        return Encoding.Latin1.GetString(bytes.ToArray());
+    }
+
+    private static bool EndsWithEmptyLine(List<byte> b) =>
+        b.Count >= 4 && b[^4] == '\r' && b[^3] == '\n' && b[^2] == '\r' && b[^1] == '\n';
+}
+
+/// <summary>One request as the server saw it, and the means to answer it.</summary>
+internal sealed class RawExchange(string head, NetworkStream stream, int port, CancellationToken stop)
+{
+    public string Head { get; } = head;
+    public int Port { get; } = port;
+    public bool Closed { get; private set; }
+
+    /// <summary>The path and query of the request line.</summary>
+    public string Target => Head.Split(' ')[1];
+
+    public Task RespondAsync(int status, byte[] body, params (string Name, string Value)[] headers)
+    {
+        var text = new StringBuilder($"HTTP/1.1 {status} Status{status}\r\n");
+        foreach (var (name, value) in headers)
+        {
+            text.Append(name).Append(": ").Append(value).Append("\r\n");
+        }
+        text.Append("Content-Length: ").Append(body.Length).Append("\r\n\r\n");
+        return WriteRawAsync([.. Encoding.Latin1.GetBytes(text.ToString()), .. body]);
+    }
+
+    public async Task WriteRawAsync(byte[] bytes)
+    {
+        await stream.WriteAsync(bytes, stop);
+        await stream.FlushAsync(stop);
+    }
+
+    /// <summary>Ends the connection without (another) answer.</summary>
+    public void Close()
+    {
+        Closed = true;
+        stream.Socket.Close();
+    }
+
+    /// <summary>Holds the connection open without answering until the test ends.</summary>
+    public async Task NeverAnswerAsync()
+    {
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        Closed = true;
+    }
+}

@@ -1,0 +1,68 @@
+using Peeklist.Engine.Storage;
+
+namespace Peeklist.Engine.Tests.Storage;
+
+public sealed class AtomicFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("peeklist-atomic-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_write_stopped_before_the_rename_leaves_the_old_file_and_no_temporary()
+    {
+        var path = Path.Combine(_folder, "fb123.dat");
+        AtomicFile.WriteAllBytes(path, "old"u8);
+
+        Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(path, "new content"u8, _ => throw new IOException("power cut")));
+
+        Assert.Equal("old"u8.ToArray(), File.ReadAllBytes(path));
+        Assert.Equal([path], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void A_temporary_left_by_a_crash_does_not_disturb_the_next_write()
+    {
+        var path = Path.Combine(_folder, "un.dat");
+        AtomicFile.WriteAllBytes(path, "old"u8);
+        string? stray = null;
+        try
+        {
+            AtomicFile.WriteAllBytes(path, "half"u8, temp =>
+            {
+                stray = temp + ".kept";
+                File.Copy(temp, stray);
+                throw new IOException("crash");
+            });
+        }
+        catch (IOException)
+        {
+        }
+
+        AtomicFile.WriteAllBytes(path, "new"u8);
+
+        Assert.Equal("new"u8.ToArray(), AtomicFile.ReadAllBytes(path, 100));
+        Assert.True(File.Exists(stray));
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(10, 10, true)]
+    [InlineData(11, 10, false)]
+    [InlineData(1, 0, false)]
+    public void Reading_refuses_files_over_the_limit(int size, long limit, bool readable)
+    {
+        var path = Path.Combine(_folder, "file.dat");
+        File.WriteAllBytes(path, new byte[size]);
+
+        if (readable)
+        {
+            Assert.Equal(size, AtomicFile.ReadAllBytes(path, limit).Length);
+        }
+        else
+        {
+            var error = Assert.Throws<FileTooLargeException>(() => AtomicFile.ReadAllBytes(path, limit));
+            Assert.Equal((size, limit), (error.Length, error.MaxBytes));
+        }
+    }
+}

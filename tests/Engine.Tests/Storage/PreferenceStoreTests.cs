@@ -1,0 +1,65 @@
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Storage;
+
+namespace Peeklist.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("peeklist-prefs-").FullName;
+
+    private string FilePath => Path.Combine(_folder, "prefs", "preferences.json");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Saved_values_keep_their_type_in_a_new_instance()
+    {
+        var store = new PreferenceStore(FilePath);
+        store.SetString("privacy_agreed", "yes");
+        store.SetInt("startPanel", 2);
+        store.SetInt("faceLastFollowersListDay", -1);
+        store.SetString("switched", "text");
+        store.SetInt("switched", 5);
+        store.SetInt("deleted", 1);
+        store.DeleteKey("deleted");
+        store.Save();
+
+        var reloaded = new PreferenceStore(FilePath);
+
+        Assert.Equal("yes", reloaded.GetString("privacy_agreed"));
+        Assert.Equal(2, reloaded.GetInt("startPanel"));
+        Assert.Equal(-1, reloaded.GetInt("faceLastFollowersListDay", 7));
+        Assert.Equal(5, reloaded.GetInt("switched"));
+        Assert.Equal("fallback", reloaded.GetString("switched", "fallback"));
+        Assert.Equal(0, reloaded.GetInt("privacy_agreed"));
+        Assert.False(reloaded.HasKey("deleted"));
+        Assert.Equal(-1, reloaded.GetInt("absent", -1));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"ints\":{\"a\":\"text\"}}")]
+    [InlineData("{\"ints\":{\"a\":99999999999}}")]
+    [InlineData("{\"strings\":{\"a\":null}}")]
+    [InlineData("{\"ints\":{\"a\":1},\"strings\":{\"a\":\"b\"}}")]
+    [InlineData("{\"ints\":{\"a\":1,\"a\":2}}")]
+    [InlineData("null")]
+    public void A_damaged_file_is_set_aside_and_the_store_starts_empty(string content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, content);
+        var lines = new List<string>();
+
+        PreferenceStore store;
+        using (DebugLog.Redirect(lines.Add))
+        {
+            store = new PreferenceStore(FilePath);
+        }
+
+        Assert.False(store.HasKey("a"));
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+        Assert.NotEmpty(lines);
+    }
+}

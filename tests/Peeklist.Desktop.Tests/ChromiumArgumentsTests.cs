@@ -1,0 +1,43 @@
+namespace Peeklist.Desktop.Tests;
+
+public sealed class ChromiumArgumentsTests
+{
+    private static readonly WindowBounds Window = new(-3000, -3000, 480, 734);
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void For_AlwaysKeepsChromiumOffOtherNetworks(bool headless, bool root)
+    {
+        var args = ChromiumArguments.For(headless, root, Window);
+        Assert.All(
+            new[] { "--disable-background-networking", "--disable-component-update", "--disable-sync", "--no-first-run", "--disable-gpu" },
+            flag => Assert.Contains(flag, args));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void For_DropsTheSandboxOnlyForRoot(bool root, bool expected)
+    {
+        Assert.Equal(expected, ChromiumArguments.For(headless: true, root, Window).Contains("--no-sandbox"));
+        Assert.Equal(expected, ChromiumArguments.For(headless: false, root, Window).Contains("--no-sandbox"));
+    }
+
+    [Fact]
+    public void For_Headful_OpensABlankAppWindowWherePlaced()
+    {
+        var args = ChromiumArguments.For(headless: false, runsAsRoot: false, Window);
+        Assert.Contains("--app=about:blank", args);
+        Assert.Contains("--window-size=480,734", args);
+        Assert.Contains("--window-position=-3000,-3000", args);
+    }
+
+    [Fact]
+    public void For_Headless_OpensNoWindow()
+    {
+        Assert.DoesNotContain(ChromiumArguments.For(headless: true, runsAsRoot: false, Window), arg => arg.StartsWith("--app", StringComparison.Ordinal) || arg.StartsWith("--window", StringComparison.Ordinal));
+    }
+}

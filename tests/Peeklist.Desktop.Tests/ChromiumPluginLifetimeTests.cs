@@ -1,0 +1,77 @@
+using System.Text.Json.Nodes;
+using Peeklist.Desktop.Tests.Support;
+
+namespace Peeklist.Desktop.Tests;
+
+/// <summary>Plugins of their own profile: a fresh session, and a restart of the same session.</summary>
+public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
+{
+    private readonly TemporaryFolder _profile = new();
+    private readonly RecordingPluginHost _host = new();
+    private LocalSite _site = null!;
+
+    public async Task InitializeAsync() => _site = await LocalSite.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        await _site.DisposeAsync();
+        _profile.Dispose();
+    }
+
+    [Fact]
+    public async Task ImportCookies_FreshProfile_TheFirstOpenIsSignedIn()
+    {
+        await using var plugin = NewPlugin();
+
+        await plugin.ImportCookiesAsync(_site.Domain, $"c_user_,{LocalSite.UserId}_;xs_,{LocalSite.SecretValue}");
+        plugin.Open(logOutFirst: false, _site.HomeUrl);
+
+        await _host.WaitForAsync(0, m => m.IsLoaded(_site.HomeUrl));
+        Assert.DoesNotContain(_host.Since(0), m => m.Text.Contains("/login.php", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Dispose_EndsChromium_AndASignInSurvivesARestart()
+    {
+        int pid;
+        await using (var first = NewPlugin())
+        {
+            first.Open(logOutFirst: true, _site.HomeUrl);
+            await _host.WaitForAsync(0, m => m.IsLoadedStartingWith(_site.LoginUrl));
+            await first.OnLoginPageAsync(async page =>
+            {
+                await page.TypeAsync("input[name=email]", LocalSite.UserName);
+                await page.TypeAsync("input[name=pass]", LocalSite.Password);
+                await page.ClickAsync("#go");
+                return true;
+            });
+            await _host.WaitForAsync(0, m => m.IsLoaded(_site.HomeUrl));
+            pid = first.BrowserProcessId ?? throw new InvalidOperationException("No Chromium ran.");
+        }
+        Assert.False(SessionFixture.IsRunning(pid));
+
+        var mark = _host.Mark();
+        await using var second = NewPlugin();
+        second.Open(logOutFirst: false, _site.HomeUrl);
+
+        await _host.WaitForAsync(mark, m => m.IsLoaded(_site.HomeUrl));
+        Assert.NotEqual(pid, second.BrowserProcessId);
+    }
+
+    [Fact]
+    public async Task Launch_LeavesThePasswordManagerOffInTheProfile()
+    {
+        await using (var plugin = NewPlugin())
+        {
+            plugin.Open(logOutFirst: false, _site.LoginUrl);
+            await _host.WaitForAsync(0, m => m.IsLoaded(_site.LoginUrl));
+        }
+
+        var preferences = JsonNode.Parse(File.ReadAllText(Path.Combine(_profile.Path, "Default", "Preferences")))!;
+        Assert.False(preferences["credentials_enable_service"]!.GetValue<bool>());
+        Assert.False(preferences["profile"]!["password_manager_enabled"]!.GetValue<bool>());
+    }
+
+    private ChromiumPlugin NewPlugin() =>
+        new(_host, new ChromiumPluginOptions { ProfileDirectory = _profile.Path, Headless = true });
+}

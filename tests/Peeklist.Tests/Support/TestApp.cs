@@ -1,0 +1,97 @@
+using Peeklist.App;
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Hosting;
+using Peeklist.Engine.Networking;
+using Peeklist.Engine.Platform;
+using Peeklist.Engine.Plugins;
+using Peeklist.Engine.Scene;
+using Peeklist.Engine.Storage;
+using Peeklist.Scene;
+
+namespace Peeklist.Tests.Support;
+
+/// <summary>
+/// The real scene on virtual time, with a scripted plugin and a private data directory. Build it with
+/// the stand-in server's addresses (<see cref="SiteSettings.ForStandIn"/>) for tests that talk HTTP.
+/// </summary>
+internal sealed class TestApp : IDisposable
+{
+    private readonly bool _ownsDirectory;
+
+    public TestApp(SiteSettings? sites = null, string? dataDirectory = null, DateTime? localNow = null, string version = "25",
+        Action<TestApp>? beforeStart = null)
+    {
+        _ownsDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("peeklist-app-").FullName;
+        Sites = sites ?? SiteSettings.ForStandIn(9);
+        Clock = new ManualClock(localNow ?? new DateTime(2026, 12, 29, 14, 5, 0, DateTimeKind.Local));
+        Plugin = new ScriptedPluginBridge();
+        Urls = new RecordingUrlOpener();
+        Game = new Game(new GameServices
+        {
+            Clock = Clock,
+            Application = new ApplicationInfo("Peeklist", version, "com.velkaro.peeklist", DataDirectory),
+            Preferences = new PreferenceStore(Path.Combine(DataDirectory, "preferences.json")),
+            Urls = Urls,
+            Plugin = Plugin,
+        });
+        Game.UnhandledException += ex => Failures.Add(ex);
+        RemoteConfig = new RemoteConfigService(Game.Http, Game.MainThread, Sites.RemoteConfigUrl, TimeSpan.FromHours(1));
+        Runner = new HeadlessRunner(Game);
+        beforeStart?.Invoke(this);
+        Game.RegisterScene(PeeklistScene.Name, scene => PeeklistScene.Build(scene, new SceneContext { Sites = Sites, RemoteConfig = RemoteConfig, ShareLink = "http://store.localhost/app" }));
+        Game.LoadScene(PeeklistScene.Name);
+        Runner.Step();
+    }
+
+    public string DataDirectory { get; }
+    public SiteSettings Sites { get; }
+    public ManualClock Clock { get; }
+    public ScriptedPluginBridge Plugin { get; }
+    public RecordingUrlOpener Urls { get; }
+    public Game Game { get; }
+    public RemoteConfigService RemoteConfig { get; }
+    public HeadlessRunner Runner { get; }
+    public List<Exception> Failures { get; } = [];
+
+    public GameScene Scene => Game.ActiveScene!;
+    public PreferenceStore Preferences => Game.Preferences;
+
+    public bool IsShown(string name, string category) => Scene.Panels.IsShown(name, category);
+
+    public string MessageText => MessagePanelController.Instance.messageText.Text;
+
+    /// <summary>Steps frames until the condition holds (network answers arrive meanwhile); fails the test after the time-out.</summary>
+    public void RunUntil(Func<bool> condition, double timeoutSeconds = 20)
+    {
+        if (!Runner.RunUntil(condition, TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            throw new TimeoutException("The condition was not met in time.");
+        }
+    }
+
+    public void Advance(double seconds) => Runner.Advance(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>Sends a plugin answer as the plugin would, and lets the frame loop deliver it.</summary>
+    public void PluginSends(string objectName, string method, string text)
+    {
+        Game.SendMessage(objectName, method, text);
+        Runner.Step();
+    }
+
+    public void Dispose()
+    {
+        RemoteConfig.Dispose();
+        Game.Dispose();
+        if (_ownsDirectory)
+        {
+            try
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
