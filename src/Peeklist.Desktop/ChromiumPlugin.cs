@@ -93,6 +93,13 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
         });
     }
 
+    /// <summary>Empties the session's cookie jar, in order with the calls; thread-safe. Used when a run signs in again from given cookies.</summary>
+    public Task ClearSessionAsync() => _worker.RunAsync(async _ =>
+    {
+        await _session.ClearAsync().ConfigureAwait(false);
+        return true;
+    });
+
     /// <summary>
     /// Stops taking calls, lets the running job end (briefly), closes Chromium gracefully so the profile keeps its
     /// cookies, and ends its process by id if it is still alive a few seconds later. Safe to call twice.

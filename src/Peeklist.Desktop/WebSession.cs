@@ -66,12 +66,18 @@ internal sealed class WebSession : IAsyncDisposable
         }).ConfigureAwait(false);
     }
 
-    /// <summary>Remembers the origin of an address a session page loads, so that a sign-out can clear its storage.</summary>
+    /// <summary>
+    /// Remembers the origin of an address a session page loads, so that a sign-out can clear its storage. Thread-safe:
+    /// page events call it.
+    /// </summary>
     public void NoteAddress(string address)
     {
         if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
         {
-            _origins.Add(uri.GetLeftPart(UriPartial.Authority));
+            lock (_origins)
+            {
+                _origins.Add(uri.GetLeftPart(UriPartial.Authority));
+            }
         }
     }
 
@@ -113,7 +119,12 @@ internal sealed class WebSession : IAsyncDisposable
         var page = await SessionPageAsync().ConfigureAwait(false);
         await page.Client.SendAsync("Network.clearBrowserCookies").ConfigureAwait(false);
         await page.Client.SendAsync("Network.clearBrowserCache").ConfigureAwait(false);
-        foreach (var origin in _origins)
+        string[] origins;
+        lock (_origins)
+        {
+            origins = [.. _origins];
+        }
+        foreach (var origin in origins)
         {
             await page.Client.SendAsync("Storage.clearDataForOrigin", new { origin, storageTypes = "all" }).ConfigureAwait(false);
         }

@@ -10,6 +10,7 @@ internal sealed class WindowFollower
 
     private readonly Func<WindowBounds?>? _appBounds;
     private readonly Action<WindowBounds> _changed;
+    private readonly object _gate = new();
     private CancellationTokenSource? _running;
 
     public WindowFollower(Func<WindowBounds?>? appBounds, Action<WindowBounds> changed)
@@ -21,19 +22,26 @@ internal sealed class WindowFollower
     /// <summary>Starts polling unless it runs already or there is nothing to poll.</summary>
     public void Start()
     {
-        if (_running is not null || _appBounds is null)
+        lock (_gate)
         {
-            return;
+            if (_running is not null || _appBounds is null)
+            {
+                return;
+            }
+            _running = new CancellationTokenSource();
+            _ = PollAsync(null, _running.Token);
         }
-        _running = new CancellationTokenSource();
-        _ = PollAsync(_appBounds(), _running.Token);
     }
 
+    /// <summary>Stops polling; also safe from a thread other than the worker's (disposal).</summary>
     public void Stop()
     {
-        _running?.Cancel();
-        _running?.Dispose();
-        _running = null;
+        lock (_gate)
+        {
+            _running?.Cancel();
+            _running?.Dispose();
+            _running = null;
+        }
     }
 
     private async Task PollAsync(WindowBounds? last, CancellationToken stop)
@@ -60,8 +68,9 @@ internal sealed class WindowFollower
                 last = now;
             }
         }
-        catch (OperationCanceledException)
+        catch (Exception exception) when (exception is OperationCanceledException or ObjectDisposedException)
         {
+            // Stopped.
         }
     }
 }

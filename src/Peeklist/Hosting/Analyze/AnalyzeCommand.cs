@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Peeklist.App;
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Hosting;
+using Peeklist.Engine.Platform;
+
+namespace Peeklist.Hosting.Analyze;
+
+/// <summary>
+/// Runs the whole scene without a window: presses the network's button as a tap would, lets the real
+/// chain run (headless Chromium as the web view, HTTP, parsers, the list panel's first page) and prints
+/// what the list panel shows. Exit: 0 list shown, 1 ended with a message, 2 bad usage, 3 time-out,
+/// 4 the web view asked to be shown (not signed in).
+/// </summary>
+public static class AnalyzeCommand
+{
+    public const int Listed = 0;
+    public const int EndedWithMessage = 1;
+    public const int BadUsage = 2;
+    public const int TimedOut = 3;
+    public const int NotSignedIn = 4;
+
+    public static int Run(string[] args)
+    {
+        var options = AnalyzeOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(AnalyzeOptions.Usage);
+            return BadUsage;
+        }
+        string? cookieText = null;
+        if (options.CookiesFile is not null)
+        {
+            if (!File.Exists(options.CookiesFile))
+            {
+                Console.Error.WriteLine($"The cookies file '{options.CookiesFile}' does not exist.");
+                return BadUsage;
+            }
+            cookieText = File.ReadAllText(options.CookiesFile).Trim();
+        }
+
+        PeeklistHost host;
+        try
+        {
+            host = PeeklistHost.CreateAsync(options.Host, new RecordingUrlOpener()).GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return BadUsage;
+        }
+        try
+        {
+            return new AnalyzeRun(host, options, cookieText).Execute();
+        }
+        finally
+        {
+            host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+}

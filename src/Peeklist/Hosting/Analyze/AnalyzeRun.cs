@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using Peeklist.App;
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Hosting;
+
+namespace Peeklist.Hosting.Analyze;
+
+/// <summary>One analyze run on the main thread of the calling code.</summary>
+internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, string? cookieText)
+{
+    private readonly HeadlessRunner _runner = new(host.Game);
+    private readonly Stopwatch _wall = new();
+    private string? _showRequestedUrl;
+
+    private string Domain => options.Network == SocialPlatform.Facebook ? host.Sites.FacebookDomain : host.Sites.InstagramDomain;
+
+    public int Execute()
+    {
+        var deadline = DateTime.UtcNow + options.Timeout;
+        host.Plugin.LoginViewShowRequested += url => Volatile.Write(ref _showRequestedUrl, url);
+        if (options.LogOut)
+        {
+            WriteSignOutPreferences();
+            if (cookieText is not null)
+            {
+                host.Game.Plugin = new CookiesAfterSignOutPlugin(host.Plugin, Domain, cookieText);
+            }
+        }
+        else if (cookieText is not null)
+        {
+            host.Plugin.ImportCookiesAsync(Domain, cookieText).GetAwaiter().GetResult();
+        }
+
+        host.Start();
+        _runner.Step();
+        var probe = NetworkProbes.For(options.Network);
+        var requestsBefore = host.StandIn?.RequestLog.Count ?? 0;
+        var standInBefore = host.StandIn?.HandlingTime ?? TimeSpan.Zero;
+        var framesBefore = host.Game.Time.FrameCount;
+        _wall.Start();
+        if (!options.LogOut)
+        {
+            // After a sign-out the main screen presses the button itself, half a second after the start.
+            probe.PlatformButton.Press();
+        }
+
+        var outcome = RunUntil(() => probe.IsSettled, deadline);
+        var firstPage = _wall.Elapsed;
+        var framesToFirstPage = host.Game.Time.FrameCount - framesBefore;
+        if (outcome == Outcome.Done && options.All)
+        {
+            outcome = LoadEveryPage(probe, deadline);
+        }
+        if (outcome == Outcome.Done && options.Names)
+        {
+            outcome = OpenEveryRow(probe, deadline);
+        }
+        return Finish(probe, outcome, firstPage, framesToFirstPage, requestsBefore, standInBefore, framesBefore);
+    }
+
+    private Outcome LoadEveryPage(INetworkProbe probe, DateTime deadline)
+    {
+        while (probe.CanLoadMore)
+        {
+            var before = probe.RowCount;
+            probe.ScrollToEnd();
+            var outcome = RunUntil(() => probe.RowCount > before && probe.IsSettled || !probe.CanLoadMore && probe.IsSettled, deadline);
+            if (outcome != Outcome.Done)
+            {
+                return outcome;
+            }
+        }
+        return Outcome.Done;
+    }
+
+    private Outcome OpenEveryRow(INetworkProbe probe, DateTime deadline)
+    {
+        for (var i = 0; i < probe.RowCount; i++)
+        {
+            probe.OpenRow(i);
+            var outcome = RunUntil(() => probe.IsOpenRowSettled, deadline);
+            probe.CloseRow();
+            if (outcome != Outcome.Done)
+            {
+                return outcome;
+            }
+        }
+        return RunUntil(() => probe.IsSettled, deadline);
+    }
+
+    private Outcome RunUntil(Func<bool> condition, DateTime deadline)
+    {
+        var outcome = Outcome.Done;
+        var met = _runner.RunUntil(() =>
+        {
+            if (MessageShown)
+            {
+                outcome = Outcome.Message;
+                return true;
+            }
+            if (Volatile.Read(ref _showRequestedUrl) is not null)
+            {
+                outcome = Outcome.ShowRequested;
+                return true;
+            }
+            return condition();
+        }, deadline - DateTime.UtcNow);
+        return met ? outcome : Outcome.TimedOut;
+    }
+
+    private bool MessageShown => MessagePanelController.HasInstance
+                                 && host.Game.ActiveScene!.Panels.IsShown(UiNames.MessagePanel, UiNames.MainScreen);
+
+    private int Finish(INetworkProbe probe, Outcome outcome, TimeSpan firstPage, long framesToFirstPage, int requestsBefore, TimeSpan standInBefore, long framesBefore)
+    {
+        switch (outcome)
+        {
+            case Outcome.TimedOut:
+                Console.Error.WriteLine($"Gave up after {options.Timeout.TotalSeconds:0} s.");
+                return AnalyzeCommand.TimedOut;
+            case Outcome.ShowRequested:
+                Console.Error.WriteLine($"The web view asked to be shown: the session is not signed in ({_showRequestedUrl}).");
+                return AnalyzeCommand.NotSignedIn;
+        }
+        var message = outcome == Outcome.Message ? MessagePanelController.Instance.messageText.Text : null;
+        var user = probe.User;
+        var report = new AnalyzeReport
+        {
+            Network = options.Network == SocialPlatform.Facebook ? "facebook" : "instagram",
+            User = user is null ? null : new AnalyzeReport.UserPart(user.Id, user.Name, user.UserName),
+            Reused = probe.Reused,
+            Rows = probe.Rows.Select(r => new AnalyzeReport.RowPart(r.Number, r.Id, r.Name, r.Mark, r.Since)).ToList(),
+            Message = message,
+            Timing = options.Timing
+                ? new AnalyzeReport.TimingPart(
+                    Math.Round(firstPage.TotalMilliseconds, 1),
+                    (host.StandIn?.RequestLog.Count ?? 0) - requestsBefore,
+                    Math.Round(((host.StandIn?.HandlingTime ?? TimeSpan.Zero) - standInBefore).TotalMilliseconds, 1),
+                    host.Game.Time.FrameCount - framesBefore,
+                    framesToFirstPage)
+                : null,
+        };
+        Console.Out.WriteLine(report.ToJson());
+        if (message is not null)
+        {
+            Console.Error.WriteLine(message);
+            return AnalyzeCommand.EndedWithMessage;
+        }
+        return AnalyzeCommand.Listed;
+    }
+
+    private void WriteSignOutPreferences()
+    {
+        var preferences = host.Game.Preferences;
+        preferences.SetInt(PreferenceKeys.StartPanel, (int)options.Network);
+        preferences.SetInt(PreferenceKeys.ShouldLogOut, 1);
+        preferences.SetInt(PreferenceKeys.FaceLastFollowersListDay, -1);
+        preferences.SetInt(PreferenceKeys.InstaLastFollowersListDay, -1);
+        preferences.Save();
+    }
+
+    private enum Outcome
+    {
+        Done,
+        Message,
+        ShowRequested,
+        TimedOut,
+    }
+}

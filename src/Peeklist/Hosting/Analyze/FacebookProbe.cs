@@ -1,0 +1,19 @@
+using Peeklist.App;
+using Peeklist.Engine.UI;
+
+namespace Peeklist.Hosting.Analyze;
+
+internal sealed class FacebookProbe : INetworkProbe
+{
+    public Button PlatformButton => MainScreenController.Instance.buttonFacebook.RequireComponent<Button>();
+    public bool IsSettled => false;
+    public bool CanLoadMore => false;
+    public bool Reused => false;
+    public AnalyzeUser? User => null;
+    public IReadOnlyList<AnalyzeRow> Rows => [];
+    public int RowCount => 0;
+    public void ScrollToEnd() { }
+    public void OpenRow(int index) { }
+    public bool IsOpenRowSettled => true;
+    public void CloseRow() { }
+}

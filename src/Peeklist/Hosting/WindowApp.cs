@@ -1,0 +1,44 @@
+using Peeklist.Engine.Platform;
+using Peeklist.Engine.Rendering;
+using Peeklist.Scene;
+
+namespace Peeklist.Hosting;
+
+/// <summary>The app in its window: the scene on the real clock, drawn by the renderer until the window closes.</summary>
+public static class WindowApp
+{
+    /// <summary>Runs on the calling thread, which becomes the frame loop's main thread.</summary>
+    public static int Run(HostOptions options)
+    {
+        WindowHostServices? window = null;
+        PeeklistHost? host = null;
+        host = PeeklistHost.CreateAsync(options, new SystemUrlOpener(),
+            appWindowBounds: () => window is { } w ? ToPlugin(w.AppWindowBounds()) : null,
+            share: (_, text) => Post(() =>
+            {
+                window?.SetClipboardText(text);
+                window?.ShowNotice("Copied to the clipboard — paste it anywhere to share.");
+            })).GetAwaiter().GetResult();
+        host.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds()) : 1f;
+        host.Start();
+        try
+        {
+            return WindowHost.Run(host.Game, new WindowOptions
+            {
+                Title = ProductIdentity.ProductName,
+                BackgroundColor = Theme.Background,
+                OnStarted = services => window = services,
+            });
+        }
+        finally
+        {
+            host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+
+        void Post(Action action) => host?.Game.MainThread.Post(action);
+    }
+
+    private static Desktop.WindowBounds ToPlugin(WindowBounds bounds) => new(bounds.X, bounds.Y, bounds.Width, bounds.Height);
+
+    private static float Scale(WindowBounds bounds) => Math.Max(0.1f, Math.Min(bounds.Width / 480f, bounds.Height / 854f));
+}
