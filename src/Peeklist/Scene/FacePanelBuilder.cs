@@ -5,20 +5,181 @@ using Peeklist.Facebook;
 
 namespace Peeklist.Scene;
 
-/// <summary>The Facebook screen ("Face Panel").</summary>
+/// <summary>
+/// The Facebook screen ("Face Panel"): a blue header with the user's picture, name and sign-out, the ranked list
+/// in a scroll view, the hidden row template, the single-stalker view and its three help panels; and the
+/// Facebook managers' scene objects.
+/// </summary>
 public static class FacePanelBuilder
 {
+    public const float HeaderHeight = 112;
+    public const float RowHeight = 84;
+
+    public const string FixBugsText =
+        "If the list looks empty or out of date, or pictures do not load:\n\n"
+        + "• Check your internet connection and open Facebook again.\n"
+        + "• Sign out with the button at the top and sign in again: this refreshes your Facebook session.\n"
+        + "• The list is kept for the hour it was made in; after the hour is over it is fetched anew.";
+
+    public const string UpdateNameText =
+        "Some profiles do not show their name to apps.\n\n"
+        + "• Tap “Search name again”: the app asks the public page, the profile card and the profile itself once more.\n"
+        + "• Tap “Open profile” to see the person’s name on Facebook while you are signed in there.\n"
+        + "• If names stay empty for everybody, sign out and sign in again.";
+
+    public const string ShowProfileText =
+        "If a profile does not open or shows an error page:\n\n"
+        + "• Make sure you are signed in to Facebook in your browser, then tap “Open profile” again.\n"
+        + "• A page that is not available usually means the person deactivated or restricted their profile.\n"
+        + "• Signing out and in again in the app looks up the profile addresses afresh.";
+
     public static void Build(GameScene scene, GameObject root, SceneIcons icons, FaceController face)
     {
+        scene.CreateObject(nameof(FaceRequestsManager)).AddComponent<FaceRequestsManager>();
+        scene.CreateObject(nameof(FaceSaveManager)).AddComponent<FaceSaveManager>();
+        scene.CreateObject(nameof(FaceNamesSaveManager)).AddComponent<FaceNamesSaveManager>();
+        scene.CreateObject(nameof(FaceProfileUrlSaveManager)).AddComponent<FaceProfileUrlSaveManager>();
+        var stalkers = scene.CreateObject(nameof(FaceStalkersPanelController)).AddComponent<FaceStalkersPanelController>();
+
         var panel = UiFactory.NamedPanel(scene, root, UiNames.FacePanel, UiNames.Face, PanelAnimation.Fade);
         var back = panel.AddComponent<Image>();
         back.Color = Theme.Background;
         back.RaycastTarget = true;
-        var header = scene.CreateObject("Header", panel);
-        header.Transform.Row(0, 64);
+        var screen = scene.CreateObject("Screen", panel);
+        screen.Transform.Stretch();
+        screen.AddComponent<SafeArea>();
+
+        BuildHeader(scene, screen, icons, face);
+        BuildList(scene, screen, icons, stalkers);
+        BuildSingleStalkerPanel(scene, panel, icons, stalkers);
+        BuildHelpPanel(scene, panel, UiNames.FaceFixBugsPanel, "Something looks wrong?", FixBugsText);
+        BuildHelpPanel(scene, panel, UiNames.FaceSingleStalkerUpdateNamePanel, "Name not showing?", UpdateNameText);
+        BuildHelpPanel(scene, panel, UiNames.FaceFixShowProfileBugPanel, "Profile does not open?", ShowProfileText);
+    }
+
+    private static void BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, FaceController face)
+    {
+        var header = scene.CreateObject("Header", screen);
+        header.Transform.Row(0, HeaderHeight);
         header.AddComponent<Image>().Color = Theme.Facebook;
-        UiFactory.Label(scene, header, "Title", "Facebook", t => t.Stretch(20, 0, 120, 0), Theme.HeadingSize, bold: true, Color.White);
-        UiFactory.Button(scene, header, "Sign Out Button", "Sign out", t => t.Place(-112, 12, 100, 40, anchorX: 1), Color.White.WithAlpha(0.2f),
-            onClick: () => MainScreenController.Instance.LogOut(), textSize: Theme.SmallSize + 1);
+        var ring = UiFactory.Picture(scene, header, "Picture Ring", t => t.Place(18, 22, 68, 68), Texture2D.Solid(1, 1, 255, 255, 255, 255), circle: true);
+        face.myProfileImage = UiFactory.Picture(scene, ring.GameObject, "My Profile Image", t => t.Stretch(3, 3, 3, 3), icons.AvatarPlaceholder, circle: true);
+        face.myNameText = UiFactory.Label(scene, header, "My Name Text", "", t => t.Place(100, 28, 250, 30), Theme.HeadingSize, bold: true, Color.White);
+        UiFactory.Label(scene, header, "Subtitle", "Who looks at your profile most", t => t.Place(100, 60, 250, 22),
+            Theme.SmallSize, color: Color.White.WithAlpha(0.85f));
+        UiFactory.Button(scene, header, "Sign Out Button", "Sign out", t => t.Place(-110, 36, 96, 40, anchorX: 1), Color.White.WithAlpha(0.2f),
+            onClick: FaceScreenActions.SignOut, textSize: Theme.SmallSize + 1);
+    }
+
+    private static void BuildList(GameScene scene, GameObject screen, SceneIcons icons, FaceStalkersPanelController stalkers)
+    {
+        UiFactory.Label(scene, screen, "List Title", "Your stalkers", t => t.Row(HeaderHeight + 14, 26, 20, 20), Theme.BodySize + 1, bold: true);
+        UiFactory.Label(scene, screen, "List Hint", "Ranked for this hour · tap a person for details", t => t.Row(HeaderHeight + 40, 20, 20, 20),
+            Theme.SmallSize - 1, color: Theme.TextSecondary);
+
+        var view = scene.CreateObject("Stalkers Scroll View", screen);
+        view.Transform.Stretch(0, HeaderHeight + 66, 0, 0);
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = scene.CreateObject("Content", view);
+        content.Transform.Stretch();
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 10;
+        layout.PaddingTop = 4;
+        layout.PaddingBottom = 24;
+        layout.PaddingLeft = 14;
+        layout.PaddingRight = 14;
+        scroll.Content = content.Transform;
+        scroll.OnValueChanged.AddPersistentListener(stalkers.ScrolledTo);
+        stalkers.scrollViewContent = content;
+        stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
+    }
+
+    /// <summary>One card per person; hidden itself, copied under the list's content for each row.</summary>
+    private static GameObject BuildRowTemplate(GameScene scene, GameObject parent, SceneIcons icons)
+    {
+        var card = UiFactory.Card(scene, parent, "Stalker Row Template", t => t.Row(0, RowHeight));
+        card.Shadow = 6;
+        var row = card.GameObject;
+        var entry = row.AddComponent<FaceStalkersEntryController>();
+        var button = row.AddComponent<Button>();
+        button.OnClick.AddPersistentListener(entry.OpenButtonClicked);
+        button.OnClick.AddPersistentListener(FaceScreenActions.CountRateUse);
+        button.WithPanelSwitch(UiNames.FaceSingleStalkerPanel, UiNames.Face, show: true, animated: true);
+
+        entry.stalkerListProfilePictureImage = UiFactory.Picture(scene, row, "Profile Picture", t => t.Place(12, 12, 60, 60), icons.AvatarPlaceholder, circle: true);
+        entry.stalkerListNumberText = UiFactory.RichLabel(scene, row, "Number Text", "Follower number", t => t.Place(86, 10, 260, 20),
+            Theme.SmallSize - 1, Theme.Facebook);
+        entry.stalkerListNameText = UiFactory.Label(scene, row, "Name Text", "", t => t.Place(86, 30, 262, 26), Theme.BodySize, bold: true);
+        entry.moreInfoText = UiFactory.RichLabel(scene, row, "More Info Text", "Checking profile…", t => t.Place(86, 56, 262, 18),
+            Theme.SmallSize - 2, Theme.TextSecondary);
+        entry.stalkerListChangeArrowImage = UiFactory.Picture(scene, row, "Change Mark", t => t.Place(-62, 14, 34, 34, anchorX: 1), icons.ChangeArrows[0], circle: false);
+        entry.sinceLabel = UiFactory.Label(scene, row, "Since Label", "since previous time", t => t.Place(-96, 52, 90, 18, anchorX: 1),
+            Theme.SmallSize - 4, color: Theme.TextSecondary, align: TextAlign.MiddleCenter).GameObject;
+        entry.sinceLabel.SetActive(false);
+        row.SetActive(false);
+        return row;
+    }
+
+    private static void BuildSingleStalkerPanel(GameScene scene, GameObject parent, SceneIcons icons, FaceStalkersPanelController stalkers)
+    {
+        var panel = UiFactory.NamedPanel(scene, parent, UiNames.FaceSingleStalkerPanel, UiNames.Face, PanelAnimation.Pop);
+        UiFactory.Overlay(scene, panel);
+        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(24, 96, 24, 96)).GameObject;
+
+        var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 28, 152, 152, anchorX: 0.5f), Texture2D.Solid(1, 1, 24, 119, 242, 255), circle: true);
+        stalkers.stalkerPanelProfilePictureImage = UiFactory.Picture(scene, ring.GameObject, "Stalker Picture", t => t.Stretch(4, 4, 4, 4), icons.Transparent, circle: true);
+        var badge = UiFactory.Picture(scene, card, "Mark Badge", t => t.Place(34, 136, 44, 44, anchorX: 0.5f), Texture2D.Solid(1, 1, 255, 255, 255, 255), circle: true);
+        stalkers.stalkerPanelChangeArrowImage = UiFactory.Picture(scene, badge.GameObject, "Change Mark", t => t.Stretch(5, 5, 5, 5), icons.ChangeArrows[0], circle: false);
+
+        stalkers.stalkerPanelNumberText = UiFactory.RichLabel(scene, card, "Number Text", "", t => t.Row(196, 24, 24, 24),
+            Theme.BodySize - 1, Theme.Facebook, TextAlign.MiddleCenter);
+        stalkers.stalkerPanelNameText = UiFactory.Label(scene, card, "Name Text", "", t => t.Row(224, 36, 24, 24),
+            Theme.HeadingSize, bold: true, align: TextAlign.MiddleCenter);
+        UiFactory.Label(scene, card, "Mark Hint", "The mark compares with your previous list", t => t.Row(262, 20, 24, 24),
+            Theme.SmallSize - 1, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
+
+        // Drawn under the buttons: visible only while they are hidden (name or picture still on the way).
+        var spinner = scene.CreateObject("Busy Spinner", card);
+        spinner.Transform.Place(-20, 360, 40, 40, anchorX: 0.5f);
+        spinner.AddComponent<Spinner>().Color = Theme.Facebook;
+
+        var holder = scene.CreateObject("Button Holder", card);
+        holder.Transform.Row(298, 188, 28, 28);
+        UiFactory.Button(scene, holder, "Open Profile Button", "Open profile", t => t.Row(0, 52), Theme.Facebook, onClick: stalkers.OpenProfileInBrowser);
+        UiFactory.Button(scene, holder, "Search Name Button", "Search name again", t => t.Row(64, 52), Theme.Neutral, Theme.TextPrimary, stalkers.UpdateStalkerName);
+        UiFactory.Button(scene, holder, "Close Button", "Close", t => t.Row(128, 52), Theme.Background, Theme.TextSecondary)
+            .WithPanelSwitch(UiNames.FaceSingleStalkerPanel, UiNames.Face, show: false, animated: true);
+        holder.SetActive(false);
+        stalkers.stalkerPanelButtonHolder = holder;
+
+        var help = scene.CreateObject("Help Links", card);
+        help.Transform.BottomRow(34, 14, 12, 12);
+        HelpLink(scene, help, "Name Help Button", "Name missing?", 0f, UiNames.FaceSingleStalkerUpdateNamePanel);
+        HelpLink(scene, help, "Profile Help Button", "Profile issue?", 1f / 3, UiNames.FaceFixShowProfileBugPanel);
+        HelpLink(scene, help, "Bugs Help Button", "Other problem?", 2f / 3, UiNames.FaceFixBugsPanel);
+    }
+
+    private static void HelpLink(GameScene scene, GameObject parent, string name, string caption, float from, string panelName)
+    {
+        var button = UiFactory.Button(scene, parent, name, caption, t =>
+        {
+            t.AnchorMin = new System.Numerics.Vector2(from, 0);
+            t.AnchorMax = new System.Numerics.Vector2(from + 1f / 3, 1);
+            t.OffsetMin = new System.Numerics.Vector2(3, 0);
+            t.OffsetMax = new System.Numerics.Vector2(-3, 0);
+        }, Theme.Background, Theme.Facebook, textSize: Theme.SmallSize - 2, radius: 10);
+        button.WithPanelSwitch(panelName, UiNames.Face, show: true, animated: true);
+    }
+
+    private static void BuildHelpPanel(GameScene scene, GameObject parent, string name, string title, string text)
+    {
+        var panel = UiFactory.NamedPanel(scene, parent, name, UiNames.Face, PanelAnimation.Pop);
+        UiFactory.Overlay(scene, panel);
+        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(28, 170, 28, 170)).GameObject;
+        UiFactory.Label(scene, card, "Title", title, t => t.Row(24, 32, 24, 24), Theme.HeadingSize, bold: true);
+        UiFactory.Label(scene, card, "Body", text, t => t.Stretch(24, 68, 24, 96), Theme.BodySize - 1, color: Theme.TextSecondary,
+            align: TextAlign.TopLeft, wrap: true);
+        UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(56, 24, 24, 24), Theme.Facebook)
+            .WithPanelSwitch(name, UiNames.Face, show: false, animated: true);
     }
 }

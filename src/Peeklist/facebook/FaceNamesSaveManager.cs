@@ -1,0 +1,83 @@
+using Peeklist.App;
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Storage;
+
+namespace Peeklist.Facebook;
+
+/// <summary>
+/// A lookup cache from a key (a numeric user id or a user name) to a display name, in "/un2.dat" under
+/// <see cref="SettingsManager.savePath"/>, shared by every user. Loaded on first use; the first equal key wins.
+/// No flow of the app writes it. Main thread only.
+/// </summary>
+public sealed class FaceNamesSaveManager : MonoSingleton<FaceNamesSaveManager>
+{
+    public const string FileName = "/un2.dat";
+
+    public string saveName = FileName;
+    public bool isLoaded;
+    public List<string> userNames = [];
+    public List<string> fullNames = [];
+
+    /// <summary>
+    /// Reads the cache; a missing file gives empty lists, and so does one the serializer cannot read (logged; the
+    /// file stays until the next <see cref="Save"/>). Always ends loaded.
+    /// </summary>
+    public void Load()
+    {
+        DetermineSaveName();
+        var path = SettingsManager.Instance.savePath + saveName;
+        if (!SaveFileStore.Exists(path))
+        {
+            OldFileNotExist();
+        }
+        else
+        {
+            try
+            {
+                var data = SaveFileStore.Read<NamesData>(path);
+                if (data.userNames is null || data.fullNames is null || data.userNames.Count != data.fullNames.Count)
+                {
+                    throw new SaveFileFormatException("The names cache's lists are missing or differ in length.");
+                }
+                userNames = data.userNames;
+                fullNames = data.fullNames;
+            }
+            catch (SaveFileFormatException ex)
+            {
+                DebugLog.Write(ex.Message);
+                OldFileNotExist();
+            }
+        }
+        isLoaded = true;
+    }
+
+    public void Save()
+    {
+        DetermineSaveName();
+        SaveFileStore.Write(SettingsManager.Instance.savePath + saveName, new NamesData { userNames = userNames, fullNames = fullNames });
+    }
+
+    /// <summary>Loads the cache unless it is loaded already (a failed load counts as loaded).</summary>
+    public void EnsureLoaded()
+    {
+        if (!isLoaded)
+        {
+            Load();
+        }
+    }
+
+    /// <summary>The display name of the first equal key, or null when the key is absent.</summary>
+    public string? Lookup(string key)
+    {
+        var index = userNames.IndexOf(key);
+        return index >= 0 ? fullNames[index] : null;
+    }
+
+    internal void DetermineSaveName() => saveName = FileName;
+
+    internal void OldFileNotExist()
+    {
+        userNames = [];
+        fullNames = [];
+    }
+}

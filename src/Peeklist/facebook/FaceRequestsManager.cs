@@ -1,0 +1,238 @@
+using System.Collections;
+using Peeklist.App;
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Networking;
+using Peeklist.Engine.Scene;
+using Peeklist.Web;
+
+namespace Peeklist.Facebook;
+
+/// <summary>
+/// The only component that talks to the Facebook sites. Every request is a GET with the same four browser headers
+/// and (all but the cookie-less name request) the signed-in user's cookies. Chain requests carry a
+/// <see cref="RequestTag"/>, are tried four times 2 s apart when no response comes, and then fall back per kind;
+/// requests about one person carry the person's id and are tried once. Holds no state between requests.
+/// Calls and callbacks run on the main thread.
+/// </summary>
+public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
+{
+    /// <summary>Attempts after the first one.</summary>
+    public const int MaxRetries = 3;
+
+    /// <summary>Seconds between a failed attempt and the next.</summary>
+    public const float RetryDelaySeconds = 2.0f;
+
+    private static SiteSettings Sites => SettingsManager.Instance.Sites;
+
+    /// <summary>Sends one chain request and returns at once; the answer arrives in <see cref="OnFaceRequestFinished"/>.</summary>
+    public void NewFaceRequest(string url, FaceRequestType requestType, int retryCount = 0)
+    {
+        var request = Build(url, OnFaceRequestFinished, withCookies: requestType != FaceRequestType.NoCookiesExtractName);
+        request.Tag = new RequestTag { requestType = requestType, retryCount = retryCount };
+        Game.Http.Send(request);
+    }
+
+    /// <summary>Waits <paramref name="delay"/> seconds of game time, then sends the request again to where it ended.</summary>
+    public IEnumerator RetryFaceRequest(HttpRequest request, float delay = RetryDelaySeconds)
+    {
+        yield return new WaitForSeconds(delay);
+        var tag = (RequestTag)request.Tag!;
+        NewFaceRequest(AbsoluteText(request.CurrentUri), (FaceRequestType)tag.requestType, tag.retryCount + 1);
+    }
+
+    public void OnFaceRequestFinished(HttpRequest request, HttpResponse? response)
+    {
+        var tag = (RequestTag)request.Tag!;
+        var kind = (FaceRequestType)tag.requestType;
+        if (response is not null)
+        {
+            Deliver(kind, response.DataAsText);
+            return;
+        }
+        if (tag.retryCount < MaxRetries)
+        {
+            StartCoroutine(RetryFaceRequest(request, RetryDelaySeconds));
+            return;
+        }
+        DebugLog.Write($"Facebook request {kind} got no response after {MaxRetries + 1} attempts.");
+        switch (kind)
+        {
+            case FaceRequestType.ExtractUserInfo:
+                FaceController.Instance.RequestMainSiteInfo();
+                break;
+            case FaceRequestType.MainSiteExtractUserInfo or FaceRequestType.ExtractFollowers:
+                if (request.Exception?.Message is not null)
+                {
+                    ErrorReporter.FatalError();
+                }
+                else
+                {
+                    ErrorReporter.FatalErrorWithoutUpload(MessageType.PossibleNoInternetError);
+                }
+                break;
+            case FaceRequestType.ExtractChatFriends or FaceRequestType.GetTurnOnChatUrl or FaceRequestType.TurnOnChat:
+                FaceDataParser.ProcessLists();
+                break;
+            case FaceRequestType.GetTurnOffChatUrl or FaceRequestType.TurnOffChat:
+                break;
+            case FaceRequestType.NoCookiesExtractName:
+                FaceStalkersPanelController.Instance.NoCookiesNameExtracted("");
+                break;
+        }
+    }
+
+    /// <summary>Asks where the person's profile address leads; the answer goes to <see cref="FaceStalkersPanelController.ExtractUserNameFinished"/>.</summary>
+    public void ExtractUsername(string id) => SendPersonRequest(Sites.FacebookBasicOrigin + "/" + id, id, OnExtractUsernameRequestFinished);
+
+    /// <summary>Fetches the person's profile page; the answer goes to <see cref="FaceStalkersPanelController.InfoExtracted"/>.</summary>
+    public void ExtractInfoFromId(string id) => SendPersonRequest(Sites.FacebookBasicOrigin + "/" + id, id, OnExtractInfoFromIdRequestFinished);
+
+    /// <summary>Fetches the person's hover card; the answer goes to <see cref="FaceStalkersPanelController.GetNameFromHoverCardFinished"/>.</summary>
+    public void ExtractNameFromHoverCard(string id) =>
+        SendPersonRequest(Sites.FacebookBasicOrigin + "/friends/hovercard/mbasic/?uid=" + id + "&redirectURI=1", id, OnExtractNameFromHoverCardRequestFinished);
+
+    public void OnExtractUsernameRequestFinished(HttpRequest request, HttpResponse? response)
+    {
+        WaitSpinnerPanelController.Instance.ClosePanel();
+        var panel = FaceStalkersPanelController.Instance;
+        if (response is null)
+        {
+            panel.ExtractUserNameFinished(false);
+            return;
+        }
+        var id = (string)request.Tag!;
+        if (id != panel.currentlySelectedStalker?.stalkerUserId)
+        {
+            return;
+        }
+        panel.ExtractUserNameFinished(StoreProfilePath(request, id));
+    }
+
+    public void OnExtractInfoFromIdRequestFinished(HttpRequest request, HttpResponse? response)
+    {
+        var panel = FaceStalkersPanelController.Instance;
+        if (response is null)
+        {
+            panel.InfoExtracted(false, "");
+            return;
+        }
+        var text = response.DataAsText;
+        var found = StoreProfilePath(request, (string)request.Tag!);
+        panel.InfoExtracted(found, text);
+    }
+
+    public void OnExtractNameFromHoverCardRequestFinished(HttpRequest request, HttpResponse? response)
+    {
+        var panel = FaceStalkersPanelController.Instance;
+        if (response is null)
+        {
+            panel.GetNameFromHoverCardFinished("");
+            return;
+        }
+        var id = (string)request.Tag!;
+        if (id != panel.currentlySelectedStalker?.stalkerUserId)
+        {
+            return;
+        }
+        panel.GetNameFromHoverCardFinished(response.DataAsText);
+    }
+
+    /// <summary>
+    /// Takes the person's profile path from the address a request ended on and appends it to the profile path
+    /// cache. Returns false when the site kept the numeric address or no path could be taken.
+    /// </summary>
+    internal static bool StoreProfilePath(HttpRequest request, string id)
+    {
+        var address = AbsoluteText(request.CurrentUri);
+        if (address.Contains(Sites.FacebookDomain + "/" + id, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        var cache = FaceProfileUrlSaveManager.Instance;
+        if (address.Contains("profile.php?id=", StringComparison.Ordinal))
+        {
+            cache.Add(id, "profile.php?id=" + id);
+            return true;
+        }
+        if (!address.Contains('/', StringComparison.Ordinal))
+        {
+            return false;
+        }
+        try
+        {
+            var path = address[(address.LastIndexOf('/') + 1)..];
+            var query = path.IndexOf('?', StringComparison.Ordinal);
+            if (query >= 0)
+            {
+                path = path[..query];
+            }
+            cache.Add(id, path);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            DebugLog.Write("The profile path could not be stored: " + ex.Message);
+            return false;
+        }
+    }
+
+    private static void Deliver(FaceRequestType kind, string text)
+    {
+        var controller = FaceController.Instance;
+        switch (kind)
+        {
+            case FaceRequestType.ExtractUserInfo:
+                controller.CurrentUserInformationExtracted(text);
+                break;
+            case FaceRequestType.MainSiteExtractUserInfo:
+                controller.MainSiteCurrentUserInformationExtracted(text);
+                break;
+            case FaceRequestType.ExtractFollowers:
+                controller.FollowersInfoExtracted(text);
+                break;
+            case FaceRequestType.ExtractChatFriends:
+                controller.ChatFriendsExtracted(text);
+                break;
+            case FaceRequestType.GetTurnOnChatUrl:
+                controller.TurnOnChatUrlExtracted(text);
+                break;
+            case FaceRequestType.TurnOnChat:
+                controller.ChatIsOn();
+                break;
+            case FaceRequestType.GetTurnOffChatUrl:
+                controller.TurnOffChatUrlExtracted(text);
+                break;
+            case FaceRequestType.TurnOffChat:
+                break;
+            case FaceRequestType.NoCookiesExtractName:
+                FaceStalkersPanelController.Instance.NoCookiesNameExtracted(text);
+                break;
+        }
+    }
+
+    private void SendPersonRequest(string url, string id, Action<HttpRequest, HttpResponse?> onFinished)
+    {
+        var request = Build(url, onFinished, withCookies: true);
+        request.Tag = id;
+        Game.Http.Send(request);
+    }
+
+    /// <summary>A GET with the four headers in their fixed order and, when asked, the current cookie list.</summary>
+    private static HttpRequest Build(string url, Action<HttpRequest, HttpResponse?> onFinished, bool withCookies)
+    {
+        // An address taken from page text may be unusable; the client then ends the request with a failure.
+        var uri = Uri.TryCreate(url, UriKind.RelativeOrAbsolute, out var parsed) ? parsed : new Uri("", UriKind.Relative);
+        var request = new HttpRequest(uri, onFinished);
+        request.SetHeader("Accept", "*/*");
+        request.SetHeader("Accept-Encoding", "gzip, identity");
+        request.SetHeader("Accept-Language", "en-US,en;q=0.9");
+        request.SetHeader("User-Agent", BrowserPanelController.DesktopUserAgent);
+        if (withCookies)
+        {
+            request.Cookies = CookiesManager.Instance.FaceCookies;
+        }
+        return request;
+    }
+
+    private static string AbsoluteText(Uri uri) => uri.IsAbsoluteUri ? uri.AbsoluteUri : uri.OriginalString;
+}

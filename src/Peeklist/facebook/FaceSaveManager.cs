@@ -1,0 +1,105 @@
+using Peeklist.App;
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Storage;
+
+namespace Peeklist.Facebook;
+
+/// <summary>
+/// The signed-in Facebook user, this run's ranked list (<see cref="newStalkersList"/>, <see cref="newStalkersIdsList"/>)
+/// and the list saved by the previous run (<see cref="oldStalkersList"/>, <see cref="oldStalkersIdList"/>), kept in
+/// "/fb" + id + ".dat" under the private data directory. The two lists of a pair always have the same length.
+/// Main thread only.
+/// </summary>
+public sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
+{
+    public string saveName = "";
+    public FaceMyUser currentUser = null!;
+    public List<FaceUser> newStalkersList = [];
+    public List<string> newStalkersIdsList = [];
+    public List<FaceUser> oldStalkersList = [];
+    public List<string> oldStalkersIdList = [];
+
+    /// <summary>
+    /// Whether an id can name a stalkers file: one or more ASCII digits. Anything else never becomes a file name.
+    /// </summary>
+    public static bool IsUsableUserId(string? id) => !string.IsNullOrEmpty(id) && id.All(char.IsAsciiDigit);
+
+    /// <summary>
+    /// Reads the current user's stalkers file into the old lists; no file gives empty lists. A file that exists
+    /// but is not a readable, consistent <see cref="FacePlayerData"/> counts as no saved list: it is logged and
+    /// set aside as ".bad", so a damaged file never locks the user out. The new lists are not touched.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The current user's id is not all digits.</exception>
+    public void Load()
+    {
+        DetermineSaveName();
+        var path = Directory + saveName;
+        if (!SaveFileStore.Exists(path))
+        {
+            oldStalkersList = [];
+            oldStalkersIdList = [];
+            return;
+        }
+        try
+        {
+            var data = SaveFileStore.Read<FacePlayerData>(path);
+            Validate(data);
+            oldStalkersList = data.oldStalkersList;
+            oldStalkersIdList = data.oldStalkersIdList;
+        }
+        catch (SaveFileFormatException ex)
+        {
+            DebugLog.Write($"The Facebook stalkers file {saveName} could not be read: {ex.Message}");
+            SaveFileStore.SetAside(path);
+            oldStalkersList = [];
+            oldStalkersIdList = [];
+        }
+    }
+
+    /// <summary>Writes the new lists as the current user's saved list. The in-memory old lists do not change.</summary>
+    /// <exception cref="InvalidDataException">The current user's id is not all digits.</exception>
+    public void Save()
+    {
+        DetermineSaveName();
+        SaveFileStore.Write(Directory + saveName, new FacePlayerData
+        {
+            oldStalkersList = newStalkersList,
+            oldStalkersIdList = newStalkersIdsList,
+        });
+    }
+
+    internal void DetermineSaveName()
+    {
+        var id = currentUser?.id;
+        if (!IsUsableUserId(id))
+        {
+            throw new InvalidDataException("The signed-in Facebook user's id is not all digits; it cannot name a file.");
+        }
+        saveName = "/fb" + id + ".dat";
+    }
+
+    private string Directory => Game.Application.PersistentDataPath;
+
+    private static void Validate(FacePlayerData data)
+    {
+        if (data.oldStalkersList is null || data.oldStalkersIdList is null)
+        {
+            throw new SaveFileFormatException("The stalkers file lacks one of its lists.");
+        }
+        if (data.oldStalkersList.Count != data.oldStalkersIdList.Count)
+        {
+            throw new SaveFileFormatException("The stalkers file's two lists differ in length.");
+        }
+        foreach (var user in data.oldStalkersList)
+        {
+            if (user is null)
+            {
+                throw new SaveFileFormatException("The stalkers file holds an empty entry.");
+            }
+            user.changeType ??= "";
+            user.id ??= "";
+            user.fullName ??= "";
+            user.profilePic ??= "";
+        }
+    }
+}

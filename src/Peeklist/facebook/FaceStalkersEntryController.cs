@@ -1,0 +1,115 @@
+using System.Collections;
+using System.Globalization;
+using System.Net;
+using Peeklist.App;
+using Peeklist.Engine.Scene;
+using Peeklist.Engine.UI;
+
+namespace Peeklist.Facebook;
+
+/// <summary>
+/// One row of the Facebook stalkers list, copied from the row template by the panel, filled once and kept for the
+/// scene's life: number, name, change mark against the saved list, picture; pressing it opens the single-stalker
+/// view. Main thread only.
+/// </summary>
+public sealed class FaceStalkersEntryController : Behaviour
+{
+    /// <summary>Index of <see cref="MainScreenController.changeArrowIcons"/>: the mark every row starts with.</summary>
+    public const int StartMark = 0;
+
+    /// <summary>A larger position than in the saved list.</summary>
+    public const int MovedDownMark = 1;
+
+    /// <summary>The same position as in the saved list.</summary>
+    public const int SamePlaceMark = 2;
+
+    /// <summary>A smaller position, or not in the saved list at all.</summary>
+    public const int MovedUpMark = 3;
+
+    public const string MoreInfoHint = "tap to see more info";
+
+    public Label stalkerListNameText = null!;
+    public RichLabel stalkerListNumberText = null!;
+    public RichLabel moreInfoText = null!;
+    public RawImage stalkerListProfilePictureImage = null!;
+    public RawImage stalkerListChangeArrowImage = null!;
+    public GameObject sinceLabel = null!;
+
+    public bool photoLoaded;
+    public int stalkerNumber;
+    public int positionInNewList;
+    public int positionInOldList;
+    public int arrowIcon;
+    public string stalkerUserId = "0";
+    public string stalkerName = "";
+
+    private static Texture2D[] Marks => MainScreenController.Instance.changeArrowIcons;
+
+    private static FaceStalkersPanelController Panel => FaceStalkersPanelController.Instance;
+
+    /// <summary>First fill, right after the panel set the fields.</summary>
+    public void SetupStartListInfo()
+    {
+        stalkerListNumberText.Text = "Follower number " + stalkerNumber.ToString(CultureInfo.InvariantCulture);
+        stalkerListChangeArrowImage.Texture = Marks[StartMark];
+        sinceLabel.SetActive(false);
+        if (stalkerName != "")
+        {
+            stalkerName = WebUtility.HtmlDecode(stalkerName);
+        }
+    }
+
+    /// <summary>Shows the name when it is a real one and starts the picture step for the row alone.</summary>
+    public void ShowInfo()
+    {
+        if (stalkerName != "" && !PageText.HasUnshownWord(stalkerName))
+        {
+            stalkerListNameText.Text = stalkerName;
+        }
+        LoadPhoto(false);
+    }
+
+    public void LoadPhoto(bool alsoToPanel) => StartCoroutine(GetPhoto(alsoToPanel));
+
+    /// <summary>
+    /// Sets the change mark, then downloads the large picture; with <paramref name="alsoToPanel"/> the
+    /// single-stalker view gets the mark and picture too. Ends loaded whether or not the download succeeded.
+    /// </summary>
+    public IEnumerator GetPhoto(bool alsoToPanel)
+    {
+        arrowIcon = positionInOldList == -1 ? MovedUpMark
+            : positionInOldList < positionInNewList ? MovedDownMark
+            : positionInOldList == positionInNewList ? SamePlaceMark
+            : MovedUpMark;
+        if (alsoToPanel)
+        {
+            Panel.stalkerPanelChangeArrowImage.Texture = Marks[arrowIcon];
+        }
+        sinceLabel.SetActive(true);
+        moreInfoText.Text = MoreInfoHint;
+        stalkerListChangeArrowImage.Texture = Marks[arrowIcon];
+        using (var download = Game.Http.GetTexture(SettingsManager.Instance.Sites.FacebookGraphOrigin + "/" + stalkerUserId + "/picture?type=large"))
+        {
+            yield return download;
+            if (!download.IsNetworkError && !download.IsHttpError && download.Texture is { } texture)
+            {
+                stalkerListProfilePictureImage.Texture = texture;
+                if (alsoToPanel)
+                {
+                    Panel.stalkerPanelProfilePictureImage.Texture = texture;
+                }
+            }
+        }
+        photoLoaded = true;
+        Panel.ShowStalkerPanelButtons();
+    }
+
+    public void ChangeNameText() => stalkerListNameText.Text = stalkerName;
+
+    /// <summary>Bound to the row's button.</summary>
+    public void OpenButtonClicked()
+    {
+        Panel.currentlySelectedStalker = this;
+        Panel.OpenStalkerPanel();
+    }
+}

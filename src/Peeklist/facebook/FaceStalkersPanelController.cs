@@ -1,0 +1,288 @@
+using System.Collections;
+using System.Numerics;
+using Peeklist.App;
+using Peeklist.Engine.Scene;
+using Peeklist.Engine.UI;
+
+namespace Peeklist.Facebook;
+
+/// <summary>
+/// Shows this run's ranked Facebook list (<see cref="FaceSaveManager.newStalkersList"/>): checks each person in
+/// list order, strictly one at a time, drops people whose profile no longer exists, makes rows ten at a time and
+/// the next ten when the user scrolls near the end, and drives the single-stalker view (number, name, picture,
+/// change mark, profile opening, name search). Main thread only.
+/// </summary>
+public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStalkersPanelController>
+{
+    /// <summary>Rows made per page.</summary>
+    public const int PageSize = 10;
+
+    /// <summary>Scrolling below this normalized position (1 top, 0 bottom) loads the next page.</summary>
+    public const float LoadMoreBelow = 0.35f;
+
+    public Label stalkerPanelNameText = null!;
+    public RichLabel stalkerPanelNumberText = null!;
+    public RawImage stalkerPanelProfilePictureImage = null!;
+    public RawImage stalkerPanelChangeArrowImage = null!;
+    public GameObject stalkerPanelButtonHolder = null!;
+    public GameObject rowTemplate = null!;
+    public GameObject scrollViewContent = null!;
+
+    public FaceStalkersEntryController? currentlySelectedStalker;
+    public int currentlyDisplayedPosition;
+    public int totalUsersInList;
+    public int justPopulatedCounter;
+    public string candidateUserId = "";
+    public bool setupFinished;
+    public bool loadingMore;
+    public bool nameReady;
+    public int nameRequestNumber = -1;
+    public Vector3 rowScale = Vector3.One;
+    public Vector3 rowPosition;
+
+    private readonly List<FaceStalkersEntryController> _rows = [];
+
+    /// <summary>Every row made, in order.</summary>
+    public IReadOnlyList<FaceStalkersEntryController> Rows => _rows;
+
+    private static FaceSaveManager Save => FaceSaveManager.Instance;
+
+    private static SiteSettings Sites => SettingsManager.Instance.Sites;
+
+    /// <summary>Shows the first page; does nothing once the first page is done.</summary>
+    public void Setup()
+    {
+        if (setupFinished)
+        {
+            return;
+        }
+        currentlyDisplayedPosition = 0;
+        totalUsersInList = Save.newStalkersIdsList.Count;
+        if (totalUsersInList <= 0)
+        {
+            SetupDone();
+        }
+        else
+        {
+            LoadMoreUsers();
+        }
+    }
+
+    internal void SetupDone()
+    {
+        setupFinished = true;
+        FaceController.Instance.SetupDone();
+    }
+
+    internal void LoadMoreUsers()
+    {
+        loadingMore = true;
+        totalUsersInList = Save.newStalkersIdsList.Count;
+        if (totalUsersInList == 0)
+        {
+            loadingMore = false;
+            if (!setupFinished)
+            {
+                SetupDone();
+            }
+            return;
+        }
+        justPopulatedCounter = 0;
+        CheckForDeactivatedProfiles();
+    }
+
+    /// <summary>Checks the next person; scheduled again by name with a delay of 0 until the page is done.</summary>
+    internal void CheckForDeactivatedProfiles() => GetPic(ProfileChecked);
+
+    internal void GetPic(Action<bool> callback) => StartCoroutine(ProfileCheck(callback));
+
+    /// <summary>Asks the picture endpoint whether the next person's profile still exists ("static" means it does not).</summary>
+    public IEnumerator ProfileCheck(Action<bool> callback)
+    {
+        var id = Save.newStalkersIdsList[currentlyDisplayedPosition];
+        candidateUserId = id;
+        bool exists;
+        using (var check = Game.Http.Get(Sites.FacebookGraphOrigin + "/" + id + "/picture?type=normal&redirect=false"))
+        {
+            yield return check;
+            exists = check.Error is null && !check.Text.Contains("static", StringComparison.Ordinal);
+        }
+        callback(exists);
+    }
+
+    private void ProfileChecked(bool exists)
+    {
+        if (!setupFinished)
+        {
+            WaitSliderPanelController.Instance.IncreaseSliderValue();
+        }
+        if (exists)
+        {
+            currentlyDisplayedPosition++;
+            justPopulatedCounter++;
+            MakeRow();
+        }
+        else
+        {
+            Save.newStalkersIdsList.RemoveAt(currentlyDisplayedPosition);
+            Save.newStalkersList.RemoveAt(currentlyDisplayedPosition);
+            totalUsersInList--;
+        }
+        if (currentlyDisplayedPosition < totalUsersInList && justPopulatedCounter < PageSize)
+        {
+            Invoke(nameof(CheckForDeactivatedProfiles), 0);
+            return;
+        }
+        loadingMore = false;
+        if (!setupFinished)
+        {
+            SetupDone();
+        }
+    }
+
+    private void MakeRow()
+    {
+        var copy = Scene.Instantiate(rowTemplate, scrollViewContent);
+        copy.SetActive(true);
+        copy.Transform.LocalScale = rowScale;
+        rowPosition = new Vector3(copy.Transform.LocalPosition.X, copy.Transform.LocalPosition.Y, 0);
+        copy.Transform.LocalPosition = rowPosition;
+        var row = copy.RequireComponent<FaceStalkersEntryController>();
+        row.stalkerNumber = currentlyDisplayedPosition;
+        row.stalkerUserId = candidateUserId;
+        row.positionInNewList = currentlyDisplayedPosition - 1;
+        var old = Save.oldStalkersIdList.IndexOf(candidateUserId);
+        if (old >= 0)
+        {
+            var name = Save.oldStalkersList[old].fullName;
+            row.stalkerName = name;
+            Save.newStalkersList[currentlyDisplayedPosition - 1].fullName = name;
+        }
+        row.positionInOldList = old;
+        _rows.Add(row);
+        row.SetupStartListInfo();
+        row.ShowInfo();
+    }
+
+    /// <summary>Bound to the scroll view's value-changed event; near the end it loads the next page.</summary>
+    public void ScrolledTo(Vector2 position)
+    {
+        if (setupFinished && !loadingMore && currentlyDisplayedPosition < totalUsersInList && position.Y < LoadMoreBelow)
+        {
+            LoadMoreUsers();
+        }
+    }
+
+    /// <summary>Fills the single-stalker view for <see cref="currentlySelectedStalker"/>; a row without a usable name starts the name search.</summary>
+    public void OpenStalkerPanel()
+    {
+        var row = currentlySelectedStalker;
+        if (row is null)
+        {
+            return;
+        }
+        stalkerPanelProfilePictureImage.Texture = MainScreenController.Instance.transparentTexture;
+        stalkerPanelButtonHolder.SetActive(false);
+        stalkerPanelNumberText.Text = "Follower number " + row.stalkerNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (row.stalkerName == "" || PageText.HasUnshownWord(row.stalkerName))
+        {
+            stalkerPanelNameText.Text = "";
+            nameReady = false;
+            ExtractName();
+        }
+        else
+        {
+            stalkerPanelNameText.Text = row.stalkerName;
+            row.ChangeNameText();
+            nameReady = true;
+        }
+        if (row.photoLoaded)
+        {
+            stalkerPanelProfilePictureImage.Texture = row.stalkerListProfilePictureImage.Texture;
+            stalkerPanelChangeArrowImage.Texture = row.stalkerListChangeArrowImage.Texture;
+        }
+        else
+        {
+            row.StartCoroutine(row.GetPhoto(true));
+        }
+        if (nameReady && row.photoLoaded)
+        {
+            ShowStalkerPanelButtons();
+        }
+    }
+
+    /// <summary>Shows the view's buttons once both the name and the picture of the open row are settled.</summary>
+    public void ShowStalkerPanelButtons()
+    {
+        if (nameReady && currentlySelectedStalker is { photoLoaded: true })
+        {
+            stalkerPanelButtonHolder.SetActive(true);
+        }
+    }
+
+    internal void ExtractName() => StartCoroutine(NameSearch());
+
+    /// <summary>Waits one frame, then runs the name chain for the open row from its first step.</summary>
+    public IEnumerator NameSearch()
+    {
+        yield return null;
+        if (currentlySelectedStalker is not { } row)
+        {
+            yield break;
+        }
+        nameRequestNumber = row.stalkerNumber;
+        TryGetNameFromFaceNamesSaveManager();
+    }
+
+    /// <summary>The "search name again" button.</summary>
+    public void UpdateStalkerName()
+    {
+        stalkerPanelButtonHolder.SetActive(false);
+        stalkerPanelNameText.Text = "";
+        ExtractName();
+    }
+
+    /// <summary>The "open profile" button: opens the person's profile in the system browser, by path when one is known.</summary>
+    public void OpenProfileInBrowser()
+    {
+        if (currentlySelectedStalker is not { } row)
+        {
+            return;
+        }
+        var id = row.stalkerUserId;
+        var paths = FaceProfileUrlSaveManager.Instance;
+        var names = FaceNamesSaveManager.Instance;
+        paths.EnsureLoaded();
+        names.EnsureLoaded();
+        if (names.userNames.Contains(id))
+        {
+            if (!paths.ids.Contains(id))
+            {
+                paths.Add(id, "profile.php?id=" + id);
+            }
+            Game.Urls.Open(Sites.FacebookDesktopOrigin + "/profile.php?id=" + id);
+        }
+        else if (paths.Lookup(id) is { } path)
+        {
+            Game.Urls.Open(Sites.FacebookDesktopOrigin + "/" + path);
+        }
+        else
+        {
+            WaitSpinnerPanelController.Instance.ShowPanel();
+            FaceRequestsManager.Instance.ExtractUsername(id);
+        }
+    }
+
+    /// <summary>The end of the user-name request: open by the path now cached, else by id.</summary>
+    public void ExtractUserNameFinished(bool found)
+    {
+        if (found)
+        {
+            OpenProfileInBrowser();
+        }
+        else if (currentlySelectedStalker is { } row)
+        {
+            Game.Urls.Open(Sites.FacebookDesktopOrigin + "/" + row.stalkerUserId);
+        }
+    }
+}

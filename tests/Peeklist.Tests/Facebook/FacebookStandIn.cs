@@ -1,0 +1,73 @@
+using Peeklist.App;
+using Peeklist.Engine.Networking;
+using Peeklist.Facebook;
+using Peeklist.Sandbox;
+using Peeklist.Tests.Support;
+using Peeklist.Web;
+
+namespace Peeklist.Tests.Facebook;
+
+/// <summary>
+/// The stand-in network plus the app's scene on virtual time, signed in as the Facebook demo account. The plugin
+/// answers the login view as a signed-in browser would: the start page loads, the cookies are handed over.
+/// </summary>
+internal sealed class FacebookStandIn : IDisposable
+{
+    private FacebookStandIn(SandboxServer server, TestApp app)
+    {
+        Server = server;
+        App = app;
+    }
+
+    public SandboxServer Server { get; }
+    public TestApp App { get; }
+
+    public static FacebookStandIn Start(Action<SandboxOptions>? configure = null, DateTime? localNow = null, string? dataDirectory = null)
+    {
+        var options = new SandboxOptions { Port = 0 };
+        configure?.Invoke(options);
+        var server = SandboxServer.StartAsync(options).GetAwaiter().GetResult();
+        var app = new TestApp(SitesOf(server), dataDirectory, localNow);
+        var standIn = new FacebookStandIn(server, app);
+        app.Plugin.On(PluginClasses.Login, "NI", args => app.Game.SendMessage(BrowserPanelController.SceneObjectName, "PluginUrlLoaded", (string)args[^1]!));
+        app.Plugin.On(PluginClasses.Login, "GC", _ => app.Game.SendMessage(BrowserPanelController.SceneObjectName, "PluginCookiesExtracted", standIn.CookieText()));
+        return standIn;
+    }
+
+    public static SiteSettings SitesOf(SandboxServer server) => SiteSettings.ForStandIn(server.Port) with
+    {
+        FacebookDesktopOrigin = server.FacebookDesktopOrigin,
+        FacebookMobileOrigin = server.FacebookMobileOrigin,
+        FacebookBasicOrigin = server.FacebookBasicOrigin,
+        FacebookGraphOrigin = server.FacebookGraphOrigin,
+        FacebookDomain = server.FacebookDomain,
+    };
+
+    /// <summary>The cookie text of a fresh signed-in session, in the plugin's format.</summary>
+    public string CookieText() => string.Join("_;", Server.SignIn(SandboxNetwork.Facebook).Select(c => c.Key + "_," + c.Value));
+
+    /// <summary>Puts a signed-in session's cookies into the store without going through the login.</summary>
+    public void UseSession()
+    {
+        Assert.True(CookiesManager.ProcessCookies(CookiesManager.Instance.FaceCookies, CookieText()));
+    }
+
+    public FaceStalkersPanelController Panel => FaceStalkersPanelController.Instance;
+
+    /// <summary>Presses the Facebook button as a tap would and runs until the first page is done.</summary>
+    public void RunToFirstPage(double timeoutSeconds = 30)
+    {
+        MainScreenController.Instance.buttonFacebook.GetComponent<Peeklist.Engine.UI.Button>()!.Press();
+        App.RunUntil(() => Panel.setupFinished || App.IsShown(UiNames.MessagePanel, UiNames.MainScreen), timeoutSeconds);
+        App.RunUntil(() => Panel.Rows.All(r => r.photoLoaded), timeoutSeconds);
+    }
+
+    public IEnumerable<RequestLogEntry> Requests(string host, string path) =>
+        Server.RequestLog.Where(e => e.Host == host && e.Path == path);
+
+    public void Dispose()
+    {
+        App.Dispose();
+        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}
