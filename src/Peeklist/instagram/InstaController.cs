@@ -1,21 +1,45 @@
+using System.Collections;
 using Peeklist.App;
+using Peeklist.Engine.Core;
+using Peeklist.Engine.UI;
 using Peeklist.Web;
 
 namespace Peeklist.Instagram;
 
-/// <summary>Runs the Instagram flow from the platform button to the finished stalkers panel.</summary>
+/// <summary>
+/// Runs the Instagram flow from the platform button to the finished stalkers panel: each step is started by the
+/// previous step's parser callback. Within the clock hour of the last completed fetch the saved list is shown again.
+/// </summary>
 public sealed class InstaController : MonoSingleton<InstaController>
 {
+    public const string FollowersQuery = "/graphql/query/?query_id=17851374694183129&id=";
+    public const int ReusedSliderMax = 15;
+    public const int FirstFetchSliderMax = 215;
+    public const int SliderMaxMargin = 15;
+
+    public RawImage myProfileImage = null!;
+    public Label myUserNameText = null!;
     public bool isSetup;
     public bool shouldGetStalkers;
+
+    private static string Origin => SettingsManager.Instance.Sites.InstagramOrigin;
 
     public void Setup()
     {
         SettingsManager.Instance.currentlyActivePlatform = SocialPlatform.Instagram;
         if (!isSetup)
         {
+            CreateNewLists();
             CheckIfShouldLogout();
         }
+    }
+
+    public void CreateNewLists()
+    {
+        InstaRequestsManager.Instance.CreateInstaUserAgent();
+        var save = InstaSaveManager.Instance;
+        save.newStalkersList = [];
+        save.newStalkersIdsList = [];
     }
 
     public void CheckIfShouldLogout()
@@ -40,7 +64,98 @@ public sealed class InstaController : MonoSingleton<InstaController>
 
     public void CookiesExtracted(string cookieText) => CookiesManager.Instance.InstaCookiesExtracted(cookieText);
 
-    public void CookiesSaved()
+    public void CookiesSaved() => InstaRequestsManager.Instance.NewInstaRequest(Origin + "/", InstaRequestType.ExtractUserInfo);
+
+    public void ProcessCurrentUserInformationCompleted(string id, string userName, string fullName, string profilePic, bool isPrivate,
+        string rolloutHash, string csrfToken)
     {
+        var save = InstaSaveManager.Instance;
+        save.CurrentAjax = rolloutHash;
+        save.CurrentInstaToken = csrfToken;
+        save.currentUser = new InstaMyUser { id = id, userName = userName, fullName = fullName, profilePic = profilePic };
+        save.Load();
+        myUserNameText.Text = "@" + userName;
+        StartCoroutine(LoadMyPicture());
+        CheckIfShouldGetStalkers();
+    }
+
+    public IEnumerator LoadMyPicture()
+    {
+        using var download = Game.Http.GetTexture(InstaSaveManager.Instance.currentUser.profilePic);
+        yield return download;
+        if (download.IsNetworkError || download.IsHttpError || download.Texture is null)
+        {
+            yield break;
+        }
+        myProfileImage.Texture = download.Texture;
+    }
+
+    public void CheckIfShouldGetStalkers()
+    {
+        var save = InstaSaveManager.Instance;
+        if (save.oldStalkersIdList.Count == 0)
+        {
+            shouldGetStalkers = true;
+        }
+        else if (!shouldGetStalkers)
+        {
+            WaitSliderPanelController.Instance.SetMaxSliderValue(ReusedSliderMax);
+            save.newStalkersList = save.oldStalkersList;
+            save.newStalkersIdsList = save.oldStalkersIdList;
+            StartCoroutine(SetupStalkersPanel());
+            return;
+        }
+        WaitSliderPanelController.Instance.SetMaxSliderValue(save.oldStalkersList.Count == 0 ? FirstFetchSliderMax : save.oldStalkersList.Count + SliderMaxMargin);
+        InstaRequestsManager.Instance.NewInstaRequest(Origin + "/accounts/activity/?__a=1", InstaRequestType.ExtractActivity);
+    }
+
+    public void ActivityPageReceived(string text) => InstaDataParser.ProcessActivityPage(text);
+
+    public void StalkersPageReceived(string text) => InstaDataParser.ProcessStalkersPage(text);
+
+    public void ActivityPageProcessed() =>
+        InstaRequestsManager.Instance.NewInstaRequest(Origin + FollowersQuery + InstaSaveManager.Instance.currentUser.id + "&first=200",
+            InstaRequestType.ExtractStalkers);
+
+    public void StalkerPageProcessed(string cursor) =>
+        InstaRequestsManager.Instance.NewInstaRequest(Origin + FollowersQuery + InstaSaveManager.Instance.currentUser.id + "&first=200&after=" + cursor,
+            InstaRequestType.ExtractStalkers);
+
+    public void ProcessStalkersInfoCompleted(List<InstaUser> users, List<string> ids)
+    {
+        var save = InstaSaveManager.Instance;
+        save.newStalkersList = [.. users];
+        save.newStalkersIdsList = [.. ids];
+        StartCoroutine(SetupStalkersPanel());
+    }
+
+    public IEnumerator SetupStalkersPanel()
+    {
+        yield return null;
+        try
+        {
+            InstaStalkersPanelController.Instance.Setup();
+        }
+        catch (Exception ex)
+        {
+            // Without this the progress bar would stay up over a half-built list.
+            DebugLog.Write(ex.Message);
+            ErrorReporter.FatalError();
+        }
+    }
+
+    public void SetupDone()
+    {
+        WaitSliderPanelController.Instance.ClosePanel();
+        isSetup = true;
+        try
+        {
+            InstaSaveManager.Instance.Save();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // The list on screen is still right; only the next run's change marks lose their reference.
+            DebugLog.Write("The Instagram list could not be saved: " + ex.Message);
+        }
     }
 }

@@ -1,11 +1,114 @@
+using System.Collections;
 using Peeklist.App;
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Networking;
+using Peeklist.Engine.Scene;
+using Peeklist.Facebook;
+using Peeklist.Web;
 
 namespace Peeklist.Instagram;
 
-/// <summary>Every Instagram page and endpoint is fetched through here, with one browser identity.</summary>
+/// <summary>
+/// Every Instagram page and endpoint is fetched through here, with one browser identity shared with the login
+/// view. Requests without an answer are tried again 2 s apart, up to three times; then the kind decides.
+/// </summary>
 public sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
 {
+    public const int MaxRetries = 3;
+    public const double RetryDelaySeconds = 2.0;
+
+    private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
+
     private string _userAgent = "Mozilla/5.0 ";
 
     public string InstaUserAgent => _userAgent;
+
+    public void CreateInstaUserAgent() => _userAgent += GenerateRandomString();
+
+    public static string GenerateRandomString()
+    {
+        var random = new Random(Environment.TickCount);
+        var characters = new char[8];
+        for (var i = 0; i < characters.Length; i++)
+        {
+            characters[i] = Alphabet[random.Next(0, Alphabet.Length)];
+        }
+        return new string(characters);
+    }
+
+    public void NewInstaRequest(string url, InstaRequestType requestType, int retryCount = 0)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            // Only a broken origin setting gets here; no retry can mend it.
+            DebugLog.Write($"Instagram request {requestType} has an unusable address.");
+            GiveUp(requestType, hasFailureMessage: true);
+            return;
+        }
+        var sites = SettingsManager.Instance.Sites;
+        var request = new HttpRequest(uri, OnInstaRequestFinished);
+        request.SetHeader("Accept", "*/*");
+        request.SetHeader("Accept-Encoding", "gzip, deflate, br");
+        request.SetHeader("Accept-Language", "en-US,en;q=0.9");
+        request.SetHeader("Content-Type", "application/x-www-form-urlencoded");
+        request.SetHeader("Origin", sites.InstagramOrigin);
+        request.SetHeader("Sec-Fetch-Mode", "cors");
+        request.SetHeader("Sec-Fetch-Site", "same-origin");
+        request.SetHeader("User-Agent", InstaUserAgent);
+        request.Cookies = CookiesManager.Instance.InstaCookies;
+        request.Tag = new RequestTag { requestType = requestType, retryCount = retryCount };
+        Game.Http.Send(request);
+    }
+
+    public IEnumerator RetryInstaRequest(HttpRequest request, double delay = RetryDelaySeconds)
+    {
+        yield return new WaitForSeconds(delay);
+        var tag = (RequestTag)request.Tag!;
+        NewInstaRequest(request.CurrentUri.AbsoluteUri, (InstaRequestType)tag.requestType, tag.retryCount + 1);
+    }
+
+    public void OnInstaRequestFinished(HttpRequest request, HttpResponse? response)
+    {
+        var tag = (RequestTag)request.Tag!;
+        var requestType = (InstaRequestType)tag.requestType;
+        if (response is not null)
+        {
+            var text = response.DataAsText;
+            switch (requestType)
+            {
+                case InstaRequestType.ExtractUserInfo:
+                    InstaUserInfoParser.ExtractCurrentUserInformation(text);
+                    break;
+                case InstaRequestType.ExtractActivity:
+                    InstaDataParser.ProcessActivityPage(text);
+                    break;
+                case InstaRequestType.ExtractStalkers:
+                    InstaDataParser.ProcessStalkersPage(text);
+                    break;
+            }
+            return;
+        }
+        if (tag.retryCount < MaxRetries)
+        {
+            StartCoroutine(RetryInstaRequest(request, RetryDelaySeconds));
+            return;
+        }
+        GiveUp(requestType, request.Exception?.Message is not null);
+    }
+
+    private static void GiveUp(InstaRequestType requestType, bool hasFailureMessage)
+    {
+        if (requestType == InstaRequestType.ExtractActivity)
+        {
+            InstaDataParser.ProcessActivityPage("");
+        }
+        else if (hasFailureMessage)
+        {
+            ErrorReporter.FatalError();
+        }
+        else
+        {
+            ErrorReporter.FatalErrorWithoutUpload(MessageType.PossibleNoInternetError);
+        }
+    }
 }

@@ -40,7 +40,7 @@ public static class IconPainter
         {
             var star = IconGeometry.Star(0.48);
             // At least about one pixel wide, so a small empty star still shows.
-            var stroke = Math.Max(0.07, 1.1 / size);
+            var stroke = Math.Max(0.055, 1.2 / size);
             return Solid(size, color, (x, y) =>
                 IconGeometry.InPolygon(x, y, star) && (filled || IconGeometry.DistanceToOutline(x, y, star) <= stroke));
         });

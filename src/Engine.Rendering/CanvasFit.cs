@@ -1,0 +1,35 @@
+using System.Numerics;
+using Peeklist.Engine.UI;
+
+namespace Peeklist.Engine.Rendering;
+
+/// <summary>
+/// The logical canvas scaled uniformly into the window and centred; what is left over on two sides are
+/// letterbox bars. Offsets are whole pixels so 1-unit lines at scale 1 stay sharp.
+/// </summary>
+internal readonly record struct CanvasFit(float Scale, float OffsetX, float OffsetY, float CanvasWidth, float CanvasHeight)
+{
+    /// <summary>Smallest scale used, so a window shrunk to nothing never divides by zero.</summary>
+    public const float MinScale = 0.05f;
+
+    public static CanvasFit Compute(float windowWidth, float windowHeight, float canvasWidth, float canvasHeight)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(canvasWidth);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(canvasHeight);
+        var scale = Math.Max(MinScale, Math.Min(Math.Max(0, windowWidth) / canvasWidth, Math.Max(0, windowHeight) / canvasHeight));
+        var offsetX = MathF.Round((windowWidth - canvasWidth * scale) / 2);
+        var offsetY = MathF.Round((windowHeight - canvasHeight * scale) / 2);
+        return new CanvasFit(scale, Math.Max(0, offsetX), Math.Max(0, offsetY), canvasWidth, canvasHeight);
+    }
+
+    /// <summary>A window point (mouse) in canvas units.</summary>
+    public Vector2 ToCanvas(Vector2 windowPoint) => new((windowPoint.X - OffsetX) / Scale, (windowPoint.Y - OffsetY) / Scale);
+
+    public Vector2 ToWindow(Vector2 canvasPoint) => new(canvasPoint.X * Scale + OffsetX, canvasPoint.Y * Scale + OffsetY);
+
+    public RectF ToWindow(RectF canvasRect) =>
+        new(canvasRect.X * Scale + OffsetX, canvasRect.Y * Scale + OffsetY, canvasRect.Width * Scale, canvasRect.Height * Scale);
+
+    /// <summary>The canvas itself in window pixels.</summary>
+    public RectF CanvasInWindow => new(OffsetX, OffsetY, CanvasWidth * Scale, CanvasHeight * Scale);
+}

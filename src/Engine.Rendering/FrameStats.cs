@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Peeklist.Engine.Rendering;
+
+/// <summary>
+/// Counters of the window loop for benchmarks: how long drawn frames took (the work, not the wait for the
+/// next frame) over the most recent frames, how many turns drew and how many only polled, and how long
+/// after the process started the first frame was on screen. Main thread only.
+/// </summary>
+public sealed class FrameStats
+{
+    private readonly double[] _recent;
+    private int _next;
+    private int _count;
+    private double _skippedTotalMs;
+
+    public FrameStats(int window = 600)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(window);
+        _recent = new double[window];
+    }
+
+    public int Window => _recent.Length;
+
+    public long FramesDrawn { get; private set; }
+
+    public long FramesSkipped { get; private set; }
+
+    /// <summary>Seconds from process start until the first frame was shown; null before it.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    /// <summary>Mean work of a turn that did not draw, in milliseconds (polling, the frame step, layout).</summary>
+    public double SkippedMeanMs => FramesSkipped == 0 ? 0 : _skippedTotalMs / FramesSkipped;
+
+    public double P50Ms => Percentile(0.50);
+
+    public double P99Ms => Percentile(0.99);
+
+    public void RecordDrawn(double milliseconds)
+    {
+        FramesDrawn++;
+        _recent[_next] = milliseconds;
+        _next = (_next + 1) % _recent.Length;
+        _count = Math.Min(_count + 1, _recent.Length);
+    }
+
+    public void RecordSkipped(double milliseconds)
+    {
+        FramesSkipped++;
+        _skippedTotalMs += milliseconds;
+    }
+
+    public void RecordFirstFrame(double secondsSinceProcessStart) => FirstFrameSeconds ??= secondsSinceProcessStart;
+
+    /// <summary>Nearest-rank percentile of the recent drawn frames, in milliseconds; 0 with none.</summary>
+    public double Percentile(double fraction)
+    {
+        if (_count == 0)
+        {
+            return 0;
+        }
+        var sorted = _recent.AsSpan(0, _count).ToArray();
+        Array.Sort(sorted);
+        var rank = (int)Math.Ceiling(Math.Clamp(fraction, 0, 1) * _count);
+        return sorted[Math.Clamp(rank - 1, 0, _count - 1)];
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"frames drawn {FramesDrawn}, skipped {FramesSkipped}; frame p50 {P50Ms:0.00} ms, p99 {P99Ms:0.00} ms (last {_count}); " +
+        $"idle turn {SkippedMeanMs:0.000} ms; first frame {(FirstFrameSeconds is { } s ? (s * 1000).ToString("0", CultureInfo.InvariantCulture) + " ms" : "never")} after start");
+}

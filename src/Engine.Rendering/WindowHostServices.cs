@@ -1,0 +1,38 @@
+namespace Peeklist.Engine.Rendering;
+
+/// <summary>
+/// What the window offers the app besides drawing. Every member may be called from any thread: the window
+/// system itself is only touched by the window loop, which picks requests up on its next turn.
+/// </summary>
+public sealed class WindowHostServices
+{
+    private readonly Action<string> _setClipboard;
+    private readonly Action<string> _showNotice;
+
+    internal WindowHostServices(Func<WindowBounds> bounds, Action<string> setClipboard, Action<string> showNotice, FrameStats stats)
+    {
+        AppWindowBounds = bounds;
+        _setClipboard = setClipboard;
+        _showNotice = showNotice;
+        FrameStats = stats;
+    }
+
+    /// <summary>The window's place and size on screen in pixels, as of the last loop turn.</summary>
+    public Func<WindowBounds> AppWindowBounds { get; }
+
+    /// <summary>Live counters of the loop (read them on the main thread).</summary>
+    public FrameStats FrameStats { get; }
+
+    public void SetClipboardText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _setClipboard(text);
+    }
+
+    /// <summary>A short message in a dark pill at the bottom of the window, above everything, for about 2.5 s.</summary>
+    public void ShowNotice(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _showNotice(text);
+    }
+}

@@ -1,0 +1,33 @@
+using Peeklist.Engine.UI;
+
+namespace Peeklist.Engine.Rendering;
+
+/// <summary>How <see cref="WindowHost"/> opens its window and what it does besides drawing.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Peeklist";
+
+    /// <summary>Window pixels per canvas unit at start; the user may resize afterwards.</summary>
+    public float Scale { get; init; } = 1;
+
+    /// <summary>Letterbox bars and everything the scene leaves uncovered.</summary>
+    public Color BackgroundColor { get; init; } = new(240, 242, 245);
+
+    /// <summary>Write a PNG of the window here once <see cref="ScreenshotAfterSeconds"/> have passed; null reads PEEKLIST_SCREENSHOT.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds after the window opened; null reads PEEKLIST_SCREENSHOT_AFTER (else 1.5).</summary>
+    public double? ScreenshotAfterSeconds { get; init; }
+
+    /// <summary>Close once the screenshot is written; null: close only when the path came from the environment.</summary>
+    public bool? ExitAfterScreenshot { get; init; }
+
+    /// <summary>4x multisampling for smooth shape edges; free on a GPU, about 4 ms a frame on a software renderer.</summary>
+    public bool Multisampling { get; init; } = true;
+
+    /// <summary>Print <see cref="FrameStats"/> to standard error when the window closes.</summary>
+    public bool PrintFrameStats { get; init; }
+
+    /// <summary>Called once the window is open, before the first frame, on the main thread.</summary>
+    public Action<WindowHostServices>? OnStarted { get; init; }
+}

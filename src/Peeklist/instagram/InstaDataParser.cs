@@ -1,0 +1,211 @@
+using System.Text.RegularExpressions;
+using Peeklist.App;
+using Peeklist.Engine.Core;
+using Peeklist.Util;
+
+namespace Peeklist.Instagram;
+
+/// <summary>
+/// Collects the people of the activity feed and of the followers pages, in order of discovery and without
+/// duplicates, and hands them to the list building once the last followers page is read.
+/// </summary>
+public static class InstaDataParser
+{
+    public const int CollectedLimit = 200;
+    public const string NoCursor = "null";
+
+    private const string Node = "node";
+    private const string User = "\"user\":";
+    private const string ActivityFeed = "edge_web_activity_feed";
+    private const string FollowRequests = "edge_follow_requests";
+    private const string EndCursor = "\"end_cursor\":\"";
+
+    public static List<string> collectedIds = [];
+    public static List<InstaUser> collectedUsers = [];
+
+    /// <summary>Undoes regular-expression escapes (\uXXXX, \xXX, \n …) in a name; a malformed escape keeps the raw text.</summary>
+    public static string GetStringFromAsciiHex(string text)
+    {
+        try
+        {
+            // Unescape is a single forward scan with no pattern matching, so it cannot run away on long text.
+            return Regex.Unescape(text);
+        }
+        catch (ArgumentException ex)
+        {
+            DebugLog.Write(ex.Message);
+            return text;
+        }
+    }
+
+    public static void ProcessActivityPage(string text)
+    {
+        collectedIds = [];
+        collectedUsers = [];
+        text ??= "";
+        var feed = text.IndexOf(ActivityFeed, StringComparison.Ordinal);
+        if (feed >= 0)
+        {
+            try
+            {
+                var limit = text.IndexOf(FollowRequests, feed, StringComparison.Ordinal);
+                ReadActivityFeed(text, feed, limit < 0 ? text.Length : limit);
+            }
+            catch (Exception ex)
+            {
+                DebugLog.Write(ex.Message);
+            }
+        }
+        var requests = text.IndexOf(FollowRequests, StringComparison.Ordinal);
+        if (requests >= 0)
+        {
+            try
+            {
+                ReadNodes(text, requests, text.Length, malformedEndsWalk: true);
+            }
+            catch (Exception ex)
+            {
+                DebugLog.Write(ex.Message);
+            }
+        }
+        GuardHandOver(() => InstaController.Instance.ActivityPageProcessed());
+    }
+
+    public static void ProcessStalkersPage(string text)
+    {
+        text ??= "";
+        string cursor;
+        try
+        {
+            ReadNodes(text, 0, text.Length, malformedEndsWalk: false);
+            cursor = ReadEndCursor(text);
+        }
+        catch (Exception ex)
+        {
+            // The people read so far still make a list: this page counts as the last.
+            DebugLog.Write(ex.Message);
+            cursor = NoCursor;
+        }
+        if (cursor != NoCursor && collectedIds.Count < CollectedLimit)
+        {
+            GuardHandOver(() => InstaController.Instance.StalkerPageProcessed(cursor));
+        }
+        else
+        {
+            GuardHandOver(ProcessLists);
+        }
+    }
+
+    /// <summary>Puts the people of this fetch in the order of the current hour and records when it was built.</summary>
+    public static void ProcessLists()
+    {
+        var game = InstaController.Instance.Game;
+        var now = game.Clock.LocalNow;
+        var hour = now.Hour;
+        var dayOfYear = now.DayOfYear;
+        var generator = new DeterministicRandom(hour + dayOfYear);
+        var shuffled = collectedIds.ToArray();
+        RandomExtensions.Shuffle(generator, shuffled);
+
+        var firstById = new Dictionary<string, InstaUser>(StringComparer.Ordinal);
+        foreach (var user in collectedUsers)
+        {
+            firstById.TryAdd(user.id, user);
+        }
+        var ids = new List<string>(shuffled.Length);
+        var users = new List<InstaUser>(shuffled.Length);
+        foreach (var id in shuffled)
+        {
+            ids.Add(id);
+            users.Add(firstById[id]);
+        }
+        InstaController.Instance.ProcessStalkersInfoCompleted(users, ids);
+
+        game.Preferences.SetInt(PreferenceKeys.InstaLastFollowersListDay, dayOfYear);
+        game.Preferences.SetInt(PreferenceKeys.InstaLastFollowersListHour, hour);
+        game.Preferences.Save();
+    }
+
+    private static void ReadActivityFeed(string text, int from, int limit)
+    {
+        var nodes = new MarkerSearch(text, Node, limit);
+        var users = new MarkerSearch(text, User, limit);
+        var reader = new InstaPersonReader(text, limit);
+        var position = from;
+        while (nodes.Find(position) is var node and >= 0 && users.Find(position) >= 0)
+        {
+            var user = users.Find(node + Node.Length);
+            if (user < 0)
+            {
+                break;
+            }
+            position = user + User.Length;
+            if (!Collect(reader, position, malformedEndsWalk: true))
+            {
+                break;
+            }
+        }
+    }
+
+    private static void ReadNodes(string text, int from, int limit, bool malformedEndsWalk)
+    {
+        var nodes = new MarkerSearch(text, Node, limit);
+        var reader = new InstaPersonReader(text, limit);
+        var position = from;
+        while (nodes.Find(position) is var node and >= 0)
+        {
+            position = node + Node.Length;
+            if (!Collect(reader, position, malformedEndsWalk))
+            {
+                break;
+            }
+        }
+    }
+
+    /// <returns>False when the walk must end here.</returns>
+    private static bool Collect(InstaPersonReader reader, int position, bool malformedEndsWalk)
+    {
+        switch (reader.Read(position, collectedIds, collectedUsers, out _))
+        {
+            case InstaPersonReader.Outcome.Taken:
+                WaitSliderPanelController.Instance.IncreaseSliderValue();
+                return true;
+            case InstaPersonReader.Outcome.Malformed:
+                DebugLog.Write($"A person without a readable {reader.MissingMarker} value was passed over.");
+                return !malformedEndsWalk;
+            default:
+                return true;
+        }
+    }
+
+    private static string ReadEndCursor(string text)
+    {
+        var at = text.IndexOf(EndCursor, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return NoCursor;
+        }
+        var start = at + EndCursor.Length;
+        var end = text.IndexOf('"', start);
+        if (end < 0)
+        {
+            DebugLog.Write("The followers page's end cursor has no closing quote; taken as the last page.");
+            return NoCursor;
+        }
+        return text[start..end];
+    }
+
+    /// <summary>A failure in the next step must end the run with a message, not leave the progress bar up.</summary>
+    internal static void GuardHandOver(Action next)
+    {
+        try
+        {
+            next();
+        }
+        catch (Exception ex)
+        {
+            DebugLog.Write(ex.Message);
+            ErrorReporter.FatalError();
+        }
+    }
+}

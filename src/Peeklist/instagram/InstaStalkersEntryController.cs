@@ -1,0 +1,111 @@
+using System.Collections;
+using Peeklist.App;
+using Peeklist.Engine.Scene;
+using Peeklist.Engine.UI;
+
+namespace Peeklist.Instagram;
+
+/// <summary>
+/// One row of the Instagram list: rank, picture, name and the change mark against the previous run's list.
+/// Tapping it fills the single-stalker panel.
+/// </summary>
+public sealed class InstaStalkersEntryController : Behaviour
+{
+    public const string SincePrevious = "since previous time";
+    public const string SameAsPrevious = "same as previous time";
+    public const string Hint = "tap to see more info";
+
+    public Label stalkerListNameText = null!;
+    public Label stalkerListHintText = null!;
+    public Label stalkerListNumberText = null!;
+    public Label sinceLabel = null!;
+    public RawImage stalkerListProfilePictureImage = null!;
+    public RawImage stalkerListChangeArrowImage = null!;
+    public InstaUser stalker = new();
+    public int stalkerNumber;
+    public int positionInNewList;
+    public int positionInOldList = -1;
+    public int arrowIcon;
+    public bool revealed;
+
+    private static Texture2D[] ChangeArrowIcons => MainScreenController.Instance.changeArrowIcons;
+
+    private static InstaStalkersPanelController Panel => InstaStalkersPanelController.Instance;
+
+    /// <summary>The panel shows the tapped row only; rows still loading elsewhere must not write over it.</summary>
+    private bool IsSelected => ReferenceEquals(Panel.currentlySelectedStalker, this);
+
+    public void SetupStartListInfo()
+    {
+        stalkerListNumberText.Text = "Follower number " + stalkerNumber;
+        arrowIcon = 0;
+        stalkerListChangeArrowImage.Texture = ChangeArrowIcons[0];
+        sinceLabel.Text = "";
+    }
+
+    public IEnumerator GetData()
+    {
+        using (var download = Game.Http.GetTexture(stalker.profilePic))
+        {
+            yield return download;
+            if (!download.IsNetworkError && !download.IsHttpError && download.Texture is { } picture)
+            {
+                stalkerListProfilePictureImage.Texture = picture;
+                if (IsSelected)
+                {
+                    Panel.stalkerPanelProfilePictureImage.Texture = picture;
+                }
+            }
+        }
+        stalkerListNameText.Text = stalker.fullName;
+        (arrowIcon, sinceLabel.Text) = ChangeMark(positionInOldList, positionInNewList);
+        stalkerListChangeArrowImage.Texture = ChangeArrowIcons[arrowIcon];
+        stalkerListHintText.Text = Hint;
+        revealed = true;
+        if (IsSelected)
+        {
+            var panel = Panel;
+            panel.stalkerPanelNameText.Text = stalker.fullName;
+            panel.stalkerPanelChangeArrowImage.Texture = ChangeArrowIcons[arrowIcon];
+            panel.stalkerPanelNumberText.Text = "Follower " + stalkerNumber;
+            panel.ShowStalkerPanelButtons();
+        }
+    }
+
+    public void OpenButtonClicked()
+    {
+        var panel = Panel;
+        panel.currentlySelectedStalker = this;
+        stalkerListChangeArrowImage.Texture = ChangeArrowIcons[arrowIcon];
+        panel.stalkerPanelChangeArrowImage.Texture = ChangeArrowIcons[arrowIcon];
+        if (revealed)
+        {
+            panel.ShowStalkerPanelButtons();
+            panel.stalkerPanelProfilePictureImage.Texture = stalkerListProfilePictureImage.Texture;
+            panel.stalkerPanelNameText.Text = stalker.fullName;
+            panel.stalkerPanelNumberText.Text = "Follower " + stalkerNumber;
+        }
+        else
+        {
+            panel.HideStalkerPanelButtons();
+            panel.stalkerPanelProfilePictureImage.Texture = ChangeArrowIcons[0];
+            panel.stalkerPanelNumberText.Text = "";
+            panel.stalkerPanelNameText.Text = "";
+            StartCoroutine(GetData());
+        }
+    }
+
+    /// <summary>The mark and its text for a person at <paramref name="newPosition"/> who was at <paramref name="oldPosition"/> (-1: absent).</summary>
+    public static (int ArrowIcon, string Since) ChangeMark(int oldPosition, int newPosition)
+    {
+        if (oldPosition == -1)
+        {
+            return (3, SincePrevious);
+        }
+        if (oldPosition < newPosition)
+        {
+            return (1, SincePrevious);
+        }
+        return oldPosition == newPosition ? (2, SameAsPrevious) : (3, SincePrevious);
+    }
+}

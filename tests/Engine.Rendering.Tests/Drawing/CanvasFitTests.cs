@@ -1,0 +1,60 @@
+using System.Numerics;
+using Peeklist.Engine.UI;
+
+namespace Peeklist.Engine.Rendering.Tests.Drawing;
+
+public sealed class CanvasFitTests
+{
+    [Theory]
+    [InlineData(480, 854, 1, 0, 0)]
+    [InlineData(960, 1708, 2, 0, 0)]
+    [InlineData(1000, 854, 1, 260, 0)]
+    [InlineData(480, 1000, 1, 0, 73)]
+    [InlineData(240, 854, 0.5, 0, 214)]
+    [InlineData(1920, 1080, 1.264637, 656, 0)]
+    public void The_canvas_is_scaled_uniformly_to_fit_and_centred(float width, float height, float scale, float offsetX, float offsetY)
+    {
+        var fit = CanvasFit.Compute(width, height, 480, 854);
+
+        Assert.Equal(scale, fit.Scale, 4);
+        Assert.Equal(offsetX, fit.OffsetX);
+        Assert.Equal(offsetY, fit.OffsetY);
+        Assert.True(fit.CanvasInWindow.Width <= width + 0.01f && fit.CanvasInWindow.Height <= height + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(-5, 100)]
+    public void A_window_shrunk_to_nothing_still_gives_a_usable_scale(float width, float height)
+    {
+        var fit = CanvasFit.Compute(width, height, 480, 854);
+
+        Assert.Equal(CanvasFit.MinScale, fit.Scale);
+        Assert.True(float.IsFinite(fit.ToCanvas(new Vector2(10, 10)).X));
+    }
+
+    [Theory]
+    [InlineData(1000, 854, 260, 0, 0, 0)]
+    [InlineData(1000, 854, 740, 854, 480, 854)]
+    [InlineData(1000, 854, 500, 427, 240, 427)]
+    [InlineData(960, 1708, 480, 854, 240, 427)]
+    [InlineData(1000, 854, 100, 10, -160, 10)]
+    public void Window_points_map_to_canvas_units(float width, float height, float x, float y, float canvasX, float canvasY)
+    {
+        var fit = CanvasFit.Compute(width, height, 480, 854);
+
+        var point = fit.ToCanvas(new Vector2(x, y));
+
+        Assert.Equal(canvasX, point.X, 3);
+        Assert.Equal(canvasY, point.Y, 3);
+        Assert.Equal(x, fit.ToWindow(point).X, 3);
+    }
+
+    [Fact]
+    public void Rectangles_map_to_window_pixels()
+    {
+        var fit = CanvasFit.Compute(1000, 1708, 480, 854);
+
+        Assert.Equal(new RectF(40, 10, 200, 40), fit.ToWindow(new RectF(10, 5, 100, 20)));
+    }
+}

@@ -1,0 +1,24 @@
+using Peeklist.Engine.Rendering.Textures;
+using Peeklist.Engine.UI;
+
+namespace Peeklist.Engine.Rendering.Tests.Textures;
+
+/// <summary>Hands out numbers instead of GPU textures and remembers which are still out.</summary>
+internal sealed class FakeBackend : ITextureBackend<int>
+{
+    private int _next;
+
+    public HashSet<int> Live { get; } = [];
+
+    public List<(int TextureId, TextureVariant Variant)> Uploaded { get; } = [];
+
+    public int Upload(Texture2D texture, TextureVariant variant)
+    {
+        Uploaded.Add((texture.Id, variant));
+        var handle = ++_next;
+        Live.Add(handle);
+        return handle;
+    }
+
+    public void Release(int handle) => Assert.True(Live.Remove(handle), $"handle {handle} released twice");
+}
