@@ -46,7 +46,7 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
         var kind = (FaceRequestType)tag.requestType;
         if (response is not null)
         {
-            Deliver(kind, response.DataAsText);
+            Deliver(request, kind, response.DataAsText);
             return;
         }
         if (tag.retryCount < MaxRetries)
@@ -76,7 +76,7 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             case FaceRequestType.GetTurnOffChatUrl or FaceRequestType.TurnOffChat:
                 break;
             case FaceRequestType.NoCookiesExtractName:
-                FaceStalkersPanelController.Instance.NoCookiesNameExtracted("");
+                FaceStalkersPanelController.Instance.NoCookiesNameExtracted("", PersonIdOf(request));
                 break;
         }
     }
@@ -113,12 +113,12 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
         var panel = FaceStalkersPanelController.Instance;
         if (response is null)
         {
-            panel.InfoExtracted(false, "");
+            panel.InfoExtracted(false, "", (string)request.Tag!);
             return;
         }
-        var text = response.DataAsText;
-        var found = StoreProfilePath(request, (string)request.Tag!);
-        panel.InfoExtracted(found, text);
+        var id = (string)request.Tag!;
+        var found = StoreProfilePath(request, id);
+        panel.InfoExtracted(found, response.DataAsText, id);
     }
 
     public void OnExtractNameFromHoverCardRequestFinished(HttpRequest request, HttpResponse? response)
@@ -176,7 +176,7 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
         }
     }
 
-    private static void Deliver(FaceRequestType kind, string text)
+    private static void Deliver(HttpRequest request, FaceRequestType kind, string text)
     {
         var controller = FaceController.Instance;
         switch (kind)
@@ -205,9 +205,16 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             case FaceRequestType.TurnOffChat:
                 break;
             case FaceRequestType.NoCookiesExtractName:
-                FaceStalkersPanelController.Instance.NoCookiesNameExtracted(text);
+                FaceStalkersPanelController.Instance.NoCookiesNameExtracted(text, PersonIdOf(request));
                 break;
         }
+    }
+
+    /// <summary>The person a cookie-less name request asked about: the last segment of its address.</summary>
+    private static string PersonIdOf(HttpRequest request)
+    {
+        var address = AbsoluteText(request.Uri);
+        return address[(address.LastIndexOf('/') + 1)..];
     }
 
     private void SendPersonRequest(string url, string id, Action<HttpRequest, HttpResponse?> onFinished)

@@ -34,9 +34,12 @@ public sealed partial class FaceStalkersPanelController
     public void TryGetNameWithoutCookies() =>
         FaceRequestsManager.Instance.NewFaceRequest(Sites.FacebookBasicOrigin + "/" + SelectedId, FaceRequestType.NoCookiesExtractName);
 
-    public void NoCookiesNameExtracted(string text)
+    public void NoCookiesNameExtracted(string text) => NoCookiesNameExtracted(text, SelectedId);
+
+    /// <summary>The cookie-less page of <paramref name="forId"/>; an answer for another person than the open one is dropped.</summary>
+    internal void NoCookiesNameExtracted(string text, string forId)
     {
-        if (!IsCurrentAnswer)
+        if (!IsCurrentAnswer || forId != SelectedId)
         {
             return;
         }
@@ -107,9 +110,15 @@ public sealed partial class FaceStalkersPanelController
     }
 
     /// <summary>Step 5, the last: the profile page fetched with cookies. Settles the view's name in every case.</summary>
-    public void InfoExtracted(bool found, string text)
+    public void InfoExtracted(bool found, string text) => InfoExtracted(found, text, SelectedId);
+
+    /// <summary>
+    /// The profile page of <paramref name="forId"/>: a name is taken only for the open person; the view's name counts
+    /// as settled in every case.
+    /// </summary>
+    internal void InfoExtracted(bool found, string text, string forId)
     {
-        if (IsCurrentAnswer)
+        if (IsCurrentAnswer && forId == SelectedId)
         {
             if (found && NameByUserName(SelectedId) is { } cached)
             {

@@ -1,4 +1,3 @@
-using System.Net;
 using Peeklist.Engine.Networking;
 using Peeklist.Sandbox;
 
@@ -69,7 +68,5 @@ public sealed class FixtureCapture
         var person = server.Facebook.Followers.First(p => p.HasRid && !p.IsGone && !p.Name.Contains('&'));
         await Save("public-person.html", basic + "/" + person.Id, withCookies: false);
         await Save("hovercard.html", basic + "/friends/hovercard/mbasic/?uid=" + person.Id + "&redirectURI=1");
-        await File.WriteAllTextAsync(Path.Combine(folder, "people.txt"),
-            $"public-person {person.Id} {WebUtility.HtmlEncode(person.Name)}\nuser {server.Facebook.UserId} {server.Facebook.DisplayName}\n");
     }
 }
