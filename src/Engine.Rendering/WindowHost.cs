@@ -106,6 +106,8 @@ public sealed class WindowHost
         var fit = default(CanvasFit);
         var pixelsPerUnit = 0f;
         var shotTaken = false;
+        var fontsSweptAt = 0.0;
+        var wasMinimized = false;
         if (_game.ActiveScene is { } first)
         {
             UILayout.Compute(first);
@@ -127,8 +129,6 @@ public sealed class WindowHost
                 {
                     fonts.Scale = newFit.Scale * density;
                     renderer.ScaleChanged();
-                    // Sizes of the old scale are dropped a little later, once nothing drew with them.
-                    fonts.Forget(now - 5);
                 }
                 fit = newFit;
                 pixelsPerUnit = density;
@@ -153,10 +153,19 @@ public sealed class WindowHost
                 UILayout.Compute(current, _game.Time.UnscaledDeltaTime);
                 (look, moving) = SceneProbe.Inspect(current);
             }
+            if (now - fontsSweptAt >= 10)
+            {
+                fontsSweptAt = now;
+                fonts.Forget(now - 10);
+            }
             var notice = _notices.Current(now);
             var shotDue = shot is not null && !shotTaken && now >= shot.AfterSeconds;
-            var signals = new FrameSignals(current?.Version ?? -1, look, input, moving || notice is not null || renderer.WantsAnotherFrame, resized || shotDue);
-            var drew = _policy.ShouldDraw(signals, now);
+            // A minimised window is not seen: nothing is drawn until it is back, and then a full frame at once.
+            var minimized = Raylib.IsWindowMinimized();
+            var restored = wasMinimized && !minimized;
+            wasMinimized = minimized;
+            var signals = new FrameSignals(current?.Version ?? -1, look, input, moving || notice is not null || renderer.WantsAnotherFrame, resized || shotDue || restored);
+            var drew = !minimized && _policy.ShouldDraw(signals, now);
             if (drew)
             {
                 Raylib.BeginDrawing();

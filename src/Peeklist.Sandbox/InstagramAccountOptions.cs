@@ -22,6 +22,9 @@ public sealed class InstagramAccountOptions
 
     public bool IsPrivate { get; set; }
 
+    /// <summary>The most followers one query page gives, whatever the app asks for (the site caps pages on its own).</summary>
+    public int FollowersPageSize { get; set; } = 200;
+
     /// <summary>A fresh sign-in passes through the "save your login info" page before the start page.</summary>
     public bool OneTap { get; set; } = true;
 }

@@ -71,7 +71,7 @@ public static class MainScreenBuilder
         var panel = scene.CreateObject("Privacy Panel", root);
         panel.Transform.Stretch();
         UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(24, 140, 24, 140)).GameObject;
+        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(24, 180, 24, 200)).GameObject;
         UiFactory.Label(scene, card, "Title", "Before you start", t => t.Row(24, 32, 24, 24), Theme.HeadingSize, bold: true);
         UiFactory.Label(scene, card, "Body", PrivacyText, t => t.Stretch(24, 70, 24, 96), Theme.BodySize - 1, color: Theme.TextSecondary, align: TextAlign.TopLeft, wrap: true);
         UiFactory.Button(scene, card, "Agree Button", "I agree", t => t.BottomRow(56, 24, 24, 24), Theme.Accent, onClick: main.Agree);

@@ -52,6 +52,11 @@ public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPa
         {
             PopulateButtons(currentlyDisplayedPosition, Math.Min(currentlyDisplayedPosition + RowsPerPage, totalUsersInList));
         }
+        else
+        {
+            // Nothing to load: an empty list must not look as if it were loading for ever.
+            isLoading = false;
+        }
     }
 
     public void PopulateButtons(int from, int to)

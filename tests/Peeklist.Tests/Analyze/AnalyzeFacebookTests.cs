@@ -1,0 +1,83 @@
+using Peeklist.Sandbox;
+
+namespace Peeklist.Tests.Analyze;
+
+public sealed class AnalyzeFacebookTests
+{
+    [Fact]
+    public async Task FreshFetch_ThenSameHourReuse_ThenSignOutRefetch()
+    {
+        await using var session = await StandInSession.StartAsync();
+        var graph = session.Server.Facebook;
+        var cookies = session.CookiesFile(SandboxNetwork.Facebook);
+
+        var fresh = AnalyzeProcess.Run(session.Args("facebook", "--cookies", cookies, "--clock", "2026-12-29T14:05:00"));
+        Assert.True(fresh.ExitCode == 0, fresh.Errors);
+        Assert.Equal(graph.UserId, fresh.Json.GetProperty("user").GetProperty("id").GetString());
+        Assert.Equal(graph.DisplayName, fresh.Json.GetProperty("user").GetProperty("name").GetString());
+        Assert.False(fresh.Json.GetProperty("reused").GetBoolean());
+        var rows = fresh.Rows;
+        Assert.Equal(10, rows.Count);
+        Assert.Equal(Enumerable.Range(1, 10), rows.Select(r => r.Number));
+        Assert.All(rows, r =>
+        {
+            var person = graph.Find(r.Id);
+            Assert.NotNull(person);
+            Assert.False(person.IsGone);
+            Assert.True(person.IsFollower || person.ChatRank >= 0);
+            Assert.Equal(3, r.Mark);
+        });
+        foreach (var value in session.Server.SignIn(SandboxNetwork.Facebook).Select(c => c.Value))
+        {
+            Assert.DoesNotContain(value, fresh.Errors);
+        }
+
+        var reused = AnalyzeProcess.Run(session.Args("facebook", "--clock", "2026-12-29T14:40:00"));
+        Assert.True(reused.ExitCode == 0, reused.Errors);
+        Assert.True(reused.Json.GetProperty("reused").GetBoolean());
+        Assert.Equal(rows.Select(r => r.Id), reused.Rows.Select(r => r.Id));
+        Assert.All(reused.Rows, r => Assert.Equal(2, r.Mark));
+
+        var signedOut = AnalyzeProcess.Run(session.Args("facebook", "--log-out", "--cookies", session.CookiesFile(SandboxNetwork.Facebook), "--clock", "2026-12-29T14:50:00"));
+        Assert.True(signedOut.ExitCode == 0, signedOut.Errors);
+        Assert.False(signedOut.Json.GetProperty("reused").GetBoolean());
+        // Same hour, same input: the same order comes out, so every row keeps its place.
+        Assert.Equal(rows.Select(r => r.Id), signedOut.Rows.Select(r => r.Id));
+    }
+
+    [Fact]
+    public async Task All_MakesARowForEveryLivingPerson_AndNames_FindsTheirNames()
+    {
+        await using var session = await StandInSession.StartAsync(new SandboxOptions { Facebook = { People = 40 } });
+        var graph = session.Server.Facebook;
+        var result = AnalyzeProcess.Run(session.Args("facebook", "--cookies", session.CookiesFile(SandboxNetwork.Facebook), "--all", "--names"));
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var rows = result.Rows;
+        Assert.True(rows.Count > 10, $"only {rows.Count} rows");
+        Assert.Equal(Enumerable.Range(1, rows.Count), rows.Select(r => r.Number));
+        Assert.All(rows, r => Assert.False(graph.Find(r.Id)!.IsGone));
+        var named = rows.Where(r => r.Name.Length > 0).ToList();
+        Assert.NotEmpty(named);
+        Assert.All(named, r => Assert.Equal(graph.Find(r.Id)!.Name, r.Name));
+    }
+
+    [Fact]
+    public async Task ASignedOutSession_EndsWithExitFour_AndNamesTheLoginAddress()
+    {
+        await using var session = await StandInSession.StartAsync();
+        var result = AnalyzeProcess.Run(session.Args("facebook"));
+        Assert.Equal(4, result.ExitCode);
+        Assert.Contains("/login.php", result.Errors);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--network myspace")]
+    [InlineData("--network facebook --timeout soon")]
+    [InlineData("--network facebook --clock yesterday")]
+    [InlineData("--network facebook --settings /nonexistent/settings.json")]
+    public void BadUsage_ExitsWithTwo(string args)
+    {
+        Assert.Equal(2, AnalyzeProcess.Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ExitCode);
+    }
+}

@@ -1,0 +1,59 @@
+using Peeklist.Sandbox;
+
+namespace Peeklist.Tests.Analyze;
+
+public sealed class AnalyzeInstagramTests
+{
+    [Fact]
+    public async Task FreshFetchOverSeveralPages_ThenSameHourReuse_ThenALaterHourWithMarks()
+    {
+        await using var session = await StandInSession.StartAsync(new SandboxOptions { Instagram = { Followers = 450, FollowersPageSize = 60 } });
+        var graph = session.Server.Instagram;
+        var cookies = session.CookiesFile(SandboxNetwork.Instagram);
+
+        var fresh = AnalyzeProcess.Run(session.Args("instagram", "--cookies", cookies, "--clock", "2026-12-29T14:05:00", "--all"));
+        Assert.True(fresh.ExitCode == 0, fresh.Errors);
+        var user = fresh.Json.GetProperty("user");
+        Assert.Equal(session.Server.Options.Instagram.UserId, user.GetProperty("id").GetString());
+        Assert.Equal(session.Server.Options.Instagram.UserName, user.GetProperty("userName").GetString());
+        var rows = fresh.Rows;
+        // Activity people and followers together; paging stops on the first page that brings the count to 200.
+        Assert.InRange(rows.Count, 200, 260);
+        Assert.Equal(rows.Count, rows.Select(r => r.Id).Distinct().Count());
+        Assert.Equal(Enumerable.Range(1, rows.Count), rows.Select(r => r.Number));
+        Assert.All(rows, r =>
+        {
+            var person = graph.Find(r.Id);
+            Assert.NotNull(person);
+            Assert.Equal(person.DisplayName, r.Name);
+            Assert.Equal(3, r.Mark);
+            Assert.Equal("since previous time", r.Since);
+        });
+        Assert.Contains(session.Server.RequestLog, e => e.PathAndQuery.Contains("&after=", StringComparison.Ordinal));
+
+        var reused = AnalyzeProcess.Run(session.Args("instagram", "--clock", "2026-12-29T14:55:00"));
+        Assert.True(reused.ExitCode == 0, reused.Errors);
+        Assert.True(reused.Json.GetProperty("reused").GetBoolean());
+        Assert.Equal(rows.Take(10).Select(r => r.Id), reused.Rows.Select(r => r.Id));
+        Assert.All(reused.Rows, r => Assert.Equal((2, "same as previous time"), (r.Mark, r.Since)));
+
+        var later = AnalyzeProcess.Run(session.Args("instagram", "--clock", "2026-12-29T16:05:00"));
+        Assert.True(later.ExitCode == 0, later.Errors);
+        Assert.False(later.Json.GetProperty("reused").GetBoolean());
+        var before = rows.Select((r, i) => (r.Id, i)).ToDictionary(p => p.Id, p => p.i);
+        Assert.All(later.Rows, r =>
+        {
+            var expected = !before.TryGetValue(r.Id, out var old) ? 3 : old < r.Number - 1 ? 1 : old == r.Number - 1 ? 2 : 3;
+            Assert.Equal(expected, r.Mark);
+        });
+    }
+
+    [Fact]
+    public async Task ASignedOutSession_EndsWithExitFour()
+    {
+        await using var session = await StandInSession.StartAsync();
+        var result = AnalyzeProcess.Run(session.Args("instagram"));
+        Assert.Equal(4, result.ExitCode);
+        Assert.Contains("/accounts/login/", result.Errors);
+    }
+}

@@ -1,0 +1,200 @@
+using Peeklist.App;
+using Peeklist.Engine.Networking;
+using Peeklist.Facebook;
+using Peeklist.Sandbox;
+using Peeklist.Sandbox.Faults;
+using Peeklist.Web;
+
+namespace Peeklist.Tests.Facebook;
+
+public sealed class FaceRequestsManagerTests : IDisposable
+{
+    private const string Basic = "mbasic.fb.localhost";
+    private const string Desktop = "www.fb.localhost";
+    private readonly FacebookStandIn _standIn = FacebookStandIn.Start();
+
+    public FaceRequestsManagerTests() => _standIn.UseSession();
+
+    public void Dispose() => _standIn.Dispose();
+
+    private Peeklist.Tests.Support.TestApp App => _standIn.App;
+    private SandboxServer Server => _standIn.Server;
+    private static FaceRequestsManager Manager => FaceRequestsManager.Instance;
+
+    private void Drop(string host, string path, int? count = null) =>
+        Server.Faults.Add(host, path, new Fault(FaultKind.CloseConnection) { Count = count });
+
+    /// <summary>Runs until the server has seen <paramref name="count"/> requests for the path; returns the game time of each arrival.</summary>
+    private List<double> RunUntilRequests(string host, string path, int count)
+    {
+        var times = new List<double>();
+        App.RunUntil(() =>
+        {
+            var seen = _standIn.Requests(host, path).Count();
+            while (times.Count < seen)
+            {
+                times.Add(App.Game.Time.Time);
+            }
+            return seen >= count;
+        });
+        return times;
+    }
+
+    [Fact]
+    public void NoResponse_FourAttemptsTwoSecondsApart_ThenTheChatFallbackBuildsTheList()
+    {
+        Drop(Basic, "/buddylist.php");
+        FaceDataParser.followersList = ["11", "12", "13"];
+        FaceDataParser.chatList = [];
+        FaceDataParser.stalkersIdList = [];
+        Manager.NewFaceRequest(Server.FacebookBasicOrigin + "/buddylist.php", FaceRequestType.ExtractChatFriends);
+        var times = RunUntilRequests(Basic, "/buddylist.php", 4);
+        App.RunUntil(() => FaceDataParser.stalkersIdList.Count == 3);
+
+        for (var i = 1; i < 4; i++)
+        {
+            Assert.InRange(times[i] - times[i - 1], 1.95, 2.6);
+        }
+        App.Advance(5);
+        Assert.Equal(4, _standIn.Requests(Basic, "/buddylist.php").Count());
+        Assert.Equal(["11", "12", "13"], FaceDataParser.stalkersIdList.Order());
+    }
+
+    [Fact]
+    public void UserInfoFailsFourTimes_DesktopProfileIsAskedNext()
+    {
+        Drop(Basic, "/profile.php");
+        FaceController.Instance.CookiesSaved();
+        App.RunUntil(() => FaceSaveManager.Instance.currentUser is not null);
+        Assert.Equal(4, _standIn.Requests(Basic, "/profile.php").Count());
+        Assert.Single(_standIn.Requests(Desktop, "/profile.php"));
+        Assert.Equal(Server.Facebook.UserId, FaceSaveManager.Instance.currentUser.id);
+    }
+
+    [Fact]
+    public void FollowersFailWithoutClientException_ShowsTheNoInternetMessage()
+    {
+        Drop(Desktop, "/find-friends/browser/");
+        App.Scene.Panels.Show(UiNames.FacePanel, UiNames.Face, animated: false);
+        Manager.NewFaceRequest(Server.FacebookDesktopOrigin + "/find-friends/browser/", FaceRequestType.ExtractFollowers);
+        App.RunUntil(() => App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        Assert.Equal("There was an error!\nPlease check your internet connection and try again!", App.MessageText);
+        Assert.False(App.IsShown(UiNames.FacePanel, UiNames.Face));
+        Assert.False(App.IsShown(UiNames.InstaPanel, UiNames.Insta));
+        Assert.Equal(4, _standIn.Requests(Desktop, "/find-friends/browser/").Count());
+    }
+
+    [Fact]
+    public void FollowersFailWithClientException_ShowsTheNormalError()
+    {
+        Manager.NewFaceRequest("find-friends/browser/", FaceRequestType.ExtractFollowers);
+        App.RunUntil(() => App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        Assert.Equal("There was an error!\nPlease try again.", App.MessageText);
+    }
+
+    [Fact]
+    public void Retry_GoesToTheRedirectTarget()
+    {
+        var person = Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, IsGone: false });
+        Drop(Basic, "/" + person.UserName, count: 1);
+        Manager.NewFaceRequest(Server.FacebookBasicOrigin + "/" + person.Id, FaceRequestType.TurnOffChat);
+        RunUntilRequests(Basic, "/" + person.UserName, 2);
+        App.Advance(3);
+        Assert.Single(_standIn.Requests(Basic, "/" + person.Id));
+        Assert.Equal(2, _standIn.Requests(Basic, "/" + person.UserName!).Count());
+        Assert.Empty(App.Failures);
+    }
+
+    [Fact]
+    public void NoCookiesRequest_CarriesNoCookieAlsoOnRetry()
+    {
+        var id = Server.Facebook.Followers[0].Id;
+        Drop(Basic, "/" + id, count: 1);
+        Manager.NewFaceRequest(Server.FacebookBasicOrigin + "/" + id, FaceRequestType.NoCookiesExtractName);
+        RunUntilRequests(Basic, "/" + id, 2);
+        Assert.All(_standIn.Requests(Basic, "/" + id), e =>
+        {
+            Assert.Null(e.Header("Cookie"));
+            Assert.Empty(e.CookieNames);
+        });
+    }
+
+    [Fact]
+    public void Headers_OnTheWire_InTheirOrderWithTheSessionCookies()
+    {
+        FaceController.Instance.TryToGetChatFriends();
+        RunUntilRequests(Basic, "/buddylist.php", 1);
+        var entry = _standIn.Requests(Basic, "/buddylist.php").Single();
+        Assert.Equal("*/*", entry.Header("Accept"));
+        Assert.Equal("gzip, identity", entry.Header("Accept-Encoding"));
+        Assert.Equal("en-US,en;q=0.9", entry.Header("Accept-Language"));
+        Assert.Equal(BrowserPanelController.DesktopUserAgent, entry.Header("User-Agent"));
+        Assert.Equal(CookiesManager.Instance.FaceCookies.Select(c => c.Name), entry.CookieNames);
+    }
+
+    [Fact]
+    public async Task Headers_OnTheWire_ComeInTheFixedOrderBeforeTheCookie()
+    {
+        // The stand-in's log lists headers in the server's own order, so the raw request head is read here.
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var head = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            var buffer = new byte[8192];
+            var text = "";
+            while (!text.Contains("\r\n\r\n", StringComparison.Ordinal))
+            {
+                var read = await stream.ReadAsync(buffer);
+                text += System.Text.Encoding.ASCII.GetString(buffer, 0, read);
+            }
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"u8.ToArray());
+            return text;
+        });
+        Manager.NewFaceRequest($"http://127.0.0.1:{port}/buddylist.php", FaceRequestType.TurnOffChat);
+        App.RunUntil(() => head.IsCompleted);
+        var names = (await head).Split("\r\n").Skip(1).TakeWhile(l => l.Length > 0).Select(l => l[..l.IndexOf(':')]).ToList();
+        string[] ours = ["Accept", "Accept-Encoding", "Accept-Language", "User-Agent", "Cookie"];
+        Assert.Equal(ours, names.Where(n => ours.Contains(n, StringComparer.OrdinalIgnoreCase)));
+    }
+
+    [Theory]
+    [InlineData(Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, true)]
+    [InlineData(Peeklist.Sandbox.Graph.FacebookProfileAddress.ProfilePhp, true)]
+    [InlineData(Peeklist.Sandbox.Graph.FacebookProfileAddress.NumericId, false)]
+    public void ExtractInfoFromId_StoresTheProfilePathByWhereTheRequestEnded(Peeklist.Sandbox.Graph.FacebookProfileAddress kind, bool found)
+    {
+        var person = Server.Facebook.People.First(p => p.ProfileAddress == kind && !p.IsGone);
+        var cache = FaceProfileUrlSaveManager.Instance;
+        Manager.ExtractInfoFromId(person.Id);
+        App.RunUntil(() => FaceStalkersPanelController.Instance.nameReady);
+        Assert.Equal(found ? [person.Id] : [], cache.ids);
+        Assert.Equal(found ? [person.ProfilePath!] : [], cache.urls);
+        Assert.Equal(found, File.Exists(App.DataDirectory + "/un.dat"));
+    }
+
+    [Theory]
+    [InlineData("/jane.doe?refid=17", true, "jane.doe")]
+    [InlineData("/profile.php?id=555&refid=17", true, "profile.php?id=555")]
+    [InlineData("/555", false, null)]
+    [InlineData("/", true, "")]
+    public void StoreProfilePath_FromTheFinalAddress(string path, bool found, string? stored)
+    {
+        var request = new HttpRequest(new Uri(Server.FacebookBasicOrigin + path), (_, _) => { });
+        Assert.Equal(found, FaceRequestsManager.StoreProfilePath(request, "555"));
+        Assert.Equal(stored is null ? [] : [stored], FaceProfileUrlSaveManager.Instance.urls);
+    }
+
+    [Fact]
+    public void UserNameAnswer_ForAPersonNoLongerSelected_ClosesTheSpinnerAndCallsNothing()
+    {
+        var person = Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, IsGone: false });
+        WaitSpinnerPanelController.Instance.ShowPanel();
+        Manager.ExtractUsername(person.Id);
+        App.RunUntil(() => !App.IsShown(UiNames.WaitSpinnerPanel, UiNames.MainScreen));
+        Assert.Empty(App.Urls.Opened);
+        Assert.Empty(FaceProfileUrlSaveManager.Instance.ids);
+    }
+}
