@@ -26,6 +26,8 @@ public static class WindowApp
             return WindowHost.Run(host.Game, new WindowOptions
             {
                 Title = ProductIdentity.ProductName,
+                // Chromium keeps its windows at least 500 pixels wide; the sign-in view lies over this window.
+                Scale = 1.125f,
                 BackgroundColor = Theme.Background,
                 OnStarted = services => window = services,
             });

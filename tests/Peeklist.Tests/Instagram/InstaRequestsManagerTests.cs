@@ -1,0 +1,135 @@
+using System.Text.RegularExpressions;
+using Peeklist.App;
+using Peeklist.Engine.Networking;
+using Peeklist.Instagram;
+using Peeklist.Sandbox;
+using Peeklist.Sandbox.Faults;
+using Peeklist.Tests.Support;
+using Peeklist.Web;
+
+namespace Peeklist.Tests.Instagram;
+
+public sealed class InstaRequestsManagerTests
+{
+    private static readonly string[] HeaderNames =
+        ["Accept", "Accept-Encoding", "Accept-Language", "Content-Type", "Origin", "Sec-Fetch-Mode", "Sec-Fetch-Site", "User-Agent"];
+
+    [Fact]
+    public void OneSetUp_GivesTheAgentEightCharacters_AndTheLoginViewTheSameAgent()
+    {
+        using var app = new TestApp();
+        InstaController.Instance.Setup();
+        var agent = InstaRequestsManager.Instance.InstaUserAgent;
+        Assert.Matches(new Regex("^Mozilla/5\\.0 [A-Za-z0-9]{8}$"), agent);
+        var login = Assert.Single(app.Plugin.CallsOf(PluginClasses.Login, "NI"));
+        Assert.Equal(agent, login.Args[2]);
+    }
+
+    [Fact]
+    public async Task ARequestThatNeverGetsAnAnswer_IsSentFourTimes2sApart_WithTheSameHeaders_ThenActivityGoesOnEmpty()
+    {
+        await using var standIn = await InstaStandIn.StartAsync();
+        var app = standIn.App;
+        InstaController.Instance.CreateNewLists();
+        CookiesManager.ProcessCookies(CookiesManager.Instance.InstaCookies, standIn.CookieText);
+        InstaSaveManager.Instance.currentUser = new InstaMyUser { id = "200005" };
+        standIn.Server.Faults.Add("ig.localhost", "/accounts/activity/", new Fault(FaultKind.CloseConnection));
+
+        var sentAt = new List<double>();
+        InstaRequestsManager.Instance.NewInstaRequest(app.Sites.InstagramOrigin + "/accounts/activity/?__a=1", InstaRequestType.ExtractActivity);
+        app.RunUntil(() =>
+        {
+            var count = standIn.InstagramRequests("/accounts/activity/").Count();
+            while (sentAt.Count < count)
+            {
+                sentAt.Add(app.Game.Time.Time);
+            }
+            return standIn.InstagramRequests("/graphql/query/").Any();
+        });
+
+        var attempts = standIn.InstagramRequests("/accounts/activity/").ToList();
+        Assert.Equal(4, attempts.Count);
+        for (var i = 1; i < sentAt.Count; i++)
+        {
+            Assert.InRange(sentAt[i] - sentAt[i - 1], 2.0, 2.5);
+        }
+        var cookieNames = standIn.Server.SignIn(SandboxNetwork.Instagram).Select(c => c.Key).ToList();
+        foreach (var attempt in attempts)
+        {
+            Assert.Equal("/accounts/activity/?__a=1", attempt.PathAndQuery);
+            // The server's log keeps its own header order; the order on the wire is checked on a raw listener below.
+            Assert.Equal(ExpectedHeaders(app).Order(), attempt.Headers.Where(h => HeaderNames.Contains(h.Key, StringComparer.OrdinalIgnoreCase)).Select(h => (h.Key, h.Value)).Order());
+            Assert.Equal(cookieNames, attempt.CookieNames);
+        }
+        Assert.Empty(InstaDataParser.collectedIds);
+        Assert.False(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+    }
+
+    [Fact]
+    public void TheEightHeaders_GoOnTheWireInOrder_BeforeTheCookies()
+    {
+        using var recorder = new RawHeadRecorder();
+        var origin = "http://ig.localhost:" + recorder.Port;
+        using var app = new TestApp(SiteSettings.ForStandIn(9) with { InstagramOrigin = origin, InstagramDomain = "ig.localhost:" + recorder.Port });
+        InstaController.Instance.CreateNewLists();
+        CookiesManager.ProcessCookies(CookiesManager.Instance.InstaCookies, "sessionid_,abc_;csrftoken_,def");
+        InstaRequestsManager.Instance.NewInstaRequest(origin + "/", InstaRequestType.ExtractUserInfo);
+        app.RunUntil(() => app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+
+        var head = Assert.Single(recorder.Heads);
+        Assert.Equal("GET / HTTP/1.1", head[0]);
+        var lines = head.Skip(1).Where(l => !l.StartsWith("Host:", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.Equal([.. ExpectedHeaders(app).Select(h => h.Item1 + ": " + h.Item2), "Cookie: sessionid=abc; csrftoken=def"], lines);
+    }
+
+    [Fact]
+    public async Task AFollowersPageThatNeverGetsAnAnswer_ShowsTheNoInternetMessage()
+    {
+        await using var standIn = await InstaStandIn.StartAsync();
+        var app = standIn.App;
+        standIn.Server.Faults.Add("ig.localhost", "/graphql/query/", new Fault(FaultKind.CloseConnection));
+        InstaRequestsManager.Instance.NewInstaRequest(app.Sites.InstagramOrigin + "/graphql/query/?query_id=17851374694183129&id=200005&first=200",
+            InstaRequestType.ExtractStalkers);
+        app.RunUntil(() => app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        Assert.Equal(4, standIn.InstagramRequests("/graphql/query/").Count());
+        Assert.Equal("There was an error!\nPlease check your internet connection and try again!", app.MessageText);
+    }
+
+    [Theory]
+    [InlineData(InstaRequestType.ExtractUserInfo)]
+    [InlineData(InstaRequestType.ExtractStalkers)]
+    public void ARequestTheClientRefusesWithAReason_EndsWithTheGeneralError(InstaRequestType kind)
+    {
+        using var app = new TestApp();
+        // A value the client cannot put in a Cookie header: every attempt fails with the client's own reason.
+        CookiesManager.Instance.InstaCookies.Add(new Cookie("sessionid", "a;b"));
+        InstaRequestsManager.Instance.NewInstaRequest(app.Sites.InstagramOrigin + "/", kind);
+        app.RunUntil(() => app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        Assert.Equal("There was an error!\nPlease try again.", app.MessageText);
+        Assert.True(app.Game.Time.Time >= 6.0);
+    }
+
+    [Fact]
+    public async Task AnErrorStatus_IsAResponse_AndGoesToTheParser()
+    {
+        await using var standIn = await InstaStandIn.StartAsync();
+        var app = standIn.App;
+        standIn.Server.Faults.Add("ig.localhost", "/", new Fault(FaultKind.Status) { StatusCode = 500 });
+        InstaRequestsManager.Instance.NewInstaRequest(app.Sites.InstagramOrigin + "/", InstaRequestType.ExtractUserInfo);
+        app.RunUntil(() => app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        Assert.Single(standIn.InstagramRequests("/"));
+        Assert.Equal("There was an error!\nPlease try again.", app.MessageText);
+    }
+
+    private static IEnumerable<(string, string)> ExpectedHeaders(TestApp app) =>
+    [
+        ("Accept", "*/*"),
+        ("Accept-Encoding", "gzip, deflate, br"),
+        ("Accept-Language", "en-US,en;q=0.9"),
+        ("Content-Type", "application/x-www-form-urlencoded"),
+        ("Origin", app.Sites.InstagramOrigin),
+        ("Sec-Fetch-Mode", "cors"),
+        ("Sec-Fetch-Site", "same-origin"),
+        ("User-Agent", InstaRequestsManager.Instance.InstaUserAgent),
+    ];
+}

@@ -1,0 +1,90 @@
+using Peeklist.App;
+using Peeklist.Instagram;
+using Peeklist.Tests.Support;
+using Peeklist.Tests.Util;
+
+namespace Peeklist.Tests.Instagram;
+
+public sealed class InstaUserInfoParserTests
+{
+    private const string NormalError = "There was an error!\nPlease try again.";
+
+    private static InstaMyUser User => InstaSaveManager.Instance.currentUser;
+
+    [Fact]
+    public void StandInStartPage_IsReadAsItsDataObject()
+    {
+        using var app = new TestApp();
+        using var log = new LogCapture();
+        InstaUserInfoParser.ExtractCurrentUserInformation(InstaPages.Fixture("start-page.html"));
+        Assert.Equal("200005", User.id);
+        Assert.Equal("grace.hopper", User.userName);
+        Assert.Equal("Grace Hopper", User.fullName);
+        Assert.Equal("http://ig.localhost:42379/pic/200005.png?_nc_ht=ig.localhost&_nc_ohc=5c08ecb7a0da&oe=6A1B2C3D", User.profilePic);
+        Assert.Equal("07f7f40b3f100f1e953423e0f6e7e167", InstaSaveManager.Instance.CurrentInstaToken);
+        Assert.Equal("656e97839087", InstaSaveManager.Instance.CurrentAjax);
+        Assert.Equal("@grace.hopper", InstaController.Instance.myUserNameText.Text);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Not matched", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string, string, string> FallbackPages => new()
+    {
+        // "csrf_token" in the first 20 characters: the data object cannot be cut, the markers are read.
+        { "{\"csrf_token\":\"early\",\"viewer\":" + InstaPages.Viewer() + "}", "first 20 characters", "early", "Ada L" },
+        // A viewer without is_private: the boolean search fails, the markers are read.
+        { InstaPages.StartPage(InstaPages.Viewer(isPrivate: null)), "is_private", "tok123", "Ada L" },
+        // No JSON object at all behind the markers.
+        { "<html><body><p>plain text, no objects csrf_token\":\"x\" \"viewer\":\"id\":\"123\",\"full_name\":\"\",\"profile_pic_url\":\"p\",\"username\":\"ada\"", "Not matched", "x", "ada" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FallbackPages))]
+    public void WhenTheDataObjectFails_TheMarkersAreRead(string page, string logged, string csrf, string fullName)
+    {
+        using var app = new TestApp();
+        using var log = new LogCapture();
+        InstaUserInfoParser.ExtractCurrentUserInformation(page);
+        Assert.Contains(log.Lines, l => l.Contains(logged, StringComparison.Ordinal));
+        Assert.Equal("123", User.id);
+        Assert.Equal("ada", User.userName);
+        Assert.Equal(fullName, User.fullName);
+        Assert.Equal(csrf, InstaSaveManager.Instance.CurrentInstaToken);
+        Assert.False(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+    }
+
+    [Fact]
+    public void AnEmptyFullNameInTheDataObject_GivesTheUserName()
+    {
+        using var app = new TestApp();
+        InstaUserInfoParser.ExtractCurrentUserInformation(InstaPages.StartPage(InstaPages.Viewer(fullName: "")));
+        Assert.Equal("ada", User.fullName);
+        Assert.Equal("http://ig.localhost:9/pic/me.png?x=1&y=2", User.profilePic);
+    }
+
+    [Theory]
+    [InlineData("<html>no data at all</html>")]
+    [InlineData("{\"viewer\":{\"id\":\"1\",\"full_name\":\"A\",\"profile_pic_url\":\"p\"}}")]
+    [InlineData("")]
+    public void APageWithoutTheUser_EndsTheRunWithTheGeneralError(string page)
+    {
+        using var app = new TestApp();
+        app.Scene.Panels.Show(UiNames.InstaPanel, UiNames.Insta, animated: false);
+        InstaUserInfoParser.ExtractCurrentUserInformation(page);
+        Assert.Equal(NormalError, app.MessageText);
+        Assert.False(app.IsShown(UiNames.InstaPanel, UiNames.Insta));
+        Assert.Empty(app.Failures);
+    }
+
+    [Theory]
+    [InlineData("12a")]
+    [InlineData("../123")]
+    [InlineData("")]
+    public void AnIdThatIsNotANumber_NeverBecomesAFileName_AndEndsTheRun(string id)
+    {
+        using var app = new TestApp();
+        InstaUserInfoParser.ExtractCurrentUserInformation(InstaPages.StartPage(InstaPages.Viewer(id: id)));
+        Assert.Equal(NormalError, app.MessageText);
+        Assert.Empty(Directory.EnumerateFiles(app.DataDirectory, "*.dat", SearchOption.AllDirectories));
+        Assert.Empty(app.Failures);
+    }
+}
