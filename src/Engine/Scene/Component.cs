@@ -24,6 +24,16 @@ public abstract class Component
     /// <summary>Tells the renderer that what this component shows has changed.</summary>
     protected void Changed() => _gameObject?.Scene.MarkChanged();
 
+    /// <summary>Stores a drawn property, telling the renderer only when the value really changes.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Changed();
+        }
+    }
+
     /// <summary>Called on a copy made from a template, after every field was copied and remapped.</summary>
     protected internal virtual void OnCopied()
     {

@@ -21,15 +21,93 @@ public sealed class RectTransform
 
     public IReadOnlyList<RectTransform> Children => _children;
 
-    public Vector2 AnchorMin { get; set; } = Vector2.Zero;
-    public Vector2 AnchorMax { get; set; } = Vector2.One;
-    public Vector2 OffsetMin { get; set; } = Vector2.Zero;
-    public Vector2 OffsetMax { get; set; } = Vector2.Zero;
+    private Vector2 _anchorMin = Vector2.Zero;
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            if (_anchorMin != value)
+            {
+                _anchorMin = value;
+                GameObject.Scene.MarkChanged();
+            }
+        }
+    }
+    private Vector2 _anchorMax = Vector2.One;
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            if (_anchorMax != value)
+            {
+                _anchorMax = value;
+                GameObject.Scene.MarkChanged();
+            }
+        }
+    }
+    private Vector2 _offsetMin = Vector2.Zero;
+
+    public Vector2 OffsetMin
+    {
+        get => _offsetMin;
+        set
+        {
+            if (_offsetMin != value)
+            {
+                _offsetMin = value;
+                GameObject.Scene.MarkChanged();
+            }
+        }
+    }
+    private Vector2 _offsetMax = Vector2.Zero;
+
+    public Vector2 OffsetMax
+    {
+        get => _offsetMax;
+        set
+        {
+            if (_offsetMax != value)
+            {
+                _offsetMax = value;
+                GameObject.Scene.MarkChanged();
+            }
+        }
+    }
 
     /// <summary>Extra translation; z is kept for callers that set it but takes no part in drawing.</summary>
-    public Vector3 LocalPosition { get; set; }
+    private Vector3 _localPosition;
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (_localPosition != value)
+            {
+                _localPosition = value;
+                GameObject.Scene.MarkChanged();
+            }
+        }
+    }
+
+    private Vector3 _localScale = Vector3.One;
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale != value)
+            {
+                _localScale = value;
+                GameObject.Scene.MarkChanged();
+            }
+        }
+    }
 
     /// <summary>The rectangle on the canvas after the last layout pass.</summary>
     public RectF WorldRect { get; internal set; }

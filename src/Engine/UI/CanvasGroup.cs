@@ -23,7 +23,13 @@ public sealed class CanvasGroup : Component
     }
 
     /// <summary>Drawing offset of the whole subtree, in logical units.</summary>
-    public Vector2 Shift { get; set; }
+    private Vector2 _shift;
+
+    public Vector2 Shift
+    {
+        get => _shift;
+        set => Set(ref _shift, value);
+    }
 
     public bool BlocksRaycasts { get; set; } = true;
 }

@@ -19,15 +19,45 @@ public class Label : Graphic
         }
     }
 
-    public float FontSize { get; set; } = 18;
+    private float _fontSize = 18;
 
-    public bool Bold { get; set; }
+    public float FontSize
+    {
+        get => _fontSize;
+        set => Set(ref _fontSize, value);
+    }
 
-    public bool Wrap { get; set; }
+    private bool _bold;
 
-    public TextAlign Align { get; set; } = TextAlign.MiddleLeft;
+    public bool Bold
+    {
+        get => _bold;
+        set => Set(ref _bold, value);
+    }
 
-    public float LineSpacing { get; set; } = 1.25f;
+    private bool _wrap;
+
+    public bool Wrap
+    {
+        get => _wrap;
+        set => Set(ref _wrap, value);
+    }
+
+    private TextAlign _align = TextAlign.MiddleLeft;
+
+    public TextAlign Align
+    {
+        get => _align;
+        set => Set(ref _align, value);
+    }
+
+    private float _lineSpacing = 1.25f;
+
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => Set(ref _lineSpacing, value);
+    }
 
     public Label() => Color = new Color(33, 37, 41);
 }

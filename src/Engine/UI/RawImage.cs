@@ -19,8 +19,20 @@ public sealed class RawImage : Graphic
     }
 
     /// <summary>Crop to fill the rectangle instead of fitting the whole picture.</summary>
-    public bool Fill { get; set; } = true;
+    private bool _fill = true;
+
+    public bool Fill
+    {
+        get => _fill;
+        set => Set(ref _fill, value);
+    }
 
     /// <summary>Draw inside the largest circle of the rectangle (profile pictures).</summary>
-    public bool Circle { get; set; }
+    private bool _circle;
+
+    public bool Circle
+    {
+        get => _circle;
+        set => Set(ref _circle, value);
+    }
 }

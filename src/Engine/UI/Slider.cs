@@ -48,8 +48,20 @@ public sealed class Slider : Graphic
     /// <summary>Where the value sits between the minimum (0) and the maximum (1).</summary>
     public float NormalizedValue => _max > _min ? (_value - _min) / (_max - _min) : 0;
 
-    public Color FillColor { get; set; } = new(24, 119, 242);
+    private Color _fillColor = new(24, 119, 242);
+
+    public Color FillColor
+    {
+        get => _fillColor;
+        set => Set(ref _fillColor, value);
+    }
 
     /// <summary>Also draw the percentage beside the bar.</summary>
-    public bool ShowPercentage { get; set; } = true;
+    private bool _showPercentage = true;
+
+    public bool ShowPercentage
+    {
+        get => _showPercentage;
+        set => Set(ref _showPercentage, value);
+    }
 }

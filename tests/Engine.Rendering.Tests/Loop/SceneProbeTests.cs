@@ -21,7 +21,7 @@ public sealed class SceneProbeTests
 
     [Theory]
     [MemberData(nameof(QuietChanges))]
-    public void Changes_that_do_not_move_the_scene_version_still_change_the_look(string change)
+    public void Style_changes_move_the_scene_version_and_change_the_look(string change)
     {
         using var fixture = new SceneFixture(BuildCard);
         var before = SceneProbe.Inspect(fixture.Scene).Look;
@@ -54,7 +54,7 @@ public sealed class SceneProbeTests
         }
         fixture.Layout();
 
-        Assert.Equal(version, fixture.Scene.Version);
+        Assert.NotEqual(version, fixture.Scene.Version);
         Assert.NotEqual(before, SceneProbe.Inspect(fixture.Scene).Look);
     }
 

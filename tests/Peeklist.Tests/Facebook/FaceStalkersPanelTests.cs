@@ -1,0 +1,329 @@
+using System.Numerics;
+using Peeklist.App;
+using Peeklist.Engine.Storage;
+using Peeklist.Facebook;
+using Peeklist.Sandbox.Faults;
+using Peeklist.Sandbox.Graph;
+
+namespace Peeklist.Tests.Facebook;
+
+/// <summary>The stalkers panel, its rows and the name search against the stand-in.</summary>
+public sealed class FaceStalkersPanelTests : IDisposable
+{
+    private const string Basic = "mbasic.fb.localhost";
+    private readonly FacebookStandIn _standIn = FacebookStandIn.Start();
+
+    public FaceStalkersPanelTests()
+    {
+        _standIn.UseSession();
+        FaceSaveManager.Instance.currentUser = new FaceMyUser { id = _standIn.Server.Facebook.UserId, fullName = "Ada" };
+    }
+
+    public void Dispose() => _standIn.Dispose();
+
+    private FaceStalkersPanelController Panel => FaceStalkersPanelController.Instance;
+    private static FaceSaveManager Save => FaceSaveManager.Instance;
+    private FacebookGraph Graph => _standIn.Server.Facebook;
+
+    private IEnumerable<FacebookPerson> Alive => Graph.People.Where(p => !p.IsGone);
+
+    private void UseList(IEnumerable<FacebookPerson> people, Dictionary<string, string>? savedNames = null)
+    {
+        var ids = people.Select(p => p.Id).ToList();
+        Save.newStalkersIdsList = ids;
+        Save.newStalkersList = ids.Select(id => new FaceUser { id = id }).ToList();
+        if (savedNames is not null)
+        {
+            Save.oldStalkersIdList = [.. savedNames.Keys];
+            Save.oldStalkersList = savedNames.Select(p => new FaceUser { id = p.Key, fullName = p.Value }).ToList();
+        }
+    }
+
+    private void RunFirstPage()
+    {
+        Panel.Setup();
+        _standIn.App.RunUntil(() => Panel.setupFinished && Panel.Rows.All(r => r.photoLoaded));
+    }
+
+    private FaceStalkersEntryController Open(int number)
+    {
+        var row = Panel.Rows[number - 1];
+        row.GameObject.GetComponent<Peeklist.Engine.UI.Button>()!.Press();
+        return row;
+    }
+
+    private void RunUntilNameSettled() => _standIn.App.RunUntil(() => Panel.nameReady && Panel.stalkerPanelButtonHolder.ActiveSelf);
+
+    [Fact]
+    public void Setup_EmptyList_GoesStraightToSetupDone()
+    {
+        UseList([]);
+        Panel.Setup();
+        Assert.True(Panel.setupFinished);
+        Assert.True(FaceController.Instance.isSetup);
+        Assert.Empty(Panel.Rows);
+        Assert.DoesNotContain(_standIn.Server.RequestLog, e => e.Host == "graph.fb.localhost");
+    }
+
+    [Fact]
+    public void FirstPage_TwelvePeopleSecondGone_TenRowsAndTheGoneOneDropped()
+    {
+        var gone = Graph.People.First(p => p.IsGone);
+        var alive = Alive.Take(11).ToList();
+        var list = new List<FacebookPerson> { alive[0], gone };
+        list.AddRange(alive.Skip(1));
+        UseList(list);
+        RunFirstPage();
+
+        Assert.Equal(10, Panel.Rows.Count);
+        Assert.Equal(Enumerable.Range(1, 10), Panel.Rows.Select(r => r.stalkerNumber));
+        Assert.Equal(alive.Take(10).Select(p => p.Id), Panel.Rows.Select(r => r.stalkerUserId));
+        Assert.Equal(11, Panel.totalUsersInList);
+        Assert.Equal(alive.Select(p => p.Id), Save.newStalkersIdsList);
+        Assert.Equal(alive.Select(p => p.Id), Save.newStalkersList.Select(u => u.id));
+        Assert.All(Panel.Rows, r => Assert.Equal("Follower number " + r.stalkerNumber, r.stalkerListNumberText.Text));
+        Assert.All(Panel.Rows, r => Assert.True(r.sinceLabel.ActiveSelf));
+        Assert.All(Panel.Rows, r => Assert.NotSame(Panel.rowTemplate, r.GameObject));
+        Assert.Equal(10, Panel.scrollViewContent.Transform.Children.Count);
+        Assert.Equal(alive.Take(10).Select(p => p.Id), SaveFileStore.Read<FacePlayerData>(_standIn.App.DataDirectory + "/fb100004.dat").oldStalkersIdList.Take(10));
+    }
+
+    [Fact]
+    public void FirstPage_EveryoneGone_NoRowsAndSetupDoneOnce()
+    {
+        UseList(Graph.People.Where(p => p.IsGone).Take(4));
+        RunFirstPage();
+        Assert.Empty(Panel.Rows);
+        Assert.Empty(Save.newStalkersIdsList);
+        Assert.Equal(4, _standIn.Server.RequestLog.Count(e => e.Path.EndsWith("/picture", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void FailedProfileCheck_DropsThePerson()
+    {
+        var people = Alive.Take(3).ToList();
+        _standIn.Server.Faults.Add("graph.fb.localhost", "/" + people[1].Id + "/picture", new Fault(FaultKind.Status) { StatusCode = 500, Count = 1 });
+        UseList(people);
+        RunFirstPage();
+        Assert.Equal([people[0].Id, people[2].Id], Panel.Rows.Select(r => r.stalkerUserId));
+    }
+
+    [Fact]
+    public void ScrolledTo_LoadsTheNextPageOnlyBelow035AndOnceAtATime()
+    {
+        UseList(Alive.Take(25));
+        RunFirstPage();
+        Panel.ScrolledTo(new Vector2(0, 0.36f));
+        Assert.False(Panel.loadingMore);
+        Panel.ScrolledTo(new Vector2(0, 0.34f));
+        Assert.True(Panel.loadingMore);
+        var checks = _standIn.Server.RequestLog.Count;
+        Panel.ScrolledTo(new Vector2(0, 0.1f));
+        _standIn.App.RunUntil(() => !Panel.loadingMore);
+        Assert.Equal(20, Panel.Rows.Count);
+        Assert.Equal(Enumerable.Range(1, 20), Panel.Rows.Select(r => r.stalkerNumber));
+        Panel.ScrolledTo(new Vector2(0, 0.2f));
+        _standIn.App.RunUntil(() => !Panel.loadingMore);
+        Assert.Equal(25, Panel.Rows.Count);
+        Panel.ScrolledTo(new Vector2(0, 0.0f));
+        Assert.False(Panel.loadingMore);
+        Assert.True(checks > 0);
+    }
+
+    [Fact]
+    public void ScrollView_BoundToScrolledTo_LoadsMoreWhenDraggedToTheEnd()
+    {
+        UseList(Alive.Take(15));
+        RunFirstPage();
+        var scroll = Panel.scrollViewContent.Transform.Parent!.GameObject.GetComponent<Peeklist.Engine.UI.ScrollRect>()!;
+        scroll.NormalizedPosition = new Vector2(0, 0);
+        _standIn.App.RunUntil(() => Panel.Rows.Count == 15 && !Panel.loadingMore);
+    }
+
+    [Fact]
+    public void Marks_AgainstTheSavedList()
+    {
+        var people = Alive.Take(8).ToList();
+        var saved = new Dictionary<string, string>();
+        // Saved order: people 7, 1, 2, 3, 4, x, x ... so person 4 (index 4) keeps index 4, person 2 moves down, person 7 moves up.
+        foreach (var i in new[] { 7, 0, 1, 3, 4 })
+        {
+            saved[people[i].Id] = "Saved " + i;
+        }
+        UseList(people, saved);
+        RunFirstPage();
+        int Mark(int index) => Panel.Rows[index].arrowIcon;
+        Assert.Equal(FaceStalkersEntryController.MovedDownMark, Mark(0));
+        Assert.Equal(FaceStalkersEntryController.MovedUpMark, Mark(2));
+        Assert.Equal(FaceStalkersEntryController.MovedDownMark, Mark(1));
+        Assert.Equal(FaceStalkersEntryController.SamePlaceMark, Mark(4));
+        Assert.Equal(FaceStalkersEntryController.SamePlaceMark, Mark(3));
+        Assert.Equal(FaceStalkersEntryController.MovedUpMark, Mark(7));
+        Assert.Equal("Saved 4", Panel.Rows[4].stalkerListNameText.Text);
+        Assert.Equal("Saved 4", Save.newStalkersList[4].fullName);
+        Assert.Same(MainScreenController.Instance.changeArrowIcons[2], Panel.Rows[4].stalkerListChangeArrowImage.Texture);
+    }
+
+    [Fact]
+    public void SavedNames_EntitiesDecodedAndUnshownWordsKeepTheTemplateText()
+    {
+        var people = Alive.Take(2).ToList();
+        UseList(people, new() { [people[0].Id] = "Tom &amp; Jerry", [people[1].Id] = "You Can Call Me Al" });
+        RunFirstPage();
+        Assert.Equal("Tom & Jerry", Panel.Rows[0].stalkerListNameText.Text);
+        Assert.Equal("", Panel.Rows[1].stalkerListNameText.Text);
+    }
+
+    [Fact]
+    public void OpenRow_WithAName_ShowsItAndTheButtonsAtOnce()
+    {
+        var people = Alive.Take(1).ToList();
+        UseList(people, new() { [people[0].Id] = "Grace Hopper" });
+        RunFirstPage();
+        Open(1);
+        Assert.True(_standIn.App.IsShown(UiNames.FaceSingleStalkerPanel, UiNames.Face));
+        Assert.Equal("Grace Hopper", Panel.stalkerPanelNameText.Text);
+        Assert.Equal("Follower number 1", Panel.stalkerPanelNumberText.Text);
+        Assert.True(Panel.stalkerPanelButtonHolder.ActiveSelf);
+        Assert.Same(Panel.Rows[0].stalkerListProfilePictureImage.Texture, Panel.stalkerPanelProfilePictureImage.Texture);
+        Assert.Equal(1, RateManager.Instance.rateCounter);
+    }
+
+    [Fact]
+    public void OpenRow_NameWithTemp_StartsTheNameSearch()
+    {
+        var person = Alive.First(p => p.HasRid && !p.Name.Contains("Temp", StringComparison.Ordinal));
+        UseList([person], new() { [person.Id] = "Contemporary Art" });
+        RunFirstPage();
+        Open(1);
+        Assert.Equal("", Panel.stalkerPanelNameText.Text);
+        Assert.False(Panel.stalkerPanelButtonHolder.ActiveSelf);
+        RunUntilNameSettled();
+        Assert.Equal(person.Name, Panel.stalkerPanelNameText.Text);
+        Assert.Equal(person.Name, Panel.Rows[0].stalkerListNameText.Text);
+        Assert.Equal(person.Name, SaveFileStore.Read<FacePlayerData>(_standIn.App.DataDirectory + "/fb100004.dat").oldStalkersList[0].fullName);
+    }
+
+    [Fact]
+    public void NameChain_EmptyCachedName_GoesOnToTheNetwork()
+    {
+        var person = Alive.First(p => p.HasRid);
+        SaveFileStore.Write(SettingsManager.Instance.savePath + "/un2.dat", new NamesData { userNames = [person.Id], fullNames = [""] });
+        UseList([person]);
+        RunFirstPage();
+        Open(1);
+        RunUntilNameSettled();
+        Assert.Equal(person.Name, Panel.stalkerPanelNameText.Text);
+        Assert.Contains(_standIn.Requests(Basic, "/" + person.Id), e => e.CookieNames.Count == 0);
+    }
+
+    [Fact]
+    public void NameChain_CachedName_NeedsNoRequest()
+    {
+        var person = Alive.First();
+        SaveFileStore.Write(SettingsManager.Instance.savePath + "/un2.dat", new NamesData { userNames = [person.Id], fullNames = ["Cached &amp; Co"] });
+        UseList([person]);
+        RunFirstPage();
+        Open(1);
+        _standIn.App.Runner.Step(2);
+        Assert.Equal("Cached & Co", Panel.stalkerPanelNameText.Text);
+        Assert.Empty(_standIn.Requests(Basic, "/" + person.Id));
+    }
+
+    [Fact]
+    public void NameChain_PageWithoutRid_FallsToTheHoverCard()
+    {
+        var person = Alive.First(p => !p.HasRid && p.HoverCardLinksProfile);
+        UseList([person]);
+        RunFirstPage();
+        Open(1);
+        RunUntilNameSettled();
+        Assert.Equal(person.Name, Panel.stalkerPanelNameText.Text);
+        Assert.Single(_standIn.Requests(Basic, "/friends/hovercard/mbasic/"));
+        Assert.Equal([person.Id], FaceProfileUrlSaveManager.Instance.ids);
+        Assert.Equal(["profile.php?id=" + person.Id], FaceProfileUrlSaveManager.Instance.urls);
+    }
+
+    [Fact]
+    public void NameChain_EveryStepFails_ButtonsStillAppearWithAnEmptyName()
+    {
+        var person = Alive.First();
+        foreach (var path in new[] { "/" + person.Id, "/friends/hovercard/mbasic/" })
+        {
+            _standIn.Server.Faults.Add(Basic, path, new Fault(FaultKind.CloseConnection));
+        }
+        UseList([person]);
+        RunFirstPage();
+        Open(1);
+        RunUntilNameSettled();
+        Assert.Equal("", Panel.stalkerPanelNameText.Text);
+        Assert.Equal(4, _standIn.Requests(Basic, "/" + person.Id).Count(e => e.CookieNames.Count == 0));
+    }
+
+    [Fact]
+    public void NameChain_StaleAnswer_IsDroppedAndDoesNotChangeTheNewRow()
+    {
+        var people = Alive.Where(p => p.HasRid).Take(5).ToList();
+        UseList(people);
+        RunFirstPage();
+        _standIn.Server.Faults.Add(Basic, "/" + people[2].Id, new Fault(FaultKind.Delay) { DelayMilliseconds = 400, Count = 1 });
+        Open(3);
+        _standIn.App.RunUntil(() => Panel.nameRequestNumber == 3);
+        _standIn.App.RunUntil(() => _standIn.Requests(Basic, "/" + people[2].Id).Any() || true);
+        Open(5);
+        RunUntilNameSettled();
+        Assert.Equal(people[4].Name, Panel.stalkerPanelNameText.Text);
+        Thread.Sleep(500);
+        _standIn.App.Runner.Step(30);
+        Assert.Equal(people[4].Name, Panel.stalkerPanelNameText.Text);
+        Assert.Equal(people[4].Name, Panel.Rows[4].stalkerName);
+        Assert.Equal("", Panel.Rows[2].stalkerName);
+    }
+
+    [Fact]
+    public void UpdateStalkerName_SearchesAgain()
+    {
+        var person = Alive.First(p => p.HasRid);
+        UseList([person], new() { [person.Id] = "Old Name" });
+        RunFirstPage();
+        Open(1);
+        Panel.UpdateStalkerName();
+        Assert.False(Panel.stalkerPanelButtonHolder.ActiveSelf);
+        Assert.Equal("", Panel.stalkerPanelNameText.Text);
+        RunUntilNameSettled();
+        Assert.Equal(person.Name, Panel.stalkerPanelNameText.Text);
+    }
+
+    [Fact]
+    public void OpenProfile_IdInTheNamesCache_OpensTheProfilePhpFormAndCachesItOnce()
+    {
+        var person = Alive.First();
+        SaveFileStore.Write(SettingsManager.Instance.savePath + "/un2.dat", new NamesData { userNames = [person.Id], fullNames = ["X"] });
+        UseList([person]);
+        RunFirstPage();
+        Open(1);
+        Panel.OpenProfileInBrowser();
+        Panel.OpenProfileInBrowser();
+        var expected = _standIn.Server.FacebookDesktopOrigin + "/profile.php?id=" + person.Id;
+        Assert.Equal([expected, expected], _standIn.App.Urls.Opened);
+        Assert.Equal(["profile.php?id=" + person.Id], FaceProfileUrlSaveManager.Instance.urls);
+    }
+
+    [Theory]
+    [InlineData(FacebookProfileAddress.UserName)]
+    [InlineData(FacebookProfileAddress.ProfilePhp)]
+    [InlineData(FacebookProfileAddress.NumericId)]
+    public void OpenProfile_AsksWhereTheAddressLeads(FacebookProfileAddress kind)
+    {
+        var person = Alive.First(p => p.ProfileAddress == kind);
+        UseList([person], new() { [person.Id] = "Known" });
+        RunFirstPage();
+        Open(1);
+        Panel.OpenProfileInBrowser();
+        Assert.True(_standIn.App.IsShown(UiNames.WaitSpinnerPanel, UiNames.MainScreen));
+        _standIn.App.RunUntil(() => _standIn.App.Urls.Opened.Count == 1);
+        Assert.False(_standIn.App.IsShown(UiNames.WaitSpinnerPanel, UiNames.MainScreen));
+        var desktop = _standIn.Server.FacebookDesktopOrigin;
+        Assert.Equal(desktop + "/" + (person.ProfilePath ?? person.Id), _standIn.App.Urls.Opened[0]);
+    }
+}
