@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Peeklist.Engine.Platform;
 using Peeklist.Engine.Rendering;
 using Peeklist.Scene;
@@ -21,6 +22,9 @@ public static class WindowApp
             })).GetAwaiter().GetResult();
         host.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds()) : 1f;
         host.Start();
+        // A terminal's Ctrl-C or a session's SIGTERM closes the window like its close button, so the browser session is kept.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGracefully);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGracefully);
         try
         {
             return WindowHost.Run(host.Game, new WindowOptions
@@ -38,6 +42,12 @@ public static class WindowApp
         }
 
         void Post(Action action) => host?.Game.MainThread.Post(action);
+
+        void QuitGracefully(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Post(() => host?.Game.Quit());
+        }
     }
 
     private static Desktop.WindowBounds ToPlugin(WindowBounds bounds) => new(bounds.X, bounds.Y, bounds.Width, bounds.Height);

@@ -41,6 +41,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
 
     private void RunFirstPage()
     {
+        _standIn.App.Scene.Panels.Show(UiNames.FacePanel, UiNames.Face, animated: false);
         Panel.Setup();
         _standIn.App.RunUntil(() => Panel.setupFinished && Panel.Rows.All(r => r.photoLoaded));
     }
@@ -145,7 +146,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     {
         var people = Alive.Take(8).ToList();
         var saved = new Dictionary<string, string>();
-        // Saved order: people 7, 1, 2, 3, 4, x, x ... so person 4 (index 4) keeps index 4, person 2 moves down, person 7 moves up.
+        // Saved order: people 7, 0, 1, 3, 4: 3 and 4 keep their places, 0 and 1 move up, 2 is new, 7 moves down.
         foreach (var i in new[] { 7, 0, 1, 3, 4 })
         {
             saved[people[i].Id] = "Saved " + i;
@@ -153,12 +154,12 @@ public sealed class FaceStalkersPanelTests : IDisposable
         UseList(people, saved);
         RunFirstPage();
         int Mark(int index) => Panel.Rows[index].arrowIcon;
-        Assert.Equal(FaceStalkersEntryController.MovedDownMark, Mark(0));
+        Assert.Equal(FaceStalkersEntryController.MovedUpMark, Mark(0));
+        Assert.Equal(FaceStalkersEntryController.MovedUpMark, Mark(1));
         Assert.Equal(FaceStalkersEntryController.MovedUpMark, Mark(2));
-        Assert.Equal(FaceStalkersEntryController.MovedDownMark, Mark(1));
-        Assert.Equal(FaceStalkersEntryController.SamePlaceMark, Mark(4));
         Assert.Equal(FaceStalkersEntryController.SamePlaceMark, Mark(3));
-        Assert.Equal(FaceStalkersEntryController.MovedUpMark, Mark(7));
+        Assert.Equal(FaceStalkersEntryController.SamePlaceMark, Mark(4));
+        Assert.Equal(FaceStalkersEntryController.MovedDownMark, Mark(7));
         Assert.Equal("Saved 4", Panel.Rows[4].stalkerListNameText.Text);
         Assert.Equal("Saved 4", Save.newStalkersList[4].fullName);
         Assert.Same(MainScreenController.Instance.changeArrowIcons[2], Panel.Rows[4].stalkerListChangeArrowImage.Texture);
@@ -193,7 +194,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     public void OpenRow_NameWithTemp_StartsTheNameSearch()
     {
         var person = Alive.First(p => p.HasRid && !p.Name.Contains("Temp", StringComparison.Ordinal));
-        UseList([person], new() { [person.Id] = "Contemporary Art" });
+        UseList([person], new() { [person.Id] = "Shirley Tempest" });
         RunFirstPage();
         Open(1);
         Assert.Equal("", Panel.stalkerPanelNameText.Text);
@@ -269,7 +270,6 @@ public sealed class FaceStalkersPanelTests : IDisposable
         _standIn.Server.Faults.Add(Basic, "/" + people[2].Id, new Fault(FaultKind.Delay) { DelayMilliseconds = 400, Count = 1 });
         Open(3);
         _standIn.App.RunUntil(() => Panel.nameRequestNumber == 3);
-        _standIn.App.RunUntil(() => _standIn.Requests(Basic, "/" + people[2].Id).Any() || true);
         Open(5);
         RunUntilNameSettled();
         Assert.Equal(people[4].Name, Panel.stalkerPanelNameText.Text);

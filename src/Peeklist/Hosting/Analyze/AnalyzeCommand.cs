@@ -1,7 +1,5 @@
-using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Peeklist.App;
-using Peeklist.Engine.Core;
-using Peeklist.Engine.Hosting;
 using Peeklist.Engine.Platform;
 
 namespace Peeklist.Hosting.Analyze;
@@ -50,13 +48,23 @@ public static class AnalyzeCommand
             Console.Error.WriteLine(ex.Message);
             return BadUsage;
         }
+        var run = new AnalyzeRun(host, options, cookieText);
+        // Interrupted runs still close the browser gracefully, so its profile is never left half-written.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         try
         {
-            return new AnalyzeRun(host, options, cookieText).Execute();
+            return run.Execute();
         }
         finally
         {
             host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            run.Interrupt();
         }
     }
 }

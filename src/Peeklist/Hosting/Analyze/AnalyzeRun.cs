@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Peeklist.App;
-using Peeklist.Engine.Core;
 using Peeklist.Engine.Hosting;
 
 namespace Peeklist.Hosting.Analyze;
@@ -11,6 +10,10 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
     private readonly HeadlessRunner _runner = new(host.Game);
     private readonly Stopwatch _wall = new();
     private string? _showRequestedUrl;
+    private volatile bool _interrupted;
+
+    /// <summary>Thread-safe: ends the run at the next frame as if it had timed out.</summary>
+    public void Interrupt() => _interrupted = true;
 
     private string Domain => options.Network == SocialPlatform.Facebook ? host.Sites.FacebookDomain : host.Sites.InstagramDomain;
 
@@ -103,8 +106,12 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
                 outcome = Outcome.ShowRequested;
                 return true;
             }
-            return condition();
+            return _interrupted || condition();
         }, deadline - DateTime.UtcNow);
+        if (_interrupted)
+        {
+            return Outcome.TimedOut;
+        }
         return met ? outcome : Outcome.TimedOut;
     }
 
