@@ -37,3 +37,126 @@ public sealed class FaceEndToEndTests
         Assert.Equal(app.Clock.LocalNow.Hour, app.Preferences.GetInt(PreferenceKeys.FaceLastFollowersListHour, -1));
     }
 }
+
+public sealed class FaceEndToEndLayoutTests
+{
+    private const string Basic = "mbasic.fb.localhost";
+
+    [Fact]
+    public void NewLayout_FollowersAndBuddiesFromTheJson_NoBasicChatList()
+    {
+        using var standIn = FacebookStandIn.Start(o => o.Facebook.Layout = FollowersLayout.New);
+        standIn.RunToFirstPage();
+        Assert.Empty(standIn.App.Failures);
+        Assert.Equal(standIn.Server.Facebook.Followers.Take(31).Select(p => p.Id), FaceDataParser.followersList);
+        Assert.Equal(standIn.Server.Facebook.ChatBuddies.Take(201).Select(p => p.Id), FaceDataParser.chatList);
+        Assert.Empty(standIn.Requests(Basic, "/buddylist.php"));
+        Assert.Equal(FaceDataParser.chatList.Take(5).Order(), FaceDataParser.stalkersIdList.Take(5).Order());
+        Assert.Equal(10, standIn.Panel.Rows.Count);
+        Assert.True(FaceController.Instance.isSetup);
+    }
+
+    [Fact]
+    public void ScriptOnlyLayout_TheRenderedPageFromThePluginIsParsed()
+    {
+        using var standIn = FacebookStandIn.Start(o => o.Facebook.Layout = FollowersLayout.ScriptOnly);
+        var app = standIn.App;
+        app.Plugin.On(PluginClasses.PageSourceAfterJs, "NI", args =>
+        {
+            // Play the hidden web view: load the page with the session and run its one script, which writes the
+            // regular layout into the holder; send the result in parts.
+            var rendered = Render(standIn, (string)args[^1]!);
+            const string target = GetPageSourceAfterJsController.SceneObjectName;
+            app.Game.SendMessage(target, "PluginReceivedHtmlPart", rendered[..(rendered.Length / 2)]);
+            app.Game.SendMessage(target, "PluginReceivedHtmlPart", rendered[(rendered.Length / 2)..]);
+            app.Game.SendMessage(target, "PluginFinishedReceivingHtml", "-");
+        });
+        standIn.RunToFirstPage();
+        Assert.Empty(app.Failures);
+        Assert.Single(app.Plugin.CallsOf(PluginClasses.PageSourceAfterJs, "NI"));
+        Assert.Equal(standIn.Server.Facebook.Followers.Take(31).Select(p => p.Id), FaceDataParser.followersList);
+        Assert.NotEmpty(FaceDataParser.chatList);
+        Assert.Equal(10, standIn.Panel.Rows.Count);
+    }
+
+    [Fact]
+    public void ChatOff_TurnedOnListReadThenTurnedOffAgainOnTheServer()
+    {
+        using var standIn = FacebookStandIn.Start(o =>
+        {
+            o.Facebook.Layout = FollowersLayout.New;
+            o.Facebook.ChatOn = false;
+        });
+        standIn.RunToFirstPage();
+        standIn.App.RunUntil(() => standIn.Requests(Basic, "/chat/turn_off.php").Any() && !standIn.Server.Facebook.ChatOn);
+        Assert.Empty(standIn.App.Failures);
+        Assert.True(FaceDataParser.chatTurnedOn);
+        Assert.Single(standIn.Requests(Basic, "/chat/turn_on.php"));
+        Assert.Equal(2, standIn.Requests(Basic, "/buddylist.php").Count());
+        Assert.Equal(standIn.Server.Facebook.ChatBuddies.Take(145).Select(p => p.Id), FaceDataParser.chatList);
+        Assert.Equal(Math.Min(180, 31 + FaceDataParser.chatList.Count), FaceDataParser.stalkersIdList.Count);
+        Assert.False(standIn.Server.Facebook.ChatOn);
+    }
+
+    [Fact]
+    public void ChatCannotBeTurnedOn_TheListIsBuiltFromTheFollowers()
+    {
+        using var standIn = FacebookStandIn.Start(o =>
+        {
+            o.Facebook.Layout = FollowersLayout.New;
+            o.Facebook.ChatOn = false;
+        });
+        standIn.Server.Faults.Add(Basic, "/chat/turn_on.php", new Peeklist.Sandbox.Faults.Fault(Peeklist.Sandbox.Faults.FaultKind.Status) { StatusCode = 400 });
+        standIn.RunToFirstPage();
+        Assert.Equal(2, standIn.Requests(Basic, "/buddylist.php").Count());
+        Assert.Empty(FaceDataParser.chatList);
+        Assert.Equal(31, FaceDataParser.stalkersIdList.Count);
+        Assert.True(FaceController.Instance.isSetup);
+    }
+
+    [Fact]
+    public void SecondRunInTheSameHour_ReusesTheSavedListWithItsNames()
+    {
+        var data = Directory.CreateTempSubdirectory("peeklist-face-").FullName;
+        try
+        {
+            string[] firstIds;
+            string name;
+            using (var first = FacebookStandIn.Start(dataDirectory: data))
+            {
+                first.RunToFirstPage();
+                var row = first.Panel.Rows.First(r => r.stalkerName == "");
+                first.App.Scene.Panels.Show(Peeklist.App.UiNames.FacePanel, Peeklist.App.UiNames.Face, animated: false);
+                row.OpenButtonClicked();
+                first.App.RunUntil(() => first.Panel.stalkerPanelButtonHolder.ActiveSelf);
+                name = row.stalkerName;
+                firstIds = [.. FaceSaveManager.Instance.newStalkersIdsList];
+            }
+            using var second = FacebookStandIn.Start(dataDirectory: data);
+            second.RunToFirstPage();
+            Assert.False(FaceController.Instance.refetchList);
+            Assert.DoesNotContain(second.Server.RequestLog, e => e.Path == "/find-friends/browser/");
+            Assert.Equal(firstIds.Take(10), second.Panel.Rows.Select(r => r.stalkerUserId));
+            Assert.All(second.Panel.Rows, r => Assert.Equal(FaceStalkersEntryController.SamePlaceMark, r.arrowIcon));
+            Assert.Contains(second.Panel.Rows, r => r.stalkerName == name && name != "");
+            Assert.Equal(15, WaitSliderPanelController.Instance.loadingSlider.MaxValue);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static string Render(FacebookStandIn standIn, string url)
+    {
+        using var client = new HttpClient(Peeklist.Engine.Networking.LoopbackConnector.CreateHandler());
+        using var request = new HttpRequestMessage(HttpMethod.Get, url);
+        request.Headers.TryAddWithoutValidation("Cookie", string.Join("; ", CookiesManager.Instance.FaceCookies.Select(c => c.Name + "=" + c.Value)));
+        var page = client.Send(request).Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        var script = System.Text.RegularExpressions.Regex.Match(page, "var b=\"([A-Za-z0-9+/=]+)\"");
+        var layout = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(script.Groups[1].Value));
+        const string holder = "<div class=\"loading\">Loading suggestions&#8230;</div>";
+        Assert.Contains(holder, page, StringComparison.Ordinal);
+        return page.Replace(holder, layout, StringComparison.Ordinal);
+    }
+}
