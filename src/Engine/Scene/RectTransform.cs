@@ -26,56 +26,28 @@ public sealed class RectTransform
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set
-        {
-            if (_anchorMin != value)
-            {
-                _anchorMin = value;
-                GameObject.Scene.MarkChanged();
-            }
-        }
+        set => Set(ref _anchorMin, value);
     }
     private Vector2 _anchorMax = Vector2.One;
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set
-        {
-            if (_anchorMax != value)
-            {
-                _anchorMax = value;
-                GameObject.Scene.MarkChanged();
-            }
-        }
+        set => Set(ref _anchorMax, value);
     }
     private Vector2 _offsetMin = Vector2.Zero;
 
     public Vector2 OffsetMin
     {
         get => _offsetMin;
-        set
-        {
-            if (_offsetMin != value)
-            {
-                _offsetMin = value;
-                GameObject.Scene.MarkChanged();
-            }
-        }
+        set => Set(ref _offsetMin, value);
     }
     private Vector2 _offsetMax = Vector2.Zero;
 
     public Vector2 OffsetMax
     {
         get => _offsetMax;
-        set
-        {
-            if (_offsetMax != value)
-            {
-                _offsetMax = value;
-                GameObject.Scene.MarkChanged();
-            }
-        }
+        set => Set(ref _offsetMax, value);
     }
 
     /// <summary>Extra translation; z is kept for callers that set it but takes no part in drawing.</summary>
@@ -84,14 +56,7 @@ public sealed class RectTransform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set
-        {
-            if (_localPosition != value)
-            {
-                _localPosition = value;
-                GameObject.Scene.MarkChanged();
-            }
-        }
+        set => Set(ref _localPosition, value);
     }
 
     private Vector3 _localScale = Vector3.One;
@@ -99,14 +64,7 @@ public sealed class RectTransform
     public Vector3 LocalScale
     {
         get => _localScale;
-        set
-        {
-            if (_localScale != value)
-            {
-                _localScale = value;
-                GameObject.Scene.MarkChanged();
-            }
-        }
+        set => Set(ref _localScale, value);
     }
 
     /// <summary>The rectangle on the canvas after the last layout pass.</summary>
@@ -135,6 +93,15 @@ public sealed class RectTransform
         Parent = parent;
         parent?._children.Add(this);
         GameObject.Scene.MarkChanged();
+    }
+
+    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            GameObject.Scene.MarkChanged();
+        }
     }
 
     internal void Detach() => Parent?._children.Remove(this);
