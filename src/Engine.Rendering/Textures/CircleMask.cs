@@ -4,17 +4,20 @@ namespace Peeklist.Engine.Rendering.Textures;
 
 /// <summary>
 /// Makes the round copy of a picture once, on the CPU: the centred square, shrunk to at most
-/// <see cref="MaxSide"/> pixels, with the outside of its circle transparent and a one-pixel soft edge.
+/// <see cref="MaxSide"/> pixels (a tiny one enlarged to <see cref="TinyEnlargedSide"/>), with the outside of its circle transparent and a one-pixel soft edge.
 /// Drawing it is then a plain textured quad; no shader and no stencil per frame.
 /// </summary>
 internal static class CircleMask
 {
     public const int MaxSide = 512;
 
+    /// <summary>A tiny picture (a one-pixel colour used as a round backdrop) is enlarged to this first, or its circle would be one square pixel.</summary>
+    public const int TinyEnlargedSide = 256;
+
     public static (int Side, byte[] Rgba) Apply(Texture2D picture, int maxSide = MaxSide)
     {
         var square = Math.Min(picture.Width, picture.Height);
-        var side = Math.Min(square, maxSide);
+        var side = square < 8 ? Math.Min(TinyEnlargedSide, maxSide) : Math.Min(square, maxSide);
         var x0 = (picture.Width - square) / 2;
         var y0 = (picture.Height - square) / 2;
         var step = (double)square / side;

@@ -10,7 +10,7 @@ public sealed class CircleMaskTests
     [InlineData(200, 120, 120)]
     [InlineData(90, 300, 90)]
     [InlineData(2000, 1500, CircleMask.MaxSide)]
-    [InlineData(1, 1, 1)]
+    [InlineData(1, 1, CircleMask.TinyEnlargedSide)]
     public void The_round_copy_is_the_centred_square_at_most_max_side(int width, int height, int side)
     {
         var (actual, rgba) = CircleMask.Apply(Texture2D.Solid(width, height, 10, 20, 30, 255));
