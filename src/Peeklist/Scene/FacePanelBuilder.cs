@@ -62,7 +62,7 @@ public static class FacePanelBuilder
         var header = scene.CreateObject("Header", screen);
         header.Transform.Row(0, HeaderHeight);
         header.AddComponent<Image>().Color = Theme.Facebook;
-        var ring = UiFactory.Picture(scene, header, "Picture Ring", t => t.Place(18, 22, 68, 68), Texture2D.Solid(1, 1, 255, 255, 255, 255), circle: true);
+        var ring = UiFactory.Picture(scene, header, "Picture Ring", t => t.Place(18, 22, 68, 68), Texture2D.Solid(64, 64, 255, 255, 255, 255), circle: true);
         face.myProfileImage = UiFactory.Picture(scene, ring.GameObject, "My Profile Image", t => t.Stretch(3, 3, 3, 3), icons.AvatarPlaceholder, circle: true);
         face.myNameText = UiFactory.Label(scene, header, "My Name Text", "", t => t.Place(100, 28, 250, 30), Theme.HeadingSize, bold: true, Color.White);
         UiFactory.Label(scene, header, "Subtitle", "Who looks at your profile most", t => t.Place(100, 60, 250, 22),
@@ -124,11 +124,11 @@ public static class FacePanelBuilder
     {
         var panel = UiFactory.NamedPanel(scene, parent, UiNames.FaceSingleStalkerPanel, UiNames.Face, PanelAnimation.Pop);
         UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(24, 96, 24, 96)).GameObject;
+        var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-216, -282, 432, 564, 0.5f, 0.5f)).GameObject;
 
-        var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 28, 152, 152, anchorX: 0.5f), Texture2D.Solid(1, 1, 24, 119, 242, 255), circle: true);
+        var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 28, 152, 152, anchorX: 0.5f), Texture2D.Solid(64, 64, 24, 119, 242, 255), circle: true);
         stalkers.stalkerPanelProfilePictureImage = UiFactory.Picture(scene, ring.GameObject, "Stalker Picture", t => t.Stretch(4, 4, 4, 4), icons.Transparent, circle: true);
-        var badge = UiFactory.Picture(scene, card, "Mark Badge", t => t.Place(34, 136, 44, 44, anchorX: 0.5f), Texture2D.Solid(1, 1, 255, 255, 255, 255), circle: true);
+        var badge = UiFactory.Picture(scene, card, "Mark Badge", t => t.Place(34, 136, 44, 44, anchorX: 0.5f), Texture2D.Solid(64, 64, 255, 255, 255, 255), circle: true);
         stalkers.stalkerPanelChangeArrowImage = UiFactory.Picture(scene, badge.GameObject, "Change Mark", t => t.Stretch(5, 5, 5, 5), icons.ChangeArrows[0], circle: false);
 
         stalkers.stalkerPanelNumberText = UiFactory.RichLabel(scene, card, "Number Text", "", t => t.Row(196, 24, 24, 24),
@@ -140,7 +140,7 @@ public static class FacePanelBuilder
 
         // Drawn under the buttons: visible only while they are hidden (name or picture still on the way).
         var spinner = scene.CreateObject("Busy Spinner", card);
-        spinner.Transform.Place(-20, 360, 40, 40, anchorX: 0.5f);
+        spinner.Transform.Place(-20, 304, 40, 40, anchorX: 0.5f);
         spinner.AddComponent<Spinner>().Color = Theme.Facebook;
 
         var holder = scene.CreateObject("Button Holder", card);
@@ -175,7 +175,7 @@ public static class FacePanelBuilder
     {
         var panel = UiFactory.NamedPanel(scene, parent, name, UiNames.Face, PanelAnimation.Pop);
         UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(28, 170, 28, 170)).GameObject;
+        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(28, 212, 28, 212)).GameObject;
         UiFactory.Label(scene, card, "Title", title, t => t.Row(24, 32, 24, 24), Theme.HeadingSize, bold: true);
         UiFactory.Label(scene, card, "Body", text, t => t.Stretch(24, 68, 24, 96), Theme.BodySize - 1, color: Theme.TextSecondary,
             align: TextAlign.TopLeft, wrap: true);
