@@ -197,4 +197,40 @@ public sealed class FaceRequestsManagerTests : IDisposable
         Assert.Empty(App.Urls.Opened);
         Assert.Empty(FaceProfileUrlSaveManager.Instance.ids);
     }
+
+    [Theory]
+    [InlineData(FaceRequestType.MainSiteExtractUserInfo, "message")]
+    [InlineData(FaceRequestType.GetTurnOnChatUrl, "list")]
+    [InlineData(FaceRequestType.TurnOnChat, "list")]
+    [InlineData(FaceRequestType.GetTurnOffChatUrl, "nothing")]
+    [InlineData(FaceRequestType.TurnOffChat, "nothing")]
+    public void RetriesUsedUp_EachKindFallsBackItsOwnWay(FaceRequestType kind, string outcome)
+    {
+        Drop(Basic, "/nowhere");
+        FaceDataParser.followersList = ["21", "22"];
+        FaceDataParser.chatList = [];
+        FaceDataParser.stalkersIdList = [];
+        Manager.NewFaceRequest(Server.FacebookBasicOrigin + "/nowhere", kind);
+        RunUntilRequests(Basic, "/nowhere", 4);
+        App.Advance(1);
+        Assert.Equal(outcome == "message", App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        Assert.Equal(outcome == "list" ? 2 : 0, FaceDataParser.stalkersIdList.Count);
+        Assert.Empty(App.Failures);
+    }
+
+    [Fact]
+    public void NoCookiesNameRequest_RetriesUsedUp_TheNameChainGoesOn()
+    {
+        const string id = "999000111";
+        Drop(Basic, "/" + id);
+        var row = App.Scene.CreateObject("Row").AddComponent<FaceStalkersEntryController>();
+        row.stalkerUserId = id;
+        row.stalkerNumber = 1;
+        var panel = FaceStalkersPanelController.Instance;
+        panel.currentlySelectedStalker = row;
+        panel.nameRequestNumber = 1;
+        panel.TryGetNameWithoutCookies();
+        App.RunUntil(() => _standIn.Requests(Basic, "/friends/hovercard/mbasic/").Any());
+        Assert.Equal(4, _standIn.Requests(Basic, "/" + id).Count());
+    }
 }
