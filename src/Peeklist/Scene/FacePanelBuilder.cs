@@ -57,40 +57,13 @@ public static class FacePanelBuilder
         BuildHelpPanel(scene, panel, UiNames.FaceFixShowProfileBugPanel, "Profile does not open?", ShowProfileText);
     }
 
-    private static void BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, FaceController face)
-    {
-        var header = scene.CreateObject("Header", screen);
-        header.Transform.Row(0, HeaderHeight);
-        header.AddComponent<Image>().Color = Theme.Facebook;
-        var ring = UiFactory.Picture(scene, header, "Picture Ring", t => t.Place(18, 22, 68, 68), Texture2D.Solid(64, 64, 255, 255, 255, 255), circle: true);
-        face.myProfileImage = UiFactory.Picture(scene, ring.GameObject, "My Profile Image", t => t.Stretch(3, 3, 3, 3), icons.AvatarPlaceholder, circle: true);
-        face.myNameText = UiFactory.Label(scene, header, "My Name Text", "", t => t.Place(100, 28, 250, 30), Theme.HeadingSize, bold: true, Color.White);
-        UiFactory.Label(scene, header, "Subtitle", "Who looks at your profile most", t => t.Place(100, 60, 250, 22),
-            Theme.SmallSize, color: Color.White.WithAlpha(0.85f));
-        UiFactory.Button(scene, header, "Sign Out Button", "Sign out", t => t.Place(-110, 36, 96, 40, anchorX: 1), Color.White.WithAlpha(0.2f),
-            onClick: FaceScreenActions.SignOut, textSize: Theme.SmallSize + 1);
-    }
+    private static void BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, FaceController face) =>
+        (face.myProfileImage, face.myNameText) = StalkerScreenParts.Header(scene, screen, HeaderHeight, Theme.Facebook,
+            "Who looks at your profile most", icons, FaceScreenActions.SignOut);
 
     private static void BuildList(GameScene scene, GameObject screen, SceneIcons icons, FaceStalkersPanelController stalkers)
     {
-        UiFactory.Label(scene, screen, "List Title", "Your stalkers", t => t.Row(HeaderHeight + 14, 26, 20, 20), Theme.BodySize + 1, bold: true);
-        UiFactory.Label(scene, screen, "List Hint", "Ranked for this hour · tap a person for details", t => t.Row(HeaderHeight + 40, 20, 20, 20),
-            Theme.SmallSize - 1, color: Theme.TextSecondary);
-
-        var view = scene.CreateObject("Stalkers Scroll View", screen);
-        view.Transform.Stretch(0, HeaderHeight + 66, 0, 0);
-        var scroll = view.AddComponent<ScrollRect>();
-        var content = scene.CreateObject("Content", view);
-        content.Transform.Stretch();
-        var layout = content.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 10;
-        layout.PaddingTop = 4;
-        layout.PaddingBottom = 24;
-        layout.PaddingLeft = 14;
-        layout.PaddingRight = 14;
-        scroll.Content = content.Transform;
-        scroll.OnValueChanged.AddPersistentListener(stalkers.ScrolledTo);
-        stalkers.scrollViewContent = content;
+        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, HeaderHeight, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
     }
 

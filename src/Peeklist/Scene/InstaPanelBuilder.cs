@@ -35,42 +35,16 @@ public static class InstaPanelBuilder
 
     private static void BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, InstaController insta, InstaPanelActions actions)
     {
-        var header = scene.CreateObject("Header", screen);
-        header.Transform.Row(0, HeaderHeight);
-        header.AddComponent<Image>().Color = Theme.Instagram;
-        var band = scene.CreateObject("Header Band", header);
+        (insta.myProfileImage, insta.myUserNameText) = StalkerScreenParts.Header(scene, screen, HeaderHeight, Theme.Instagram,
+            "Who interacts with your profile most", icons, actions.SignOut);
+        var band = scene.CreateObject("Header Band", screen.FindInChildren("Header")!);
         band.Transform.Row(HeaderHeight - 8, 8);
         band.AddComponent<Image>().Color = Theme.InstagramDeep;
-
-        var ring = UiFactory.Picture(scene, header, "Picture Ring", t => t.Place(18, 20, 68, 68), Texture2D.Solid(1, 1, 255, 255, 255, 255), circle: true);
-        insta.myProfileImage = UiFactory.Picture(scene, ring.GameObject, "My Profile Image", t => t.Stretch(3, 3, 3, 3), icons.AvatarPlaceholder, circle: true);
-        insta.myUserNameText = UiFactory.Label(scene, header, "My User Name Text", "", t => t.Place(100, 26, 250, 30), Theme.HeadingSize, bold: true, Color.White);
-        UiFactory.Label(scene, header, "Subtitle", "Who interacts with your profile most", t => t.Place(100, 58, 250, 22),
-            Theme.SmallSize, color: Color.White.WithAlpha(0.85f));
-        UiFactory.Button(scene, header, "Sign Out Button", "Sign out", t => t.Place(-110, 34, 96, 40, anchorX: 1), Color.White.WithAlpha(0.2f),
-            onClick: actions.SignOut, textSize: Theme.SmallSize + 1);
     }
 
     private static void BuildList(GameScene scene, GameObject screen, SceneIcons icons, InstaStalkersPanelController stalkers)
     {
-        UiFactory.Label(scene, screen, "List Title", "Your stalkers", t => t.Row(HeaderHeight + 14, 26, 20, 20), Theme.BodySize + 1, bold: true);
-        UiFactory.Label(scene, screen, "List Hint", "Ranked for this hour · marks compare with your last visit", t => t.Row(HeaderHeight + 40, 20, 20, 20),
-            Theme.SmallSize - 1, color: Theme.TextSecondary);
-
-        var view = scene.CreateObject("Stalkers Scroll View", screen);
-        view.Transform.Stretch(0, HeaderHeight + 66, 0, 0);
-        var scroll = view.AddComponent<ScrollRect>();
-        var content = scene.CreateObject("Content", view);
-        content.Transform.Stretch();
-        var layout = content.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 10;
-        layout.PaddingTop = 4;
-        layout.PaddingBottom = 24;
-        layout.PaddingLeft = 14;
-        layout.PaddingRight = 14;
-        scroll.Content = content.Transform;
-        scroll.OnValueChanged.AddPersistentListener(stalkers.ScrolledTo);
-        stalkers.scrollViewContent = content;
+        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, HeaderHeight, "Ranked for this hour · marks compare with your last visit", stalkers.ScrolledTo);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
     }
 
