@@ -60,6 +60,7 @@ internal static class Filler
             return page + bulk(missing, 2);
         }
         var first = missing / 2;
-        return string.Concat(page.AsSpan(0, head), bulk(first, 1), page.AsSpan(head, body - head), bulk(missing - first, 2), page.AsSpan(body));
+        return new System.Text.StringBuilder(length).Append(page, 0, head).Append(bulk(first, 1)).Append(page, head, body - head)
+            .Append(bulk(missing - first, 2)).Append(page, body, page.Length - body).ToString();
     }
 }

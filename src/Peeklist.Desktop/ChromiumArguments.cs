@@ -16,8 +16,11 @@ internal static class ChromiumArguments
     /// <summary>
     /// The flags for one launch. <paramref name="runsAsRoot"/> adds <c>--no-sandbox</c>, without which Chromium refuses
     /// to start as root; nobody else loses the sandbox. A headful browser opens one app window (no tabs or address bar)
-    /// on <c>about:blank</c>, placed at <paramref name="initialWindow"/>, so handlers can be attached before the first real load.
+    /// on an empty page, placed at <paramref name="initialWindow"/>, so handlers can be attached before the first real load.
     /// </summary>
+    /// <summary>An empty page to open the app window on: Chromium opens "--app=about:blank" as an ordinary tabbed window.</summary>
+    public const string EmptyAppPage = "data:text/html,";
+
     public static IReadOnlyList<string> For(bool headless, bool runsAsRoot, WindowBounds initialWindow)
     {
         var args = new List<string>(ClosedNetwork);
@@ -27,7 +30,7 @@ internal static class ChromiumArguments
         }
         if (!headless)
         {
-            args.Add("--app=about:blank");
+            args.Add("--app=" + EmptyAppPage);
             args.Add($"--window-size={initialWindow.Width},{initialWindow.Height}");
             args.Add($"--window-position={initialWindow.X},{initialWindow.Y}");
         }

@@ -161,7 +161,8 @@ internal sealed class WebSession : IAsyncDisposable
             UserDataDir = _options.ProfileDirectory,
             Headless = _options.Headless,
             Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden)],
-            IgnoredDefaultArgs = ["--enable-automation"],
+            // Headful, the login view is the "--app" window; the start page Puppeteer adds would open a second, tabbed window.
+            IgnoredDefaultArgs = _options.Headless ? ["--enable-automation"] : ["--enable-automation", "about:blank"],
             DefaultViewport = null,
         };
         var started = Stopwatch.StartNew();
@@ -186,6 +187,18 @@ internal sealed class WebSession : IAsyncDisposable
             }
         };
 
+        if (!_options.Headless)
+        {
+            // The "--app" window's page shows up a moment after the launch; a page made before it would be a tabbed window.
+            try
+            {
+                await browser.WaitForTargetAsync(t => t.Type == TargetType.Page, new WaitForOptions { Timeout = 5000 }).ConfigureAwait(false);
+            }
+            catch (TimeoutException)
+            {
+                DebugLog.Write("Chromium plugin: the app window did not appear; opening a page of its own.");
+            }
+        }
         var pages = await browser.PagesAsync().ConfigureAwait(false);
         _sessionPage = pages.Length > 0 ? pages[0] : await browser.NewPageAsync().ConfigureAwait(false);
         foreach (var extra in pages.Skip(1))

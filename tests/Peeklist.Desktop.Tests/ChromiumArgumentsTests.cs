@@ -30,7 +30,7 @@ public sealed class ChromiumArgumentsTests
     public void For_Headful_OpensABlankAppWindowWherePlaced()
     {
         var args = ChromiumArguments.For(headless: false, runsAsRoot: false, Window);
-        Assert.Contains("--app=about:blank", args);
+        Assert.Contains("--app=" + ChromiumArguments.EmptyAppPage, args);
         Assert.Contains("--window-size=480,734", args);
         Assert.Contains("--window-position=-3000,-3000", args);
     }

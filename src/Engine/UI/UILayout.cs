@@ -3,7 +3,7 @@ using Peeklist.Engine.Scene;
 namespace Peeklist.Engine.UI;
 
 /// <summary>
-/// Works out every active object's rectangle on the canvas, top-down: anchors and offsets against the
+/// Works out every object's rectangle on the canvas (hidden ones included), top-down: anchors and offsets against the
 /// parent, layout groups stacking their children, scroll views shifting and clipping their content.
 /// Run on the main thread before drawing and before routing input.
 /// </summary>
@@ -22,10 +22,7 @@ public static class UILayout
 
     private static void Place(RectTransform transform, RectF parent, RectF clip, float deltaSeconds)
     {
-        if (!transform.GameObject.ActiveSelf)
-        {
-            return;
-        }
+        // Hidden objects are placed too: code asks where a panel's parts will be before showing it.
         var rect = Anchored(transform, parent);
         var safe = transform.GameObject.GetComponent<SafeArea>();
         if (safe is not null)

@@ -9,8 +9,8 @@ namespace Peeklist.Scene;
 
 /// <summary>
 /// Builds "Scene1": one object of every manager and controller, the main screen and every panel, drawn
-/// in this order (later on top): main screen, platform panels, the browser bar, menu and notices, the
-/// privacy agreement, progress, spinner, messages.
+/// in this order (later on top): main screen, platform panels, menu and notices, the privacy agreement,
+/// progress, spinner, the sign-in bar, messages.
 /// </summary>
 public static class PeeklistScene
 {
@@ -39,14 +39,14 @@ public static class PeeklistScene
         FacePanelBuilder.Build(scene, root, icons, face);
         InstaPanelBuilder.Build(scene, root, icons, insta);
 
-        var browser = BrowserPanelBuilder.Build(scene, root);
-        browser.pixelsPerUnit = context.PixelsPerUnit;
-
         MenuPanelBuilder.Build(scene, root, settings, main);
         RatePanelBuilder.Build(scene, root, icons);
         NoticePanelsBuilder.Build(scene, root, settings);
         MainScreenBuilder.BuildPrivacyPanel(scene, root, main);
         ProgressPanelsBuilder.Build(scene, root);
+        // Above the progress bar, which stays up while the user signs in: the bar's close button must take clicks.
+        var browser = BrowserPanelBuilder.Build(scene, root);
+        browser.pixelsPerUnit = context.PixelsPerUnit;
         MessagePanelBuilder.Build(scene, root);
     }
 }

@@ -1,0 +1,21 @@
+# Shared by the scripts here: the build folder, the built programs, a private data directory with a
+# signed-in session of the embedded stand-in (its cookie file under /tmp, deleted on exit).
+set -euo pipefail
+REPO="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
+export PEEKLIST_ARTIFACTS="${PEEKLIST_ARTIFACTS:-/tmp/art-bench}"
+APP="$PEEKLIST_ARTIFACTS/bin/Peeklist/release/peeklist"
+BENCH="$PEEKLIST_ARTIFACTS/bin/Peeklist.Bench/release/Peeklist.Bench"
+# Enough people that the ranked list reaches its cap of 180 (31 followers and about 150 chat buddies).
+PEOPLE="${PEOPLE:-400}"
+
+build_release() {
+  dotnet build -c Release "$REPO/bench/Peeklist.Bench" -nologo -v q >/dev/null
+}
+
+# new_session DIR: DIR/data is a fresh data directory whose embedded stand-in knows the session in DIR/fb.cookies.
+new_session() {
+  local dir="$1"
+  mkdir -p "$dir/data/stand-in"
+  printf '{"StateDirectory":"%s","Facebook":{"People":%s}}\n' "$dir/data/stand-in" "$PEOPLE" > "$dir/data/stand-in.json"
+  "$BENCH" cookies "$dir/data/stand-in" "$dir/fb.cookies" facebook 2>/dev/null
+}
