@@ -51,4 +51,4 @@ t1=$(ticks); s1=$(date +%s%N)
 python3 -c "print('idle CPU over %.1f s: %.2f%% of one core' % (($s1-$s0)/1e9, 100.0*($t1-$t0)/$hz/(($s1-$s0)/1e9)))"
 echo "after idling:"
 grep "probe: t=" "$WORK/probe.log" | tail -1
-grep VmHWM "/proc/$PROBE_PID/status"
+grep -E "VmHWM|RssAnon|RssFile" "/proc/$PROBE_PID/status"

@@ -60,6 +60,11 @@ public sealed class WindowHost
         return host.RunWindow();
     }
 
+    private GameScene? _laidOut;
+    private long _laidOutVersion;
+    private ulong _look;
+    private bool _moving;
+
     private int RunWindow()
     {
         var shot = ScreenshotPlan.Resolve(_options, Environment.GetEnvironmentVariable);
@@ -147,12 +152,18 @@ public sealed class WindowHost
             }
             _game.Step();
             var current = _game.ActiveScene is { IsUnloaded: false } live ? live : null;
-            var (look, moving) = (0UL, false);
-            if (current is not null)
+            // Nothing changed, nothing moves and no input came: last turn's layout and look still hold, so an idle
+            // turn costs a poll and a step, not a walk over every row.
+            var quiet = current is not null && ReferenceEquals(current, _laidOut) && current.Version == _laidOutVersion
+                        && !input && !resized && !_moving;
+            if (current is not null && !quiet)
             {
                 UILayout.Compute(current, _game.Time.UnscaledDeltaTime);
-                (look, moving) = SceneProbe.Inspect(current);
+                (_look, _moving) = SceneProbe.Inspect(current);
+                _laidOut = current;
+                _laidOutVersion = current.Version;
             }
+            var (look, moving) = current is null ? (0UL, false) : (_look, _moving);
             if (now - fontsSweptAt >= 10)
             {
                 fontsSweptAt = now;

@@ -42,7 +42,7 @@ internal static class Shapes
         Raylib.DrawRectangleRoundedLinesEx(ToRectangle(inner), Roundness(inner, innerRadius), Segments(radius), width, ToRaylib(color));
     }
 
-    /// <summary>A soft drop shadow: a few widening, fainter copies of the shape, a little below it.</summary>
+    /// <summary>A soft drop shadow: a few widening, fainter bands around the shape, a little below it.</summary>
     public static void Shadow(RectF rect, float radius, float size, float opacity)
     {
         if (size <= 0 || opacity <= 0)
@@ -55,8 +55,18 @@ internal static class Shapes
         {
             var spread = size * i / layers;
             var layer = Inflate(rect, spread).Offset(0, drop);
-            var alpha = (byte)Math.Clamp(MathF.Round(255 * 0.05f * opacity), 0, 255);
-            RoundedBox(layer, radius + spread, new Color(0, 0, 0, alpha));
+            var color = new Color(0, 0, 0, (byte)Math.Clamp(MathF.Round(255 * 0.05f * opacity), 0, 255));
+            // Only the band that can show around the shape is filled: under the shape itself nobody sees the shadow,
+            // and on a software renderer filling it five times over cost more than all the rest of a list row.
+            var band = spread + drop + 1;
+            if (layer.Width > 2 * band && layer.Height > 2 * band)
+            {
+                RoundedBorder(layer, radius + spread, band, color);
+            }
+            else
+            {
+                RoundedBox(layer, radius + spread, color);
+            }
         }
     }
 

@@ -14,7 +14,11 @@ public sealed class GameScene
     private readonly List<GameObject> _objects = [];
     private readonly List<Behaviour> _behaviours = [];
     private readonly List<Behaviour> _awaitingAwake = [];
+    private readonly List<Behaviour> _awaitingStart = [];
+    private readonly List<Behaviour> _updating = [];
+    private static readonly Dictionary<Type, bool> UpdatesByType = [];
     private bool _building = true;
+    private bool _destroyedSinceSweep;
 
     internal GameScene(string name, Game game)
     {
@@ -94,6 +98,7 @@ public sealed class GameScene
             DelayedCalls.Cancel(behaviour, null);
         }
         gameObject.IsDestroyed = true;
+        _destroyedSinceSweep = true;
         gameObject.Transform.Detach();
         MarkChanged();
     }
@@ -130,6 +135,11 @@ public sealed class GameScene
                     continue;
                 }
                 behaviour.Awoken = true;
+                _awaitingStart.Add(behaviour);
+                if (HasOwnUpdate(behaviour.GetType()))
+                {
+                    _updating.Add(behaviour);
+                }
                 Game.Guard(behaviour.Awake);
             }
         }
@@ -137,9 +147,16 @@ public sealed class GameScene
 
     internal void RunFrame()
     {
-        foreach (var behaviour in _behaviours.ToArray())
+        if (_awaitingStart.Count == 0)
         {
-            if (!behaviour.Started && behaviour.Awoken && !behaviour.IsDestroyed)
+            return;
+        }
+        // Behaviours woken while these start wait for the next frame's pass.
+        var batch = _awaitingStart.ToArray();
+        _awaitingStart.Clear();
+        foreach (var behaviour in batch)
+        {
+            if (!behaviour.Started && !behaviour.IsDestroyed)
             {
                 behaviour.Started = true;
                 Game.Guard(behaviour.Start);
@@ -149,12 +166,29 @@ public sealed class GameScene
 
     internal void RunUpdates()
     {
-        foreach (var behaviour in _behaviours.ToArray())
+        // Only behaviours that have an update of their own are visited; ones added meanwhile update from the next frame.
+        var count = _updating.Count;
+        for (var i = 0; i < count; i++)
         {
+            var behaviour = _updating[i];
             if (behaviour.Started && !behaviour.IsDestroyed && behaviour.GameObject.ActiveInHierarchy)
             {
                 Game.Guard(behaviour.Update);
             }
+        }
+    }
+
+    private static bool HasOwnUpdate(Type type)
+    {
+        lock (UpdatesByType)
+        {
+            if (!UpdatesByType.TryGetValue(type, out var updates))
+            {
+                var method = type.GetMethod(nameof(Behaviour.Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+                updates = method is not null && method.DeclaringType != typeof(Behaviour);
+                UpdatesByType[type] = updates;
+            }
+            return updates;
         }
     }
 
@@ -176,15 +210,19 @@ public sealed class GameScene
             Destroy(gameObject);
         }
         _behaviours.Clear();
+        _updating.Clear();
+        _awaitingStart.Clear();
         IsUnloaded = true;
     }
 
     internal void SweepDestroyed()
     {
-        if (_objects.Exists(o => o.IsDestroyed))
+        if (_destroyedSinceSweep)
         {
+            _destroyedSinceSweep = false;
             _objects.RemoveAll(o => o.IsDestroyed);
             _behaviours.RemoveAll(b => b.IsDestroyed);
+            _updating.RemoveAll(b => b.IsDestroyed);
         }
     }
 }

@@ -41,6 +41,24 @@ public static class SaveFileStore
     }
 
     /// <summary>
+    /// Copies a damaged file to <paramref name="path"/> + ".bad" (replacing an older copy) and leaves it in place, for
+    /// owners whose damaged file stays until their next write replaces it: the copy is what is kept for a look.
+    /// Never throws; a failed copy is logged.
+    /// </summary>
+    public static void CopyAside(string path)
+    {
+        try
+        {
+            File.Copy(path, path + SetAsideSuffix, overwrite: true);
+            DebugLog.Write($"Damaged file {path} copied aside as {path + SetAsideSuffix}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Write($"Damaged file {path} could not be copied aside: {ex.Message}");
+        }
+    }
+
+    /// <summary>
     /// Renames a damaged file to <paramref name="path"/> + ".bad" (replacing an older one), so it is kept for a
     /// look but no longer read, and logs it.
     /// </summary>
