@@ -40,19 +40,20 @@ public static class InstaUserInfoParser
     {
         try
         {
-            var search = page;
+            // The part searched is marked by positions, not copied: on a large page only the cut object is.
+            var (searchStart, searchEnd) = (0, page.Length);
             var csrf = page.IndexOf(CsrfToken, StringComparison.Ordinal);
             if (csrf >= 0)
             {
-                var start = csrf - CsrfLeadIn;
-                if (start < 0)
+                searchStart = csrf - CsrfLeadIn;
+                if (searchStart < 0)
                 {
                     throw new ArgumentOutOfRangeException(nameof(page), $"\"{CsrfToken}\" occurs within the first {CsrfLeadIn} characters of the page.");
                 }
-                var script = page.IndexOf(ScriptTag, start, StringComparison.Ordinal);
-                search = script < 0 ? page[start..] : page[start..script];
+                var script = page.IndexOf(ScriptTag, searchStart, StringComparison.Ordinal);
+                searchEnd = script < 0 ? page.Length : script;
             }
-            var data = DynamicJsonConverter.TryToConvertTextToJObject(search);
+            var data = DynamicJsonConverter.TryToConvertTextToJObject(page, searchStart, searchEnd - searchStart);
             if (data is null)
             {
                 OldProcessCurrentUserInformation(page);
@@ -102,31 +103,18 @@ public static class InstaUserInfoParser
                 ErrorReporter.FatalError();
                 return;
             }
-            var viewer = page[Math.Min(page.Length, viewerAt + 9)..];
-            if (!page.Contains(FullName, StringComparison.Ordinal))
+            // Each field must be in the page and is read after "viewer": a field that is only before it, or not at
+            // all, ends the reading the same way, so one search from the viewer on answers both questions.
+            var viewer = Math.Min(page.Length, viewerAt + 9);
+            if (!TryValueAfter(page, viewer, FullName, "\",", out var fullName)
+                || !TryValueAfter(page, viewer, Id, "\"", out var id)
+                || !TryValueAfter(page, viewer, ProfilePicUrl, "\"", out var profilePic)
+                || !TryValueAfter(page, viewer, UserName, "\"", out var userName))
             {
                 ErrorReporter.FatalError();
                 return;
             }
-            var fullName = ValueAfter(viewer, FullName, "\",");
-            if (!page.Contains(Id, StringComparison.Ordinal))
-            {
-                ErrorReporter.FatalError();
-                return;
-            }
-            var id = ValueAfter(viewer, Id, "\"");
-            if (!page.Contains(ProfilePicUrl, StringComparison.Ordinal))
-            {
-                ErrorReporter.FatalError();
-                return;
-            }
-            var profilePic = ValueAfter(viewer, ProfilePicUrl, "\"").Replace(EscapedAmpersand, "&", StringComparison.Ordinal);
-            if (!page.Contains(UserName, StringComparison.Ordinal))
-            {
-                ErrorReporter.FatalError();
-                return;
-            }
-            var userName = ValueAfter(viewer, UserName, "\"");
+            profilePic = profilePic.Replace(EscapedAmpersand, "&", StringComparison.Ordinal);
             if (fullName.Length == 0)
             {
                 fullName = userName;
@@ -147,6 +135,25 @@ public static class InstaUserInfoParser
         IFormattable formattable => formattable.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
     };
+
+    /// <summary>The value after <paramref name="marker"/>'s first occurrence from <paramref name="from"/> on, up to <paramref name="end"/>; false when either is missing.</summary>
+    private static bool TryValueAfter(string text, int from, string marker, string end, out string value)
+    {
+        value = "";
+        var at = text.IndexOf(marker, from, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return false;
+        }
+        var start = at + marker.Length;
+        var stop = text.IndexOf(end, start, StringComparison.Ordinal);
+        if (stop < 0)
+        {
+            return false;
+        }
+        value = text[start..stop];
+        return true;
+    }
 
     /// <exception cref="FormatException">The marker or its end is missing.</exception>
     private static string ValueAfter(string text, string marker, string end)

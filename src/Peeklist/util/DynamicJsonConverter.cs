@@ -22,11 +22,15 @@ public static class DynamicJsonConverter
     public static readonly Regex myRegex = new(ObjectPattern, RegexOptions.None, MatchTimeout);
 
     /// <summary>The object from the first "{" to the last "}" of the text, parsed; null on any failure (logged).</summary>
-    public static JObject? TryToConvertTextToJObject(string? text)
+    public static JObject? TryToConvertTextToJObject(string? text) =>
+        TryToConvertTextToJObject(text, 0, text?.Length ?? 0);
+
+    /// <summary>The same for the part of <paramref name="text"/> from <paramref name="start"/> on, <paramref name="length"/> characters long: only the cut object is copied.</summary>
+    public static JObject? TryToConvertTextToJObject(string? text, int start, int length)
     {
         try
         {
-            var cut = CutOuterObject(text);
+            var cut = CutOuterObject(text, start, length);
             if (cut is null)
             {
                 DebugLog.Write("Not matched");
@@ -61,19 +65,23 @@ public static class DynamicJsonConverter
     /// The span the greedy pattern matches: "(.|\s)" takes every character, so a match runs from the first "{" to
     /// the last "}" when that one lies after it, and there is none otherwise. Linear in the text's length.
     /// </summary>
-    public static string? CutOuterObject(string? text)
+    public static string? CutOuterObject(string? text) => CutOuterObject(text, 0, text?.Length ?? 0);
+
+    /// <summary>The same within the part of the text from <paramref name="start"/>, <paramref name="length"/> characters long.</summary>
+    public static string? CutOuterObject(string? text, int start, int length)
     {
-        if (string.IsNullOrEmpty(text))
+        if (string.IsNullOrEmpty(text) || length <= 0)
         {
             return null;
         }
-        var first = text.IndexOf('{');
+        var part = text.AsSpan(start, length);
+        var first = part.IndexOf('{');
         if (first < 0)
         {
             return null;
         }
-        var last = text.LastIndexOf('}');
-        return last > first ? text.Substring(first, last - first + 1) : null;
+        var last = part.LastIndexOf('}');
+        return last > first ? part.Slice(first, last - first + 1).ToString() : null;
     }
 
     /// <summary>
