@@ -19,4 +19,7 @@ public enum FaultKind
 
     /// <summary>Answer 200 with a page of the same kind that carries none of the usual markers.</summary>
     NoMarkers,
+
+    /// <summary>Answer 302 back to the same address, so a client that follows redirects never arrives.</summary>
+    RedirectLoop,
 }

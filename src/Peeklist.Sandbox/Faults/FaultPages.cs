@@ -10,6 +10,8 @@ internal static class FaultPages
         + "<body><h1>Sorry, something went wrong.</h1><p>We're working on it and we'll get it fixed as soon as we can.</p>"
         + $"<p>Error {status}</p></body></html>", status);
 
+    public static PageResult Loop(string pathAndQuery) => PageResult.Redirect(pathAndQuery);
+
     /// <summary>Applies a fault that changes the body of a produced page; other kinds leave it as it is.</summary>
     public static PageResult Apply(Fault? fault, PageResult page) => fault?.Kind switch
     {

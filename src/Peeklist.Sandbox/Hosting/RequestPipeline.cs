@@ -31,9 +31,12 @@ internal sealed class RequestPipeline(SandboxState state)
                 return;
             }
 
-            var page = fault?.Kind == FaultKind.Status
-                ? FaultPages.Error(fault.StatusCode)
-                : await DispatchAsync(new SiteRequest(context, state, host));
+            var page = fault?.Kind switch
+            {
+                FaultKind.Status => FaultPages.Error(fault.StatusCode),
+                FaultKind.RedirectLoop => FaultPages.Loop(path + context.Request.QueryString.Value),
+                _ => await DispatchAsync(new SiteRequest(context, state, host)),
+            };
             page = FaultPages.Apply(fault, page);
             status = page.Status;
             await WriteAsync(context, page, setCookieNames);

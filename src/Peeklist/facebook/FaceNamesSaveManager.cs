@@ -45,6 +45,8 @@ public sealed class FaceNamesSaveManager : MonoSingleton<FaceNamesSaveManager>
             catch (SaveFileFormatException ex)
             {
                 DebugLog.Write(ex.Message);
+                // The next save overwrites the file; without a copy the damaged cache would be gone unseen.
+                SaveFileStore.CopyAside(path);
                 OldFileNotExist();
             }
         }

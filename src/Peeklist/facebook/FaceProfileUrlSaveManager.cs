@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.Engine.Core;
 using Peeklist.Engine.Storage;
 
 namespace Peeklist.Facebook;
@@ -42,8 +43,11 @@ public sealed class FaceProfileUrlSaveManager : MonoSingleton<FaceProfileUrlSave
                 ids = data.ids;
                 urls = data.userNames;
             }
-            catch (SaveFileFormatException)
+            catch (SaveFileFormatException ex)
             {
+                DebugLog.Write(ex.Message);
+                // The next save overwrites the file; without a copy the damaged cache would be gone unseen.
+                SaveFileStore.CopyAside(path);
                 OldFileNotExist();
             }
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.Util;
 
 namespace Peeklist.Facebook;
 
@@ -264,7 +265,7 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
         }
         else if (paths.Lookup(id) is { } path)
         {
-            Game.Urls.Open(Sites.FacebookDesktopOrigin + "/" + path);
+            Game.Urls.Open(ProfileAddress(path, id));
         }
         else
         {
@@ -282,7 +283,23 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
         }
         else if (currentlySelectedStalker is { } row)
         {
-            Game.Urls.Open(Sites.FacebookDesktopOrigin + "/" + row.stalkerUserId);
+            Game.Urls.Open(Sites.FacebookDesktopOrigin + "/" + (PathSegment.Escape(row.stalkerUserId) ?? ""));
         }
+    }
+
+    /// <summary>
+    /// A cached path comes from a page's address or a file on disk: only the "profile.php?id=" form with a numeric
+    /// id keeps its query; anything else is one escaped segment, and a path that is no segment opens by id.
+    /// </summary>
+    private string ProfileAddress(string path, string id)
+    {
+        const string byId = "profile.php?id=";
+        if (path.StartsWith(byId, StringComparison.Ordinal) && path.Length > byId.Length && path[byId.Length..].All(char.IsAsciiDigit))
+        {
+            return Sites.FacebookDesktopOrigin + "/" + path;
+        }
+        return PathSegment.Escape(path) is { } segment
+            ? Sites.FacebookDesktopOrigin + "/" + segment
+            : Sites.FacebookDesktopOrigin + "/" + byId + Uri.EscapeDataString(id);
     }
 }

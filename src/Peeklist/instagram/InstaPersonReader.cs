@@ -14,6 +14,10 @@ internal sealed class InstaPersonReader
     private readonly InstaPageField _fullName;
     private readonly InstaPageField _profilePic;
 
+    // Looking each id up in the collected list made a page of n new people cost n² comparisons.
+    private HashSet<string>? _known;
+    private List<string>? _knownOf;
+
     public InstaPersonReader(string text, int limit)
     {
         _words = Array.ConvertAll(Words, word => new MarkerSearch(text, word, limit));
@@ -49,7 +53,7 @@ internal sealed class InstaPersonReader
         {
             return Outcome.Malformed;
         }
-        if (ids.Contains(id))
+        if (!Known(ids).Add(id))
         {
             return Outcome.AlreadyCollected;
         }
@@ -58,6 +62,17 @@ internal sealed class InstaPersonReader
         users.Add(person);
         ids.Add(id);
         return Outcome.Taken;
+    }
+
+    /// <summary>The ids already collected, as a set kept beside the list; rebuilt when the list was replaced or changed elsewhere.</summary>
+    private HashSet<string> Known(List<string> ids)
+    {
+        if (_known is null || !ReferenceEquals(_knownOf, ids) || _known.Count != ids.Count)
+        {
+            _known = new HashSet<string>(ids, StringComparer.Ordinal);
+            _knownOf = ids;
+        }
+        return _known;
     }
 
     private bool TryRead(InstaPageField field, int from, out string value)

@@ -4,6 +4,7 @@ using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.Util;
 
 namespace Peeklist.Instagram;
 
@@ -113,8 +114,12 @@ public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPa
             DebugLog.Write("No Instagram profile to open: the selected row has no user name.");
             return;
         }
-        // Escaped as one path segment, so a name from a page cannot reach another path or site.
-        Game.Urls.Open(SettingsManager.Instance.Sites.InstagramOrigin + "/" + Uri.EscapeDataString(userName) + "/");
+        // Escaped as one path segment, so a name from a page cannot reach another path or site; a name of only
+        // dots would climb out of its segment once the address is normalised.
+        if (PathSegment.Escape(userName) is { } segment)
+        {
+            Game.Urls.Open(SettingsManager.Instance.Sites.InstagramOrigin + "/" + segment + "/");
+        }
     }
 
     private IEnumerator SetStalkerPanelButtons(bool show)

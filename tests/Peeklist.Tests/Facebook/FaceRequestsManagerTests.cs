@@ -53,7 +53,8 @@ public sealed class FaceRequestsManagerTests : IDisposable
 
         for (var i = 1; i < 4; i++)
         {
-            Assert.InRange(times[i] - times[i - 1], 1.95, 2.6);
+            // Arrivals are seen by polling the server's log between frames: a sighting that comes late shortens the next gap.
+            Assert.InRange(times[i] - times[i - 1], 1.6, 2.6);
         }
         App.Advance(5);
         Assert.Equal(4, _standIn.Requests(Basic, "/buddylist.php").Count());

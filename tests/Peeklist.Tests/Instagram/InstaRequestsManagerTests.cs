@@ -45,14 +45,16 @@ public sealed class InstaRequestsManagerTests
                 sentAt.Add(app.Game.Time.Time);
             }
             return standIn.InstagramRequests("/graphql/query/").Any();
-        });
+        }, frameSeconds: 1.0 / 600);
 
         var attempts = standIn.InstagramRequests("/accounts/activity/").ToList();
         Assert.Equal(4, attempts.Count);
+        // Arrivals are seen by polling the server's log between frames: a sighting that comes late shortens the next gap.
         for (var i = 1; i < sentAt.Count; i++)
         {
-            Assert.InRange(sentAt[i] - sentAt[i - 1], 2.0, 2.5);
+            Assert.InRange(sentAt[i] - sentAt[i - 1], 1.6, 2.6);
         }
+        Assert.InRange(sentAt[^1] - sentAt[0], 5.8, 7.5);
         var cookieNames = standIn.Server.SignIn(SandboxNetwork.Instagram).Select(c => c.Key).ToList();
         foreach (var attempt in attempts)
         {

@@ -62,9 +62,10 @@ internal sealed class TestApp : IDisposable
     public string MessageText => MessagePanelController.Instance.messageText.Text;
 
     /// <summary>Steps frames until the condition holds (network answers arrive meanwhile); fails the test after the time-out.</summary>
-    public void RunUntil(Func<bool> condition, double timeoutSeconds = 20)
+    /// <param name="frameSeconds">Virtual time per frame; a smaller step lets fewer virtual seconds pass while an answer travels (for tests that time what the server sees).</param>
+    public void RunUntil(Func<bool> condition, double timeoutSeconds = 20, double frameSeconds = HeadlessRunner.DefaultFrameSeconds)
     {
-        if (!Runner.RunUntil(condition, TimeSpan.FromSeconds(timeoutSeconds)))
+        if (!Runner.RunUntil(condition, TimeSpan.FromSeconds(timeoutSeconds), frameSeconds))
         {
             throw new TimeoutException("The condition was not met in time.");
         }

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Peeklist.Reliability.Tests.Support;
+
+/// <summary>Runs "peeklist analyze" as its own process, as a user or a script would.</summary>
+internal static class AnalyzeProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        public JsonElement Json => JsonDocument.Parse(Output).RootElement;
+
+        public IReadOnlyList<(int Number, string Id, string Name, int Mark, string? Since)> Rows =>
+            Json.GetProperty("rows").EnumerateArray()
+                .Select(r => (r.GetProperty("number").GetInt32(), r.GetProperty("id").GetString()!, r.GetProperty("name").GetString()!,
+                    r.GetProperty("mark").GetInt32(), r.GetProperty("since").GetString()))
+                .ToList();
+    }
+
+    public static Result Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "peeklist.dll"));
+        start.ArgumentList.Add("analyze");
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(150)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("analyze did not end.");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}

@@ -1,0 +1,90 @@
+using Peeklist.App;
+using Peeklist.Engine.UI;
+using Peeklist.Facebook;
+using Peeklist.Instagram;
+using Peeklist.Sandbox;
+using Peeklist.Web;
+
+namespace Peeklist.Reliability.Tests.Support;
+
+/// <summary>
+/// The stand-in network and the app's scene on its addresses. The scripted plugin answers as a signed-in browser
+/// would: the login page loads, the cookies are handed over, and a rendered page fetch brings back nothing useful
+/// (as a page under the same fault would).
+/// </summary>
+internal sealed class StandIn : IDisposable
+{
+    private StandIn(SandboxServer server, AppUnderTest app)
+    {
+        Server = server;
+        App = app;
+    }
+
+    public SandboxServer Server { get; }
+    public AppUnderTest App { get; }
+
+    public static StandIn Start(Action<SandboxOptions>? configure = null, string? dataDirectory = null)
+    {
+        var options = new SandboxOptions();
+        configure?.Invoke(options);
+        var server = SandboxServer.StartAsync(options).GetAwaiter().GetResult();
+        var app = new AppUnderTest(SitesOf(server), dataDirectory);
+        var standIn = new StandIn(server, app);
+        // Instagram's login is answered by handing the cookies over directly, as the app's own tests do.
+        app.Plugin.On(PluginClasses.Login, "NI", args =>
+        {
+            if (SettingsManager.Instance.currentlyActivePlatform == SocialPlatform.Facebook)
+            {
+                app.Game.SendMessage(BrowserPanelController.SceneObjectName, "PluginUrlLoaded", (string)args[^1]!);
+            }
+        });
+        app.Plugin.On(PluginClasses.Login, "GC", _ => app.Game.SendMessage(BrowserPanelController.SceneObjectName, "PluginCookiesExtracted", standIn.CookieText(SandboxNetwork.Facebook)));
+        app.Plugin.On(PluginClasses.PageSourceAfterJs, "NI", _ => app.Game.SendMessage(GetPageSourceAfterJsController.SceneObjectName, "PluginFinishedReceivingHtml", "-"));
+        return standIn;
+    }
+
+    public static SiteSettings SitesOf(SandboxServer server) => SiteSettings.ForStandIn(server.Port) with
+    {
+        FacebookDesktopOrigin = server.FacebookDesktopOrigin,
+        FacebookMobileOrigin = server.FacebookMobileOrigin,
+        FacebookBasicOrigin = server.FacebookBasicOrigin,
+        FacebookGraphOrigin = server.FacebookGraphOrigin,
+        FacebookDomain = server.FacebookDomain,
+        InstagramOrigin = server.InstagramOrigin,
+        InstagramDomain = server.InstagramDomain,
+    };
+
+    public string CookieText(SandboxNetwork network) => string.Join("_;", Server.SignIn(network).Select(c => c.Key + "_," + c.Value));
+
+    /// <summary>Presses the network's button as a tap would and runs until the run shows its list or a message.</summary>
+    public RunOutcome Run(SandboxNetwork network, double timeoutSeconds = 60)
+    {
+        var main = MainScreenController.Instance;
+        var button = network == SandboxNetwork.Instagram ? main.buttonInstagram : main.buttonFacebook;
+        button.RequireComponent<Button>().Press();
+        if (network == SandboxNetwork.Instagram)
+        {
+            CookiesManager.Instance.InstaCookiesExtracted(CookieText(SandboxNetwork.Instagram));
+            App.RunUntil(() => InstaController.Instance.isSetup || App.MessageShown, timeoutSeconds);
+        }
+        else
+        {
+            App.RunUntil(() => FaceStalkersPanelController.Instance.setupFinished || App.MessageShown, timeoutSeconds);
+        }
+        // Answers still in flight (turn-off requests, pictures) must not fail later either.
+        App.Runner.Advance(TimeSpan.FromSeconds(0.5));
+        App.RunUntil(() => App.Queue.Count == 0, 5);
+        return new RunOutcome(
+            App.MessageShown ? App.MessageText : null,
+            network == SandboxNetwork.Instagram ? [.. InstaSaveManager.Instance.newStalkersIdsList] : [.. FaceSaveManager.Instance.newStalkersIdsList],
+            [.. App.Failures]);
+    }
+
+    public int Requests(string host, string path) => Server.RequestLog.Count(e => e.Host == host && e.Path == path);
+
+    public void Dispose()
+    {
+        App.Dispose();
+        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}
