@@ -21,6 +21,7 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? throw new ArgumentException("The path has no folder.", nameof(path));
         var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+        RemoveLeftovers(folder, Path.GetFileName(full));
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -64,6 +65,27 @@ public static class AtomicFile
             content.Write(chunk, 0, read);
         }
         return content.ToArray();
+    }
+
+    /// <summary>
+    /// A process killed between writing and renaming leaves its temporary file behind; the next write of the same
+    /// file clears such leftovers, so they never pile up. Writers of one path do not overlap, so none is in use.
+    /// </summary>
+    private static void RemoveLeftovers(string folder, string name)
+    {
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(folder, $".{name}.*.tmp"))
+            {
+                TryDelete(leftover);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     private static void TryDelete(string path)

@@ -45,6 +45,22 @@ public sealed class AtomicFileTests : IDisposable
         Assert.True(File.Exists(stray));
     }
 
+    [Fact]
+    public void The_next_write_clears_the_temporaries_a_killed_writer_left_of_that_file_only()
+    {
+        var path = Path.Combine(_folder, "fb100004.dat");
+        var killed = Path.Combine(_folder, $".fb100004.dat.{Guid.NewGuid():N}.tmp");
+        var other = Path.Combine(_folder, $".un.dat.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(killed, "half");
+        File.WriteAllText(other, "half");
+
+        AtomicFile.WriteAllBytes(path, "new"u8);
+
+        Assert.False(File.Exists(killed));
+        Assert.True(File.Exists(other));
+        Assert.Equal("new"u8.ToArray(), AtomicFile.ReadAllBytes(path, 100));
+    }
+
     [Theory]
     [InlineData(0, 0, true)]
     [InlineData(10, 10, true)]
