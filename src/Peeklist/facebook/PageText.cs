@@ -6,22 +6,21 @@ namespace Peeklist.Facebook;
 /// </summary>
 internal static class PageText
 {
-    /// <summary>The text after the first <paramref name="marker"/> (from its position plus its length); "" when absent.</summary>
-    public static string TakeAfter(string text, string marker)
+    /// <summary>
+    /// The text after the first <paramref name="start"/> up to the first <paramref name="end"/> after it (to the end of
+    /// the text when there is none); "" when <paramref name="start"/> is absent. Only the value is copied.
+    /// </summary>
+    public static string Between(string text, string start, string end)
     {
-        var at = text.IndexOf(marker, StringComparison.Ordinal);
-        return at < 0 ? "" : text[(at + marker.Length)..];
+        var at = text.IndexOf(start, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return "";
+        }
+        var from = at + start.Length;
+        var stop = text.IndexOf(end, from, StringComparison.Ordinal);
+        return stop < 0 ? text[from..] : text[from..stop];
     }
-
-    /// <summary>The text before the first <paramref name="end"/>; the whole text when <paramref name="end"/> is absent.</summary>
-    public static string CutBefore(string text, string end)
-    {
-        var at = text.IndexOf(end, StringComparison.Ordinal);
-        return at < 0 ? text : text[..at];
-    }
-
-    /// <summary>The text after the first <paramref name="start"/> up to the first <paramref name="end"/> after it.</summary>
-    public static string Between(string text, string start, string end) => CutBefore(TakeAfter(text, start), end);
 
     /// <summary>
     /// The title of a page: after the first "&lt;head&gt;&lt;title&gt;" up to the first "&lt;/title&gt;" after it;
@@ -44,7 +43,8 @@ internal static class PageText
     public static string LinkFrom(string text, string start)
     {
         var at = text.IndexOf(start, StringComparison.Ordinal);
-        var link = CutBefore(text[at..], "\"");
+        var stop = text.IndexOf('"', at);
+        var link = stop < 0 ? text[at..] : text[at..stop];
         return link.Replace("amp;", "", StringComparison.Ordinal);
     }
 
