@@ -43,32 +43,18 @@ internal static class WindowProbe
             return 2;
         }
 
-        WindowHostServices? window = null;
-        var host = PeeklistHost.CreateAsync(new HostOptions { DataDirectory = dataDirectory }, new RecordingUrlOpener(),
-            appWindowBounds: () => window is { } w ? new Desktop.WindowBounds(w.AppWindowBounds().X, w.AppWindowBounds().Y, w.AppWindowBounds().Width, w.AppWindowBounds().Height) : null)
-            .GetAwaiter().GetResult();
-        host.PixelsPerUnit = () => window is { } w ? Math.Max(0.1f, Math.Min(w.AppWindowBounds().Width / 480f, w.AppWindowBounds().Height / 854f)) : 1f;
-        host.Start();
-        var driver = new Driver(host, File.ReadAllText(cookies).Trim(), seconds);
+        Driver? driver = null;
         try
         {
-            return WindowHost.Run(host.Game, new WindowOptions
+            return WindowApp.Run(new HostOptions { DataDirectory = dataDirectory }, (host, services) =>
             {
-                Title = "Peeklist",
-                Scale = 1.125f,
-                BackgroundColor = Theme.Background,
-                PrintFrameStats = true,
-                OnStarted = services =>
-                {
-                    window = services;
-                    driver.Start(services.FrameStats);
-                },
-            });
+                driver = new Driver(host, File.ReadAllText(cookies).Trim(), seconds);
+                driver.Start(services.FrameStats);
+            }, printFrameStats: true);
         }
         finally
         {
-            driver.Dispose();
-            host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            driver?.Dispose();
         }
     }
 

@@ -1,5 +1,7 @@
 using Peeklist.App;
 using Peeklist.Desktop;
+using System.Net;
+using System.Net.Sockets;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Platform;
 using Peeklist.Engine.Storage;
@@ -15,13 +17,15 @@ namespace Peeklist.Hosting;
 /// </summary>
 public sealed class PeeklistHost : IAsyncDisposable
 {
-    private PeeklistHost(Game game, ChromiumPlugin plugin, RemoteConfigService remote, SiteSettings sites, SandboxServer? standIn, string dataDirectory)
+    private readonly Task<SandboxServer?> _standIn;
+
+    private PeeklistHost(Game game, ChromiumPlugin plugin, RemoteConfigService remote, SiteSettings sites, Task<SandboxServer?> standIn, string dataDirectory)
     {
         Game = game;
         Plugin = plugin;
         RemoteConfig = remote;
         Sites = sites;
-        StandIn = standIn;
+        _standIn = standIn;
         DataDirectory = dataDirectory;
     }
 
@@ -29,14 +33,19 @@ public sealed class PeeklistHost : IAsyncDisposable
     public ChromiumPlugin Plugin { get; }
     public RemoteConfigService RemoteConfig { get; }
     public SiteSettings Sites { get; }
-    public SandboxServer? StandIn { get; }
+    /// <summary>The embedded stand-in network once it listens; null without one (or while it still starts).</summary>
+    public SandboxServer? StandIn => _standIn.IsCompletedSuccessfully ? _standIn.Result : null;
     public string DataDirectory { get; }
 
     /// <summary>Screen pixels per canvas unit; the window sets it once it is open.</summary>
     public Func<float> PixelsPerUnit { get; set; } = () => 1f;
 
+    /// <param name="waitForStandIn">
+    /// False lets the embedded stand-in network start while the window opens: its addresses are fixed by its port
+    /// before it listens, and nobody can press a button before the first frame anyway.
+    /// </param>
     public static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds = null,
-        Action<string, string>? share = null)
+        Action<string, string>? share = null, bool waitForStandIn = true)
     {
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? ApplicationInfo.DefaultDataDirectory(ProductIdentity.ProductName));
         Directory.CreateDirectory(dataDirectory);
@@ -47,13 +56,18 @@ public sealed class PeeklistHost : IAsyncDisposable
             throw new FileNotFoundException($"The settings file '{options.SettingsFile}' does not exist.");
         }
 
-        SandboxServer? standIn = null;
+        var standIn = Task.FromResult<SandboxServer?>(null);
         var sites = new SiteSettings();
         if (!hasSettings || !SiteSettings.NamesNetworkOrigins(settingsFile))
         {
-            standIn = await StartStandInAsync(dataDirectory).ConfigureAwait(false);
-            sites = StandInSites(standIn);
-            Console.Error.WriteLine($"Using the stand-in network on port {standIn.Port} (Facebook demo: {standIn.Options.Facebook.UserName}, Instagram demo: {standIn.Options.Instagram.UserName}).");
+            var standInOptions = StandInOptions(dataDirectory);
+            sites = SiteSettings.ForStandIn(standInOptions.Port);
+            Console.Error.WriteLine($"Using the stand-in network on port {standInOptions.Port} (Facebook demo: {standInOptions.Facebook.UserName}, Instagram demo: {standInOptions.Instagram.UserName}).");
+            standIn = StartStandInAsync(standInOptions);
+            if (waitForStandIn)
+            {
+                await standIn.ConfigureAwait(false);
+            }
         }
         if (hasSettings)
         {
@@ -89,53 +103,64 @@ public sealed class PeeklistHost : IAsyncDisposable
         return host;
     }
 
-    /// <summary>Builds the scene and starts fetching remote values.</summary>
+    /// <summary>Builds the scene and starts fetching remote values (once the stand-in network, if any, listens).</summary>
     public void Start()
     {
         Game.LoadScene(PeeklistScene.Name);
-        RemoteConfig.Start();
+        _standIn.ContinueWith(_ => RemoteConfig.Start(), TaskScheduler.Default);
     }
 
-    private static async Task<SandboxServer> StartStandInAsync(string dataDirectory)
+    /// <summary>The stand-in's settings (a "stand-in.json" in the data directory may set them) with its port chosen.</summary>
+    private static SandboxOptions StandInOptions(string dataDirectory)
     {
-        var options = new SandboxOptions { StateDirectory = Path.Combine(dataDirectory, "stand-in") };
-        Directory.CreateDirectory(options.StateDirectory);
         var standInSettings = Path.Combine(dataDirectory, "stand-in.json");
-        if (File.Exists(standInSettings))
-        {
-            options = SandboxOptions.Load(standInSettings);
-            options.StateDirectory ??= Path.Combine(dataDirectory, "stand-in");
-        }
+        var options = File.Exists(standInSettings) ? SandboxOptions.Load(standInSettings) : new SandboxOptions();
+        options.StateDirectory ??= Path.Combine(dataDirectory, "stand-in");
+        Directory.CreateDirectory(options.StateDirectory);
         if (options.Port == 0)
         {
             // The usual port keeps the addresses the same from run to run; any free one does when it is taken.
-            options.Port = SandboxServer.PreferredPort;
-            try
-            {
-                return await SandboxServer.StartAsync(options).ConfigureAwait(false);
-            }
-            catch (IOException)
-            {
-                options.Port = 0;
-            }
+            options.Port = IsFree(SandboxServer.PreferredPort) ? SandboxServer.PreferredPort : FreePort();
         }
-        return await SandboxServer.StartAsync(options).ConfigureAwait(false);
+        return options;
     }
 
-    private static SiteSettings StandInSites(SandboxServer server) => new()
+    private static async Task<SandboxServer?> StartStandInAsync(SandboxOptions options)
     {
-        FacebookDesktopOrigin = server.FacebookDesktopOrigin,
-        FacebookMobileOrigin = server.FacebookMobileOrigin,
-        FacebookBasicOrigin = server.FacebookBasicOrigin,
-        FacebookGraphOrigin = server.FacebookGraphOrigin,
-        FacebookDomain = server.FacebookDomain,
-        InstagramOrigin = server.InstagramOrigin,
-        InstagramDomain = server.InstagramDomain,
-        StorePageUrl = server.StorePageUrl,
-        SupportEmailAddress = server.SupportEmailAddress,
-        PrivacyPolicyUrl = server.PrivacyPolicyUrl,
-        RemoteConfigUrl = server.RemoteConfigUrl,
-    };
+        try
+        {
+            return await SandboxServer.StartAsync(options).ConfigureAwait(false);
+        }
+        catch (IOException ex)
+        {
+            DebugLog.Write($"The stand-in network could not listen on port {options.Port}: {ex.Message}");
+            throw;
+        }
+    }
+
+    private static bool IsFree(int port)
+    {
+        try
+        {
+            var listener = new TcpListener(IPAddress.Loopback, port);
+            listener.Start();
+            listener.Stop();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
 
     public async ValueTask DisposeAsync()
     {
@@ -143,9 +168,17 @@ public sealed class PeeklistHost : IAsyncDisposable
         RemoteConfig.Dispose();
         await Plugin.DisposeAsync().ConfigureAwait(false);
         Game.Dispose();
-        if (StandIn is not null)
+        try
         {
-            await StandIn.DisposeAsync().ConfigureAwait(false);
+            if (await _standIn.ConfigureAwait(false) is { } standIn)
+            {
+                await standIn.DisposeAsync().ConfigureAwait(false);
+            }
+        }
+        catch (Exception ex)
+        {
+            // It never listened (the failure was logged when it happened); there is nothing to stop.
+            DebugLog.Write($"The stand-in network had not started: {ex.GetType().Name}.");
         }
     }
 }

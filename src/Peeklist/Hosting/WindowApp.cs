@@ -9,7 +9,9 @@ namespace Peeklist.Hosting;
 public static class WindowApp
 {
     /// <summary>Runs on the calling thread, which becomes the frame loop's main thread.</summary>
-    public static int Run(HostOptions options)
+    /// <param name="started">Called once the window is open, on the main thread (measuring tools drive the app from here).</param>
+    /// <param name="printFrameStats">Print the frame-time figures on standard error when the window closes.</param>
+    public static int Run(HostOptions options, Action<PeeklistHost, WindowHostServices>? started = null, bool printFrameStats = false)
     {
         WindowHostServices? window = null;
         PeeklistHost? host = null;
@@ -19,7 +21,7 @@ public static class WindowApp
             {
                 window?.SetClipboardText(text);
                 window?.ShowNotice("Copied to the clipboard — paste it anywhere to share.");
-            })).GetAwaiter().GetResult();
+            }), waitForStandIn: false).GetAwaiter().GetResult();
         host.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds()) : 1f;
         host.Start();
         // A terminal's Ctrl-C or a session's SIGTERM closes the window like its close button, so the browser session is kept.
@@ -33,7 +35,12 @@ public static class WindowApp
                 // Chromium keeps its windows at least 500 pixels wide; the sign-in view lies over this window.
                 Scale = 1.125f,
                 BackgroundColor = Theme.Background,
-                OnStarted = services => window = services,
+                PrintFrameStats = printFrameStats,
+                OnStarted = services =>
+                {
+                    window = services;
+                    started?.Invoke(host, services);
+                },
             });
         }
         finally
