@@ -1,5 +1,4 @@
 using Peeklist.App;
-using Peeklist.Engine.Core;
 using Peeklist.Engine.Storage;
 
 namespace Peeklist.Facebook;
@@ -25,31 +24,7 @@ public sealed class FaceNamesSaveManager : MonoSingleton<FaceNamesSaveManager>
     public void Load()
     {
         DetermineSaveName();
-        var path = SettingsManager.Instance.savePath + saveName;
-        if (!SaveFileStore.Exists(path))
-        {
-            OldFileNotExist();
-        }
-        else
-        {
-            try
-            {
-                var data = SaveFileStore.Read<NamesData>(path);
-                if (data.userNames is null || data.fullNames is null || data.userNames.Count != data.fullNames.Count)
-                {
-                    throw new SaveFileFormatException("The names cache's lists are missing or differ in length.");
-                }
-                userNames = data.userNames;
-                fullNames = data.fullNames;
-            }
-            catch (SaveFileFormatException ex)
-            {
-                DebugLog.Write(ex.Message);
-                // The next save overwrites the file; without a copy the damaged cache would be gone unseen.
-                SaveFileStore.CopyAside(path);
-                OldFileNotExist();
-            }
-        }
+        (userNames, fullNames) = CacheFile.Read<NamesData>(SettingsManager.Instance.savePath + saveName, data => (data.userNames, data.fullNames), "names cache", logDamage: true);
         isLoaded = true;
     }
 
@@ -76,10 +51,4 @@ public sealed class FaceNamesSaveManager : MonoSingleton<FaceNamesSaveManager>
     }
 
     internal void DetermineSaveName() => saveName = FileName;
-
-    internal void OldFileNotExist()
-    {
-        userNames = [];
-        fullNames = [];
-    }
 }

@@ -1,5 +1,4 @@
 using Peeklist.App;
-using Peeklist.Engine.Core;
 using Peeklist.Engine.Storage;
 
 namespace Peeklist.Facebook;
@@ -26,31 +25,7 @@ public sealed class FaceProfileUrlSaveManager : MonoSingleton<FaceProfileUrlSave
     public void Load()
     {
         DetermineSaveName();
-        var path = Game.Application.PersistentDataPath + saveName;
-        if (!SaveFileStore.Exists(path))
-        {
-            OldFileNotExist();
-        }
-        else
-        {
-            try
-            {
-                var data = SaveFileStore.Read<UserNamesData>(path);
-                if (data.ids is null || data.userNames is null || data.ids.Count != data.userNames.Count)
-                {
-                    throw new SaveFileFormatException("The profile path cache's lists are missing or differ in length.");
-                }
-                ids = data.ids;
-                urls = data.userNames;
-            }
-            catch (SaveFileFormatException ex)
-            {
-                DebugLog.Write(ex.Message);
-                // The next save overwrites the file; without a copy the damaged cache would be gone unseen.
-                SaveFileStore.CopyAside(path);
-                OldFileNotExist();
-            }
-        }
+        (ids, urls) = CacheFile.Read<UserNamesData>(Game.Application.PersistentDataPath + saveName, data => (data.ids, data.userNames), "profile path cache", logDamage: false);
         isLoaded = true;
     }
 
@@ -86,10 +61,4 @@ public sealed class FaceProfileUrlSaveManager : MonoSingleton<FaceProfileUrlSave
     }
 
     internal void DetermineSaveName() => saveName = FileName;
-
-    internal void OldFileNotExist()
-    {
-        ids = [];
-        urls = [];
-    }
 }

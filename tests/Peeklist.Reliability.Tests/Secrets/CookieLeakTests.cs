@@ -1,6 +1,7 @@
 using System.Text;
 using Peeklist.Reliability.Tests.Support;
 using Peeklist.Sandbox;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Reliability.Tests.Secrets;
 

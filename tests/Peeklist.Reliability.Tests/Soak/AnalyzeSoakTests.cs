@@ -3,6 +3,7 @@ using Peeklist.Reliability.Tests.Support;
 using Peeklist.Sandbox;
 using Peeklist.Sandbox.Faults;
 using Xunit.Abstractions;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Reliability.Tests.Soak;
 

@@ -1,4 +1,5 @@
 using Peeklist.Sandbox;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Tests.Analyze;
 

@@ -1,6 +1,6 @@
 using Peeklist.Sandbox;
 
-namespace Peeklist.Reliability.Tests.Support;
+namespace Peeklist.Tests.Shared;
 
 /// <summary>A stand-in server, a settings file naming it, signed-in cookie files for both networks and a private data directory.</summary>
 internal sealed class StandInSession : IAsyncDisposable

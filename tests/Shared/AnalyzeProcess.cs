@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Peeklist.Tests.Analyze;
+namespace Peeklist.Tests.Shared;
 
 /// <summary>Runs "peeklist analyze" as its own process, as a user or a script would.</summary>
 internal static class AnalyzeProcess
