@@ -110,7 +110,7 @@ public sealed class Game : IPluginHost, IDisposable
     public bool HasTimedWork =>
         MainThread.Count > 0
         || _pendingSceneLoad is not null
-        || ActiveScene is { } scene && (scene.Coroutines.Count > 0 || scene.Panels.IsAnimating || scene.DelayedCalls.HasPending);
+        || ActiveScene is { } scene && (scene.Coroutines.HasRunning || scene.Panels.IsAnimating || scene.DelayedCalls.HasPending);
 
     public void Quit()
     {

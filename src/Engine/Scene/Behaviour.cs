@@ -51,10 +51,6 @@ public abstract class Behaviour : Component
     /// <summary>Calls this behaviour's operation <paramref name="methodName"/> (no arguments) after the delay in scaled seconds; 0 runs it from the loop, never nested.</summary>
     public void Invoke(string methodName, float delaySeconds) => Scene.DelayedCalls.Schedule(this, methodName, delaySeconds);
 
-    public bool IsInvoking(string methodName) => Scene.DelayedCalls.IsPending(this, methodName);
-
-    public void CancelInvoke(string? methodName = null) => Scene.DelayedCalls.Cancel(this, methodName);
-
     internal override void ResetCopiedState()
     {
         Awoken = false;

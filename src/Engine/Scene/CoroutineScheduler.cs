@@ -59,7 +59,7 @@ internal sealed class CoroutineScheduler(Game game)
         _running.RemoveAll(c => c.IsDone);
     }
 
-    public int Count => _running.Count(c => !c.IsDone);
+    public bool HasRunning => _running.Exists(c => !c.IsDone);
 
     private bool IsWaitOver(Coroutine coroutine)
     {

@@ -25,9 +25,6 @@ internal sealed class DelayedCallScheduler(Game game)
 
     public bool HasPending => _pending.Count > 0;
 
-    public bool IsPending(Behaviour owner, string methodName) =>
-        _pending.Exists(e => ReferenceEquals(e.Owner, owner) && e.Method.Name == methodName);
-
     /// <summary>Runs the calls that are due; calls scheduled during this pass wait for the next frame.</summary>
     public void Tick()
     {

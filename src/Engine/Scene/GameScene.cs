@@ -75,9 +75,6 @@ public sealed class GameScene
     /// <summary>The first live object with that name, or null.</summary>
     public GameObject? Find(string name) => _objects.FirstOrDefault(o => !o.IsDestroyed && o.Name == name);
 
-    /// <summary>The live behaviours of a kind, in creation order.</summary>
-    public IEnumerable<T> FindBehaviours<T>() where T : class => _behaviours.Where(b => !b.IsDestroyed).OfType<T>();
-
     public void Destroy(GameObject gameObject)
     {
         if (gameObject.IsDestroyed)

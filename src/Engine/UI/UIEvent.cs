@@ -26,13 +26,7 @@ public sealed class UIEvent : ICopyableWithRemap
 
     public void AddListener(Action action) => _runtime.Add(action);
 
-    public void RemoveListener(Action action) => _runtime.Remove(action);
-
     public void RemoveAllListeners() => _runtime.Clear();
-
-    public int PersistentCount => _persistent.Count;
-
-    public int RuntimeCount => _runtime.Count;
 
     public void Invoke()
     {
