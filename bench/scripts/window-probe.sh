@@ -22,13 +22,16 @@ XVFB_PID=$!
 export DISPLAY=:67
 sleep 1
 new_session "$WORK"
-"$BENCH" window-probe --data-dir "$WORK/data" --cookies "$WORK/fb.cookies" --seconds 90 2> "$WORK/probe.log" &
+"$BENCH" window-probe --data-dir "$WORK/data" --cookies "$WORK/fb.cookies" --seconds $((SCROLL_SECONDS + 80)) 2> "$WORK/probe.log" &
 PROBE_PID=$!
 for _ in $(seq 1 120); do
   grep -q "probe: all .* rows settled" "$WORK/probe.log" && break
   sleep 0.5
 done
 grep "probe: first page\|probe: all" "$WORK/probe.log" || { echo "the list did not settle:"; tail -20 "$WORK/probe.log"; exit 1; }
+sleep 0.5
+echo "after settling:"
+grep "probe: t=" "$WORK/probe.log" | tail -1
 rm -f "$WORK/fb.cookies"
 WID=$(xdotool search --name '^Peeklist$' | head -1)
 eval "$(xdotool getwindowgeometry --shell "$WID")"
