@@ -15,8 +15,11 @@ public sealed class GameServices
     public required IUrlOpener Urls { get; init; }
     public IPluginBridge Plugin { get; init; } = new UnavailablePlugin();
 
-    /// <summary>Null: the engine makes its own HTTP service on its main-thread queue.</summary>
+    /// <summary>Null: the engine makes its own HTTP service on its main-thread queue, with <see cref="HttpOptions"/>.</summary>
     public HttpService? Http { get; init; }
+
+    /// <summary>Time-outs and limits of the HTTP service the engine makes (null: the defaults).</summary>
+    public HttpServiceOptions? HttpOptions { get; init; }
 
     public Vector2 ScreenSize { get; init; } = new(480, 854);
 }

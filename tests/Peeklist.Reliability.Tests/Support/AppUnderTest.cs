@@ -27,7 +27,6 @@ internal sealed class AppUnderTest : IDisposable
         Sites = sites;
         Clock = new ManualClock(localNow ?? new DateTime(2026, 12, 29, 14, 5, 0, DateTimeKind.Local));
         Plugin = new ScriptedPluginBridge();
-        Queue = new MainThreadQueue();
         Game = new Game(new GameServices
         {
             Clock = Clock,
@@ -35,7 +34,7 @@ internal sealed class AppUnderTest : IDisposable
             Preferences = new PreferenceStore(Path.Combine(DataDirectory, "preferences.json")),
             Urls = new RecordingUrlOpener(),
             Plugin = Plugin,
-            Http = new HttpService(Queue, new HttpServiceOptions { RequestTimeout = RequestTimeout, ConnectTimeout = RequestTimeout }),
+            HttpOptions = new HttpServiceOptions { RequestTimeout = RequestTimeout, ConnectTimeout = RequestTimeout },
         });
         Game.UnhandledException += Failures.Add;
         RemoteConfig = new RemoteConfigService(Game.Http, Game.MainThread, Sites.RemoteConfigUrl, TimeSpan.FromHours(1));
@@ -49,7 +48,6 @@ internal sealed class AppUnderTest : IDisposable
     public SiteSettings Sites { get; }
     public ManualClock Clock { get; }
     public ScriptedPluginBridge Plugin { get; }
-    public MainThreadQueue Queue { get; }
     public Game Game { get; }
     public RemoteConfigService RemoteConfig { get; }
     public HeadlessRunner Runner { get; }
@@ -65,29 +63,12 @@ internal sealed class AppUnderTest : IDisposable
 
     public string MessageText => MessagePanelController.Instance.messageText.Text;
 
-    /// <summary>
-    /// Steps frames until the condition holds; a run that never gets there is a hang and fails the test. The
-    /// client's completions wait in their own queue and are handed to the frame loop once per frame, so they run
-    /// inside a frame as they would with the engine's own client.
-    /// </summary>
+    /// <summary>Steps frames until the condition holds; a run that never gets there is a hang and fails the test.</summary>
     public void RunUntil(Func<bool> condition, double timeoutSeconds = 60)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(timeoutSeconds);
-        while (!condition())
+        if (!Runner.RunUntil(condition, TimeSpan.FromSeconds(timeoutSeconds)))
         {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new TimeoutException("The run neither showed a list nor a message: it hangs.");
-            }
-            if (Queue.Count > 0)
-            {
-                Game.MainThread.Post(() => Queue.Drain(Failures.Add));
-            }
-            Runner.Step();
-            if (!condition() && Queue.Count == 0 && Game.MainThread.Count == 0)
-            {
-                Queue.WaitForWork(TimeSpan.FromMilliseconds(Game.HasTimedWork ? 0.5 : 2));
-            }
+            throw new TimeoutException("The run neither showed a list nor a message: it hangs.");
         }
     }
 

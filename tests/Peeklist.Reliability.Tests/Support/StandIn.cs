@@ -43,16 +43,7 @@ internal sealed class StandIn : IDisposable
         return standIn;
     }
 
-    public static SiteSettings SitesOf(SandboxServer server) => SiteSettings.ForStandIn(server.Port) with
-    {
-        FacebookDesktopOrigin = server.FacebookDesktopOrigin,
-        FacebookMobileOrigin = server.FacebookMobileOrigin,
-        FacebookBasicOrigin = server.FacebookBasicOrigin,
-        FacebookGraphOrigin = server.FacebookGraphOrigin,
-        FacebookDomain = server.FacebookDomain,
-        InstagramOrigin = server.InstagramOrigin,
-        InstagramDomain = server.InstagramDomain,
-    };
+    public static SiteSettings SitesOf(SandboxServer server) => SiteSettings.ForStandIn(server.Port);
 
     public string CookieText(SandboxNetwork network) => string.Join("_;", Server.SignIn(network).Select(c => c.Key + "_," + c.Value));
 
@@ -73,7 +64,7 @@ internal sealed class StandIn : IDisposable
         }
         // Answers still in flight (turn-off requests, pictures) must not fail later either.
         App.Runner.Advance(TimeSpan.FromSeconds(0.5));
-        App.RunUntil(() => App.Queue.Count == 0, 5);
+        App.RunUntil(() => App.Game.MainThread.Count == 0, 5);
         return new RunOutcome(
             App.MessageShown ? App.MessageText : null,
             network == SandboxNetwork.Instagram ? [.. InstaSaveManager.Instance.newStalkersIdsList] : [.. FaceSaveManager.Instance.newStalkersIdsList],
