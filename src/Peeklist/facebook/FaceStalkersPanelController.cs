@@ -3,6 +3,7 @@ using System.Numerics;
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 using Peeklist.Util;
 
 namespace Peeklist.Facebook;
@@ -73,6 +74,7 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
     {
         setupFinished = true;
         FaceController.Instance.SetupDone();
+        FaceHistory.ListShown();
     }
 
     internal void LoadMoreUsers()
@@ -125,6 +127,7 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
         }
         else
         {
+            FaceHistory.PersonDropped(Save.newStalkersIdsList[currentlyDisplayedPosition]);
             Save.newStalkersIdsList.RemoveAt(currentlyDisplayedPosition);
             Save.newStalkersList.RemoveAt(currentlyDisplayedPosition);
             totalUsersInList--;
@@ -160,6 +163,7 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
             Save.newStalkersList[currentlyDisplayedPosition - 1].fullName = name;
         }
         row.positionInOldList = old;
+        FaceHistory.FillKnownName(row, Save.newStalkersList[currentlyDisplayedPosition - 1]);
         _rows.Add(row);
         row.SetupStartListInfo();
         row.ShowInfo();

@@ -4,6 +4,7 @@ using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 using Peeklist.Util;
 
 namespace Peeklist.Instagram;
@@ -77,6 +78,7 @@ public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPa
             var row = rowObject.RequireComponent<InstaStalkersEntryController>();
             row.stalkerNumber = i + 1;
             row.stalker = save.newStalkersList[i];
+            InstaHistory.FillKnownName(row.stalker);
             row.positionInNewList = i;
             row.positionInOldList = save.oldStalkersIdList.IndexOf(row.stalker.id);
             row.SetupStartListInfo();
@@ -100,6 +102,7 @@ public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPa
     {
         isPanelSetup = true;
         InstaController.Instance.SetupDone();
+        InstaHistory.ListShown();
     }
 
     public void ShowStalkerPanelButtons() => StartCoroutine(SetStalkerPanelButtons(true));
