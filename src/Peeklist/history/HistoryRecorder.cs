@@ -85,6 +85,10 @@ public sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
     public PersonTrend? TrendOf(SocialPlatform network, string personId) =>
         Shown(network) is { } shown ? Use(store => store.TrendOf(NetworkName(network), shown.UserId, personId, shown.RunId)) : null;
 
+    /// <summary>Many people of the shown list over the user's lists up to it, at once; null without a shown list.</summary>
+    public IReadOnlyDictionary<string, PersonTrend>? TrendsOf(SocialPlatform network, IEnumerable<string> personIds) =>
+        Shown(network) is { } shown ? Use(store => store.TrendsOf(NetworkName(network), shown.UserId, personIds, shown.RunId)) : null;
+
     /// <summary>The latest recorded list of the network's last signed-in user; null when none.</summary>
     public RecordedRun? LastList(SocialPlatform network) => Use(store => store.LatestRun(NetworkName(network)));
 

@@ -13,11 +13,12 @@ public sealed class AnalyzeOptions
     public bool Names { get; private set; }
     public bool LogOut { get; private set; }
     public bool Timing { get; private set; }
+    public bool History { get; private set; }
     public TimeSpan Timeout { get; private set; } = TimeSpan.FromSeconds(120);
 
     public const string Usage =
         "usage: peeklist analyze --network facebook|instagram [--settings FILE] [--cookies FILE] [--data-dir DIR] " +
-        "[--clock ISO] [--all] [--names] [--log-out] [--timing] [--timeout SECONDS]";
+        "[--clock ISO] [--all] [--names] [--log-out] [--timing] [--timeout SECONDS] [--history]";
 
     /// <summary>Reads the arguments; a problem is described in <paramref name="error"/> and gives null.</summary>
     public static AnalyzeOptions? Parse(string[] args, out string? error)
@@ -67,6 +68,10 @@ public sealed class AnalyzeOptions
                         break;
                     case "--timing":
                         options.Timing = true;
+                        i++;
+                        break;
+                    case "--history":
+                        options.History = true;
                         i++;
                         break;
                     default:
