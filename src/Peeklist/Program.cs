@@ -11,6 +11,10 @@ internal static class Program
         {
             return AnalyzeCommand.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "export")
+        {
+            return ExportCommand.Run(args[1..]);
+        }
         var options = new HostOptions();
         for (var i = 0; i < args.Length;)
         {
@@ -20,6 +24,7 @@ internal static class Program
                 Console.Error.WriteLine($"Unknown option '{args[i]}'.");
                 Console.Error.WriteLine("usage: peeklist [--settings FILE] [--data-dir DIR] [--clock ISO]");
                 Console.Error.WriteLine("       peeklist analyze --network facebook|instagram [options]");
+                Console.Error.WriteLine("       " + ExportCommand.Usage["usage: ".Length..]);
                 return 2;
             }
             i += used;
