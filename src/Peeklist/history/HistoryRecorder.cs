@@ -19,6 +19,11 @@ public sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
     /// <summary>Grows each time what the screens may show from the history changes; views compare it.</summary>
     public int Version { get; private set; }
 
+    private PictureCache? _pictures;
+
+    /// <summary>Pictures the rows loaded, kept for showing a list without a network.</summary>
+    public PictureCache Pictures => _pictures ??= new PictureCache(Game.Application.PersistentDataPath);
+
     /// <summary>The cap of lists per user; set before the first use (tests use a small one).</summary>
     public int RunCap { get; set; } = HistoryStore.DefaultRunCap;
 
