@@ -27,6 +27,7 @@ public sealed class WindowHost
     private readonly FrameStats _stats = new();
     private readonly NoticeBoard _notices = new();
     private readonly ConcurrentQueue<string> _clipboard = new();
+    private readonly ConcurrentQueue<string> _screenshots = new();
     private readonly RedrawPolicy _policy = new();
     private readonly InputPump _pump = new();
     private readonly Lock _boundsGate = new();
@@ -87,7 +88,7 @@ public sealed class WindowHost
             using var fonts = new FontLibrary(FontLibrary.BundledDirectory);
             using var renderer = new SceneRenderer(fonts);
             UpdateBounds();
-            _options.OnStarted?.Invoke(new WindowHostServices(ReadBounds, _clipboard.Enqueue, _notices.Post, _stats));
+            _options.OnStarted?.Invoke(new WindowHostServices(ReadBounds, _clipboard.Enqueue, _notices.Post, _stats, _screenshots.Enqueue));
             Loop(renderer, fonts, shot, opened);
         }
         finally
@@ -171,11 +172,12 @@ public sealed class WindowHost
             }
             var notice = _notices.Current(now);
             var shotDue = shot is not null && !shotTaken && now >= shot.AfterSeconds;
+            var askedShot = _screenshots.TryDequeue(out var askedPath) ? askedPath : null;
             // A minimised window is not seen: nothing is drawn until it is back, and then a full frame at once.
             var minimized = Raylib.IsWindowMinimized();
             var restored = wasMinimized && !minimized;
             wasMinimized = minimized;
-            var signals = new FrameSignals(current?.Version ?? -1, look, input, moving || notice is not null || renderer.WantsAnotherFrame, resized || shotDue || restored);
+            var signals = new FrameSignals(current?.Version ?? -1, look, input, moving || notice is not null || renderer.WantsAnotherFrame, resized || shotDue || askedShot is not null || restored);
             var drew = !minimized && _policy.ShouldDraw(signals, now);
             if (drew)
             {
@@ -187,6 +189,10 @@ public sealed class WindowHost
                     renderer.DrawNotice(shown.Text, shown.Opacity);
                 }
                 renderer.EndFrame();
+                if (askedShot is not null)
+                {
+                    TakeScreenshot(askedShot);
+                }
                 if (shotDue)
                 {
                     shotTaken = true;
