@@ -41,6 +41,7 @@ public static class PeeklistScene
         FacePanelBuilder.Build(scene, root, icons, face);
         InstaPanelBuilder.Build(scene, root, icons, insta);
         PersonHistoryPanel.Build(scene, root, icons);
+        OfflineListPanel.Build(scene, root, icons);
 
         MenuPanelBuilder.Build(scene, root, settings, main);
         RatePanelBuilder.Build(scene, root, icons);

@@ -1,4 +1,5 @@
 using Peeklist.Engine.UI;
+using Peeklist.History;
 
 namespace Peeklist.App;
 
@@ -14,11 +15,16 @@ public sealed class MessagePanelController : MonoSingleton<MessagePanelControlle
         "There was an error!\nPlease check your internet connection and try again!",
     ];
 
-    public void DisplayMessage(MessageType type) => DisplayCustomMessage(messageTexts[(int)type]);
+    public void DisplayMessage(MessageType type)
+    {
+        DisplayCustomMessage(messageTexts[(int)type]);
+        OfflineListOffer.MessageShown(this, type);
+    }
 
     public void DisplayCustomMessage(string text)
     {
         messageText.Text = text;
+        OfflineListOffer.MessageShown(this, null);
         HidePanels();
     }
 
@@ -26,6 +32,7 @@ public sealed class MessagePanelController : MonoSingleton<MessagePanelControlle
     public void DisplayCustomMessageWithActionToPerform(string text, Action action)
     {
         messageText.Text = text;
+        OfflineListOffer.MessageShown(this, null);
         okButton.OnClick.AddListener(() => ActionOkPerformed(action));
         HidePanels();
     }
