@@ -43,7 +43,9 @@ public static class PeeklistScene
         PersonHistoryPanel.Build(scene, root, icons);
         OfflineListPanel.Build(scene, root, icons);
 
+        var export = scene.CreateObject(nameof(ExportPanel)).AddComponent<ExportPanel>();
         MenuPanelBuilder.Build(scene, root, settings, main);
+        export.BuildPanel(scene, root);
         RatePanelBuilder.Build(scene, root, icons);
         NoticePanelsBuilder.Build(scene, root, settings);
         MainScreenBuilder.BuildPrivacyPanel(scene, root, main);

@@ -94,6 +94,10 @@ public sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
     public IReadOnlyDictionary<string, PersonTrend>? TrendsOf(SocialPlatform network, IEnumerable<string> personIds) =>
         Shown(network) is { } shown ? Use(store => store.TrendsOf(NetworkName(network), shown.UserId, personIds, shown.RunId)) : null;
 
+    /// <summary>The shown list with each person's history, for writing to a file; null without a shown list.</summary>
+    public ListExport? ExportOf(SocialPlatform network) =>
+        Shown(network) is { } shown ? Use(store => ListExport.Of(store, shown.RunId)) : null;
+
     /// <summary>The latest recorded list of the network's last signed-in user; null when none.</summary>
     public RecordedRun? LastList(SocialPlatform network) => Use(store => store.LatestRun(NetworkName(network)));
 
