@@ -21,7 +21,10 @@ public sealed class FaceEndToEndTests
         Assert.True(FaceController.Instance.isSetup);
         Assert.Equal(graph.DisplayName, FaceController.Instance.myNameText.Text);
         Assert.Equal(graph.Followers.Take(31).Select(p => p.Id), FaceDataParser.followersList);
-        Assert.Equal(FaceDataParser.followersList.Count + FaceDataParser.chatList.Count is var n && n > 180 ? 180 : n, FaceDataParser.stalkersIdList.Count);
+        // The stand-in's chat buddies include followers: each person is listed once.
+        Assert.Equal(Math.Min(180, FaceDataParser.followersList.Union(FaceDataParser.chatList).Count()), FaceDataParser.stalkersIdList.Count);
+        Assert.Equal(FaceDataParser.stalkersIdList.Distinct(), FaceDataParser.stalkersIdList);
+        Assert.True(FaceDataParser.followersList.Intersect(FaceDataParser.chatList).Any());
         var rows = standIn.Panel.Rows;
         Assert.Equal(10, rows.Count);
         Assert.Equal(Enumerable.Range(1, 10), rows.Select(r => r.stalkerNumber));
@@ -94,7 +97,7 @@ public sealed class FaceEndToEndLayoutTests
         Assert.Single(standIn.Requests(Basic, "/chat/turn_on.php"));
         Assert.Equal(2, standIn.Requests(Basic, "/buddylist.php").Count());
         Assert.Equal(standIn.Server.Facebook.ChatBuddies.Take(145).Select(p => p.Id), FaceDataParser.chatList);
-        Assert.Equal(Math.Min(180, 31 + FaceDataParser.chatList.Count), FaceDataParser.stalkersIdList.Count);
+        Assert.Equal(Math.Min(180, FaceDataParser.followersList.Union(FaceDataParser.chatList).Count()), FaceDataParser.stalkersIdList.Count);
         Assert.False(standIn.Server.Facebook.ChatOn);
     }
 

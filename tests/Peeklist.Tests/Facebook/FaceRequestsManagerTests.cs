@@ -24,6 +24,19 @@ public sealed class FaceRequestsManagerTests : IDisposable
     private void Drop(string host, string path, int? count = null) =>
         Server.Faults.Add(host, path, new Fault(FaultKind.CloseConnection) { Count = count });
 
+    /// <summary>A bare row for the person, open in the single-stalker view with its name chain under way.</summary>
+    private FaceStalkersEntryController OpenRowFor(string id)
+    {
+        var row = App.Scene.CreateObject("Row").AddComponent<FaceStalkersEntryController>();
+        row.stalkerListNameText = row.GameObject.AddComponent<Peeklist.Engine.UI.Label>();
+        row.stalkerUserId = id;
+        row.stalkerNumber = 1;
+        var panel = FaceStalkersPanelController.Instance;
+        panel.currentlySelectedStalker = row;
+        panel.nameRequestNumber = 1;
+        return row;
+    }
+
     /// <summary>Runs until the server has seen <paramref name="count"/> requests for the path; returns the game time of each arrival.</summary>
     private List<double> RunUntilRequests(string host, string path, int count)
     {
@@ -167,6 +180,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     {
         var person = Server.Facebook.People.First(p => p.ProfileAddress == kind && !p.IsGone);
         var cache = FaceProfileUrlSaveManager.Instance;
+        OpenRowFor(person.Id);
         Manager.ExtractInfoFromId(person.Id);
         App.RunUntil(() => FaceStalkersPanelController.Instance.nameReady);
         Assert.Equal(found ? [person.Id] : [], cache.ids);
@@ -222,13 +236,8 @@ public sealed class FaceRequestsManagerTests : IDisposable
     {
         const string id = "999000111";
         Drop(Basic, "/" + id);
-        var row = App.Scene.CreateObject("Row").AddComponent<FaceStalkersEntryController>();
-        row.stalkerUserId = id;
-        row.stalkerNumber = 1;
-        var panel = FaceStalkersPanelController.Instance;
-        panel.currentlySelectedStalker = row;
-        panel.nameRequestNumber = 1;
-        panel.TryGetNameWithoutCookies();
+        OpenRowFor(id);
+        FaceStalkersPanelController.Instance.TryGetNameWithoutCookies();
         App.RunUntil(() => _standIn.Requests(Basic, "/friends/hovercard/mbasic/").Any());
         Assert.Equal(4, _standIn.Requests(Basic, "/" + id).Count());
     }
