@@ -41,6 +41,69 @@ public sealed class FaceEndToEndTests
     }
 }
 
+/// <summary>Runs against a network that fails in ways that must not cost the user their saved list or a hang.</summary>
+public sealed class FaceEndToEndFaultTests
+{
+    private const string NoInternet = "There was an error!\nPlease check your internet connection and try again!";
+
+    [Fact]
+    public void PictureHostClosesWithoutAnswering_RunEndsWithTheMessageAndTheSavedListStays()
+    {
+        using var standIn = FacebookStandIn.Start();
+        var graph = standIn.Server.Facebook;
+        var file = standIn.App.DataDirectory + "/fb" + graph.UserId + ".dat";
+        var saved = graph.People.Where(p => !p.IsGone).Take(3).ToList();
+        SaveFileStore.Write(file, new FacePlayerData
+        {
+            oldStalkersList = saved.Select(p => new FaceUser { id = p.Id, fullName = p.Name }).ToList(),
+            oldStalkersIdList = saved.Select(p => p.Id).ToList(),
+        });
+        var before = File.ReadAllBytes(file);
+        standIn.Server.Faults.Add("graph.fb.localhost", "*", new Peeklist.Sandbox.Faults.Fault(Peeklist.Sandbox.Faults.FaultKind.CloseConnection));
+
+        standIn.RunToFirstPage();
+
+        Assert.True(standIn.App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        Assert.Equal(NoInternet, standIn.App.MessageText);
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.False(FaceController.Instance.isSetup);
+        Assert.Empty(standIn.Panel.Rows);
+        Assert.Empty(standIn.App.Failures);
+    }
+
+    [Fact]
+    public void SavedListWithAnIdThatIsNoNumber_EveryNameSearchSettles()
+    {
+        using var standIn = FacebookStandIn.Start();
+        var app = standIn.App;
+        var graph = standIn.Server.Facebook;
+        var people = graph.People.Where(p => p is { IsGone: false, HasRid: true }).Take(2).ToList();
+        // "1/../{id}" reaches that person's pages once the address is normalised, but names nobody.
+        string[] ids = ["1/../" + people[0].Id, people[1].Id];
+        SaveFileStore.Write(app.DataDirectory + "/fb" + graph.UserId + ".dat", new FacePlayerData
+        {
+            oldStalkersList = ids.Select(id => new FaceUser { id = id }).ToList(),
+            oldStalkersIdList = [.. ids],
+        });
+        app.Preferences.SetInt(PreferenceKeys.FaceLastFollowersListDay, app.Clock.LocalNow.DayOfYear);
+        app.Preferences.SetInt(PreferenceKeys.FaceLastFollowersListHour, app.Clock.LocalNow.Hour);
+        app.Preferences.Save();
+        standIn.RunToFirstPage();
+        var panel = standIn.Panel;
+        Assert.DoesNotContain(panel.Rows, r => r.stalkerUserId == ids[0]);
+
+        foreach (var row in panel.Rows)
+        {
+            row.GameObject.GetComponent<Peeklist.Engine.UI.Button>()!.Press();
+            // A search that never settles shows as a minute of virtual time passing.
+            var until = app.Game.Time.Time + 60;
+            app.RunUntil(() => (panel.nameReady && panel.stalkerPanelButtonHolder.ActiveSelf) || app.Game.Time.Time > until);
+            Assert.True(panel.nameReady, "The name search of " + row.stalkerUserId + " never settled.");
+        }
+        Assert.Equal([people[1].Name], panel.Rows.Select(r => r.stalkerName));
+    }
+}
+
 public sealed class FaceEndToEndLayoutTests
 {
     private const string Basic = "mbasic.fb.localhost";

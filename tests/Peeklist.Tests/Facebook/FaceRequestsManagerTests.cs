@@ -242,3 +242,31 @@ public sealed class FaceRequestsManagerTests : IDisposable
         Assert.Equal(4, _standIn.Requests(Basic, "/" + id).Count());
     }
 }
+
+/// <summary>Answers about one person are matched by the id in their tag, wherever redirects and retries took them.</summary>
+public sealed class FaceRequestsRedirectTests
+{
+    private const string Basic = "mbasic.fb.localhost";
+
+    [Fact]
+    public void NoCookiesNameRequest_RedirectedThenFailed_TheRetryAnswerIsStillForThePerson()
+    {
+        using var standIn = FacebookStandIn.Start(o => o.Facebook.PublicProfilesMoveToUserName = true);
+        standIn.UseSession();
+        var person = standIn.Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, HasRid: true, IsGone: false });
+        // "/{id}" moves to "/{userName}", which closes once without answering: the retry goes to "/{userName}".
+        standIn.Server.Faults.Add(Basic, "/" + person.UserName, new Fault(FaultKind.CloseConnection) { Count = 1 });
+        var row = standIn.App.Scene.CreateObject("Row").AddComponent<FaceStalkersEntryController>();
+        row.stalkerListNameText = row.GameObject.AddComponent<Peeklist.Engine.UI.Label>();
+        row.stalkerUserId = person.Id;
+        row.stalkerNumber = 1;
+        var panel = FaceStalkersPanelController.Instance;
+        panel.currentlySelectedStalker = row;
+        panel.nameRequestNumber = 1;
+        panel.TryGetNameWithoutCookies();
+        standIn.App.RunUntil(() => panel.nameReady);
+        Assert.Equal(person.Name, row.stalkerName);
+        Assert.Equal(2, standIn.Requests(Basic, "/" + person.UserName).Count());
+        Assert.Empty(standIn.Requests(Basic, "/friends/hovercard/mbasic/"));
+    }
+}
