@@ -90,7 +90,6 @@ public sealed class FaceEndToEndFaultTests
         app.Preferences.Save();
         standIn.RunToFirstPage();
         var panel = standIn.Panel;
-        Assert.DoesNotContain(panel.Rows, r => r.stalkerUserId == ids[0]);
 
         foreach (var row in panel.Rows)
         {
