@@ -22,4 +22,10 @@ public enum FaultKind
 
     /// <summary>Answer 302 back to the same address, so a client that follows redirects never arrives.</summary>
     RedirectLoop,
+
+    /// <summary>
+    /// Answer every request with the body the first one got: a paged answer then keeps saying there is a next page,
+    /// with the cursor it was just asked with and nobody new.
+    /// </summary>
+    RepeatedCursor,
 }
