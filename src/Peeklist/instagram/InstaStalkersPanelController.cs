@@ -41,9 +41,25 @@ public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPa
         {
             return;
         }
-        rows = [];
+        ClearRows();
         LoadMoreUsers();
         SetupDone();
+    }
+
+    /// <summary>
+    /// Removes what a set-up that did not finish left behind, so a new set-up shows its list once, from the top.
+    /// </summary>
+    private void ClearRows()
+    {
+        foreach (var row in rows)
+        {
+            Scene.Destroy(row.GameObject);
+        }
+        rows = [];
+        currentlySelectedStalker = null;
+        currentlyDisplayedPosition = 0;
+        totalUsersInList = 0;
+        isLoading = false;
     }
 
     public void LoadMoreUsers()
@@ -76,6 +92,8 @@ public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPa
             var position = rowObject.Transform.LocalPosition;
             rowObject.Transform.LocalPosition = new Vector3(position.X, position.Y, 0);
             var row = rowObject.RequireComponent<InstaStalkersEntryController>();
+            // Listed before it is filled in, so a failure below still leaves it where the next set-up removes it.
+            rows.Add(row);
             row.stalkerNumber = i + 1;
             row.stalker = save.newStalkersList[i];
             InstaHistory.FillKnownName(row.stalker);
@@ -83,7 +101,6 @@ public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPa
             row.positionInOldList = save.oldStalkersIdList.IndexOf(row.stalker.id);
             row.SetupStartListInfo();
             row.StartCoroutine(row.GetData());
-            rows.Add(row);
         }
         isLoading = false;
         currentlyDisplayedPosition = to;

@@ -31,7 +31,15 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
         }
         else if (cookieText is not null)
         {
-            host.Plugin.ImportCookiesAsync(Domain, cookieText).GetAwaiter().GetResult();
+            try
+            {
+                host.Plugin.ImportCookiesAsync(Domain, cookieText).GetAwaiter().GetResult();
+            }
+            catch (FormatException ex)
+            {
+                Console.Error.WriteLine($"The cookies file '{options.CookiesFile}' is not a cookie text: {ex.Message}");
+                return AnalyzeCommand.BadUsage;
+            }
         }
 
         host.Start();
@@ -127,6 +135,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
                 return AnalyzeCommand.TimedOut;
             case Outcome.ShowRequested:
                 Console.Error.WriteLine($"The web view asked to be shown: the session is not signed in ({_showRequestedUrl}).");
+                Console.Error.WriteLine("To sign in, run the app once and sign in to that network, or pass a signed-in session with --cookies FILE.");
                 return AnalyzeCommand.NotSignedIn;
         }
         var message = outcome == Outcome.Message ? MessagePanelController.Instance.messageText.Text : null;
