@@ -35,7 +35,10 @@ public sealed class HistoryOverHoursTests
                 if (InstaController.Instance.shouldGetStalkers)
                 {
                     lists.Add(list);
-                    listTimes.Add(Second(standIn.App.Clock.LocalNow));
+                    // Stamped when shown: between the launch and now, to the second.
+                    var stamped = HistoryRecorder.Instance.Shown(SocialPlatform.Instagram)!.Run.FetchedAt;
+                    Assert.InRange(stamped, Second(time), standIn.App.Clock.LocalNow);
+                    listTimes.Add(stamped);
                 }
             }
             // The run in the same hour showed the saved list again: nothing new to record.
@@ -82,7 +85,32 @@ public sealed class HistoryOverHoursTests
         }
     }
 
-    /// <summary>A list is stamped, to the second, when it is shown: right when the run below stops.</summary>
+    [Fact]
+    public async Task ADamagedHistoryFile_IsSetAside_AndTheRunRecordsIntoANewOne()
+    {
+        var directory = Directory.CreateTempSubdirectory("peeklist-history-damaged-").FullName;
+        try
+        {
+            var file = Path.Combine(directory, HistoryStore.FileName);
+            var garbage = Enumerable.Range(0, 5000).Select(i => (byte)(i * 31 + 7)).ToArray();
+            File.WriteAllBytes(file, garbage);
+            await using var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions { Followers = 30 }, directory, TwoPm);
+            var list = Run(standIn);
+
+            Assert.Equal(garbage, File.ReadAllBytes(file + HistoryStore.SetAsideSuffix));
+            var shown = HistoryRecorder.Instance.Shown(SocialPlatform.Instagram)!;
+            Assert.Equal(list, shown.Run.Rows.Select(r => r.PersonId));
+            Assert.True(shown.Changes.IsFirstList);
+            Assert.Empty(standIn.App.Failures);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    /// <summary>A list is stamped to the second.</summary>
     private static DateTime Second(DateTime t) => new(t.Year, t.Month, t.Day, t.Hour, t.Minute, t.Second);
 
     /// <summary>Taps row <paramref name="index"/> (made by scrolling as far as needed) and returns the trend picture of the view it opens.</summary>
