@@ -26,7 +26,8 @@ public sealed class TrendWindowTests
             // Four earlier hours, run on virtual time against the same generated graph.
             for (var hour = 0; hour < 4; hour++)
             {
-                using var standIn = FacebookStandIn.Start(localNow: Morning.AddHours(hour), dataDirectory: directory);
+                // A larger graph before: some people of the last of these lists are gone in the window's.
+                using var standIn = FacebookStandIn.Start(o => o.Facebook.People = hour == 3 ? 300 : 250, Morning.AddHours(hour), directory);
                 standIn.RunToFirstPage();
             }
             SqliteConnection.ClearAllPools();
@@ -42,7 +43,7 @@ public sealed class TrendWindowTests
                 {
                     try
                     {
-                        if (watch.Elapsed > TimeSpan.FromSeconds(90))
+                        if (watch.Elapsed > TimeSpan.FromSeconds(150))
                         {
                             failure = "The window run did not finish in time.";
                             host.Game.Quit();
@@ -112,6 +113,34 @@ public sealed class TrendWindowTests
         found(card.FindInChildren("Trend")!.RequireComponent<TrendView>());
         services.TakeScreenshot(screenshot);
         while (!File.Exists(screenshot))
+        {
+            yield return true;
+        }
+
+        // The list itself: its header line, and at its end the people gone since the previous list.
+        panel.Scene.Panels.Hide(UiNames.FaceSingleStalkerPanel, UiNames.Face, animated: false);
+        var header = Path.Combine(Path.GetDirectoryName(screenshot)!, "list-header.png");
+        services.TakeScreenshot(header);
+        while (!File.Exists(header))
+        {
+            yield return true;
+        }
+        while (probe.CanLoadMore || !probe.IsSettled)
+        {
+            if (probe.CanLoadMore)
+            {
+                probe.ScrollToEnd();
+            }
+            yield return true;
+        }
+        probe.ScrollToEnd();
+        for (var wait = 0; wait < 3; wait++)
+        {
+            yield return true;
+        }
+        var end = Path.Combine(Path.GetDirectoryName(screenshot)!, "list-end.png");
+        services.TakeScreenshot(end);
+        while (!File.Exists(end))
         {
             yield return true;
         }
