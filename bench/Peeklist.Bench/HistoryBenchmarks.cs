@@ -9,6 +9,9 @@ namespace Peeklist.Bench;
 /// does when its first page is up) and loading one person's trend over a history of 1,000 lists of 180 rows.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[MinColumn]
+[MaxColumn]
 public class HistoryBenchmarks
 {
     private const int People = 180;

@@ -285,23 +285,23 @@ public sealed class HistoryStore : IDisposable
     /// <summary>One person over the user's recorded lists, oldest first, up to and with <paramref name="upToRunId"/> when given.</summary>
     public PersonTrend TrendOf(string network, string userId, string personId, long? upToRunId = null)
     {
-        using var command = Command("""
-            SELECT r.fetched_at, (SELECT MIN(rr.number) FROM run_rows rr WHERE rr.run_id = r.id AND rr.person_id = $p)
-            FROM runs r WHERE r.network = $n AND r.user_id = $u AND r.id <= $upTo ORDER BY r.id
-            """);
-        command.Parameters.AddWithValue("$n", network);
-        command.Parameters.AddWithValue("$u", userId);
-        command.Parameters.AddWithValue("$p", personId);
-        command.Parameters.AddWithValue("$upTo", upToRunId ?? long.MaxValue);
-        var lists = new List<DateTime>();
-        var ranks = new List<int?>();
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        // Two walks along indexes (the user's lists, the person's rows) joined here: cheaper than asking per list.
+        var lists = Lists(network, userId).Where(l => l.Id <= (upToRunId ?? long.MaxValue)).ToList();
+        var numbers = new Dictionary<long, int>();
+        using (var command = Command("SELECT run_id, number FROM run_rows INDEXED BY run_rows_of_person WHERE person_id = $p AND run_id <= $upTo"))
         {
-            lists.Add(Parse(reader.GetString(0)));
-            ranks.Add(reader.IsDBNull(1) ? null : reader.GetInt32(1));
+            command.Parameters.AddWithValue("$p", personId);
+            command.Parameters.AddWithValue("$upTo", upToRunId ?? long.MaxValue);
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var run = reader.GetInt64(0);
+                var number = reader.GetInt32(1);
+                numbers[run] = numbers.TryGetValue(run, out var known) ? Math.Min(known, number) : number;
+            }
         }
-        return new PersonTrend(personId, lists, ranks);
+        return new PersonTrend(personId, lists.Select(l => l.FetchedAt).ToList(),
+            lists.Select(l => numbers.TryGetValue(l.Id, out var n) ? n : (int?)null).ToList());
     }
 
     /// <summary>Many people over the user's recorded lists at once (one pass over the rows), up to and with <paramref name="upToRunId"/>.</summary>
