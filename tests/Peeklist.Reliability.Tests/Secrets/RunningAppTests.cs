@@ -62,6 +62,15 @@ public sealed class RunningAppTests
             var restart = AnalyzeProcess.Run("--network", "facebook", "--data-dir", data, "--timeout", "60");
             Assert.DoesNotContain("already runs", restart.Errors);
             Assert.True(restart.ExitCode == 4, restart.Errors);
+
+            // Everything the run and its browser created is the user's alone.
+            var walk = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
+            var readable = new DirectoryInfo(data).EnumerateFileSystemInfos("*", walk)
+                .Where(e => e.LinkTarget is null && (e.UnixFileMode & (UnixFileMode)0b000_111_111) != 0)
+                .Select(e => $"{e.FullName} {e.UnixFileMode}")
+                .ToList();
+            Assert.Empty(readable);
+            Assert.Contains(new DirectoryInfo(data).EnumerateFiles("*", walk), f => f.FullName.Contains("web-session", StringComparison.Ordinal));
         }
         finally
         {
