@@ -59,15 +59,19 @@ public static class InstaUserInfoParser
                 OldProcessCurrentUserInformation(page);
                 return;
             }
-            var csrfToken = AsText(DynamicJsonConverter.JsonValue<object>(data, "csrf_token"));
-            var rolloutHash = AsText(DynamicJsonConverter.JsonValue<object>(data, "rollout_hash"));
+            var csrfToken = RequiredText(data, "csrf_token");
+            var rolloutHash = RequiredText(data, "rollout_hash");
             var viewer = DynamicJsonConverter.JsonValue<JObject>(data, "viewer")
                          ?? throw new KeyNotFoundException("The page data has no viewer object.");
             var isPrivate = DynamicJsonConverter.JsonValue<bool>(viewer, "is_private");
-            var userName = AsText(DynamicJsonConverter.JsonValue<object>(viewer, "username"));
-            var id = AsText(DynamicJsonConverter.JsonValue<object>(viewer, "id"));
-            var profilePic = AsText(DynamicJsonConverter.JsonValue<object>(viewer, "profile_pic_url")).Replace(EscapedAmpersand, "&", StringComparison.Ordinal);
-            var fullName = AsText(DynamicJsonConverter.JsonValue<object>(viewer, "full_name"));
+            var userName = RequiredText(viewer, "username");
+            var id = RequiredText(viewer, "id");
+            if (!InstaSaveManager.IsUsableId(id))
+            {
+                throw new InvalidDataException("The page data's user id is not a plain number.");
+            }
+            var profilePic = UnescapeAmpersands(RequiredText(viewer, "profile_pic_url"));
+            var fullName = RequiredText(viewer, "full_name");
             if (fullName.Length == 0)
             {
                 fullName = userName;
@@ -100,6 +104,7 @@ public static class InstaUserInfoParser
             var viewerAt = page.IndexOf(Viewer, StringComparison.Ordinal);
             if (viewerAt < 0)
             {
+                DebugLog.Write($"The start page has no {Viewer}; the signed-in user cannot be read.");
                 ErrorReporter.FatalError();
                 return;
             }
@@ -114,7 +119,14 @@ public static class InstaUserInfoParser
                 ErrorReporter.FatalError();
                 return;
             }
-            profilePic = profilePic.Replace(EscapedAmpersand, "&", StringComparison.Ordinal);
+            if (!InstaSaveManager.IsUsableId(id))
+            {
+                // The id goes into the followers query and names the save file: only digits may.
+                DebugLog.Write("The start page's user id is not a plain number.");
+                ErrorReporter.FatalError();
+                return;
+            }
+            profilePic = UnescapeAmpersands(profilePic);
             if (fullName.Length == 0)
             {
                 fullName = userName;
@@ -128,9 +140,18 @@ public static class InstaUserInfoParser
         }
     }
 
-    private static string AsText(object? value) => value switch
+    /// <summary>"\u0026" left as written in the page's JSON would reach the wire as "%5Cu0026" and break the address's query.</summary>
+    internal static string UnescapeAmpersands(string address) => address.Replace(EscapedAmpersand, "&", StringComparison.Ordinal);
+
+    /// <summary>The key's value as text; a key that is absent, or JSON null, fails the data-object reading.</summary>
+    /// <exception cref="KeyNotFoundException">No text for the key.</exception>
+    private static string RequiredText(JObject data, string key) =>
+        DynamicJsonConverter.JsonValue<object>(data, key) is { } value
+            ? AsText(value)
+            : throw new KeyNotFoundException($"The page data has no text for {key}.");
+
+    private static string AsText(object value) => value switch
     {
-        null => "",
         JToken token => token.ToString(Newtonsoft.Json.Formatting.None),
         IFormattable formattable => formattable.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
@@ -143,12 +164,14 @@ public static class InstaUserInfoParser
         var at = text.IndexOf(marker, from, StringComparison.Ordinal);
         if (at < 0)
         {
+            DebugLog.Write($"The start page has no {marker} after the viewer; the signed-in user cannot be read.");
             return false;
         }
         var start = at + marker.Length;
         var stop = text.IndexOf(end, start, StringComparison.Ordinal);
         if (stop < 0)
         {
+            DebugLog.Write($"The start page's {marker} value has no end.");
             return false;
         }
         value = text[start..stop];

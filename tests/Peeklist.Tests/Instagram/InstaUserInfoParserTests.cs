@@ -62,17 +62,44 @@ public sealed class InstaUserInfoParserTests
     }
 
     [Theory]
-    [InlineData("<html>no data at all</html>")]
-    [InlineData("{\"viewer\":{\"id\":\"1\",\"full_name\":\"A\",\"profile_pic_url\":\"p\"}}")]
-    [InlineData("")]
-    public void APageWithoutTheUser_EndsTheRunWithTheGeneralError(string page)
+    [InlineData("<html>no data at all</html>", "\"viewer\"")]
+    [InlineData("{\"viewer\":{\"id\":\"1\",\"full_name\":\"A\",\"profile_pic_url\":\"p\"}}", "\"username\":\"")]
+    [InlineData("{\"viewer\":{\"id\":\"1\",\"full_name\":\"A\",\"username\":\"a\"}}", "\"profile_pic_url\":\"")]
+    [InlineData("", "\"viewer\"")]
+    public void APageWithoutTheUser_EndsTheRunWithTheGeneralError_AndLogsWhatIsMissing(string page, string missing)
     {
         using var app = new TestApp();
+        using var log = new LogCapture();
         app.Scene.Panels.Show(UiNames.InstaPanel, UiNames.Insta, animated: false);
         InstaUserInfoParser.ExtractCurrentUserInformation(page);
         Assert.Equal(NormalError, app.MessageText);
         Assert.False(app.IsShown(UiNames.InstaPanel, UiNames.Insta));
+        Assert.Contains(log.Lines, l => l.Contains(missing, StringComparison.Ordinal));
         Assert.Empty(app.Failures);
+    }
+
+    /// <summary>Viewer objects that lack one text the run needs, or hold JSON null for it, and have no marker for it either.</summary>
+    public static TheoryData<string, string> ViewersLackingAText => new()
+    {
+        { "{\"is_private\":false,\"profile_pic_url\":\"http://ig.localhost:9/pic/me.png\",\"full_name\":\"Ada L\",\"id\":\"123\"}", "username" },
+        { "{\"is_private\":false,\"profile_pic_url\":\"http://ig.localhost:9/pic/me.png\",\"full_name\":\"Ada L\",\"id\":\"123\",\"username\":null}", "username" },
+        { "{\"is_private\":false,\"profile_pic_url\":\"http://ig.localhost:9/pic/me.png\",\"id\":\"123\",\"username\":\"ada\"}", "full_name" },
+        { "{\"is_private\":false,\"profile_pic_url\":\"http://ig.localhost:9/pic/me.png\",\"full_name\":null,\"id\":\"123\",\"username\":\"ada\"}", "full_name" },
+        { "{\"is_private\":false,\"full_name\":\"Ada L\",\"id\":\"123\",\"username\":\"ada\"}", "profile_pic_url" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ViewersLackingAText))]
+    public void ATextMissingFromTheDataObject_FailsItsReading_AndTheMarkersDecide(string viewer, string key)
+    {
+        using var app = new TestApp();
+        using var log = new LogCapture();
+        var before = InstaController.Instance.myUserNameText.Text;
+        InstaUserInfoParser.ExtractCurrentUserInformation(InstaPages.StartPage(viewer));
+        Assert.Contains(log.Lines, l => l.Contains("no text for " + key, StringComparison.Ordinal));
+        Assert.Equal(NormalError, app.MessageText);
+        Assert.Equal(before, InstaController.Instance.myUserNameText.Text);
+        Assert.Empty(Directory.EnumerateFiles(app.DataDirectory, "*.dat", SearchOption.AllDirectories));
     }
 
     [Theory]
