@@ -104,8 +104,8 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
 
     /// <summary>
     /// Asks the picture endpoint whether the next person's profile still exists: an error status or "static" means
-    /// it does not; no answer at all is no verdict. An id that is not all digits is never put into an address: that
-    /// person counts as gone.
+    /// it does not; no answer at all is no verdict. An id that is not all digits is never put into an address, and a
+    /// person listed at an earlier place is not listed again: both are dropped without a request.
     /// </summary>
     public IEnumerator ProfileCheck(Action<ProfileCheckResult> callback)
     {
@@ -114,6 +114,12 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
         if (!FaceSaveManager.IsUsableUserId(id))
         {
             DebugLog.Write("A person of the Facebook list has an id that is not all digits; the person is skipped.");
+            callback(ProfileCheckResult.Gone);
+            yield break;
+        }
+        if (Save.newStalkersIdsList.IndexOf(id) < currentlyDisplayedPosition)
+        {
+            // A list saved before each person was listed once may hold a person twice: the first place counts.
             callback(ProfileCheckResult.Gone);
             yield break;
         }
