@@ -1,5 +1,6 @@
 using System.Net;
 using Peeklist.Engine.Core;
+using Peeklist.History;
 
 namespace Peeklist.Facebook;
 
@@ -161,6 +162,7 @@ public sealed partial class FaceStalkersPanelController
         {
             Save.newStalkersList[index].fullName = name;
             Save.Save();
+            FaceHistory.NameFound(row.stalkerUserId, name);
         }
         else
         {

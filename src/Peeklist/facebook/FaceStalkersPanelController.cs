@@ -4,6 +4,7 @@ using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 using Peeklist.Util;
 
 namespace Peeklist.Facebook;
@@ -77,6 +78,7 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
     {
         setupFinished = true;
         FaceController.Instance.SetupDone();
+        FaceHistory.ListShown();
     }
 
     internal void LoadMoreUsers()
@@ -143,6 +145,7 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
         }
         if (result == ProfileCheckResult.Gone)
         {
+            FaceHistory.PersonDropped(Save.newStalkersIdsList[currentlyDisplayedPosition]);
             Save.newStalkersIdsList.RemoveAt(currentlyDisplayedPosition);
             Save.newStalkersList.RemoveAt(currentlyDisplayedPosition);
             totalUsersInList--;
@@ -215,6 +218,7 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
             Save.newStalkersList[currentlyDisplayedPosition - 1].fullName = name;
         }
         row.positionInOldList = old;
+        FaceHistory.FillKnownName(row, Save.newStalkersList[currentlyDisplayedPosition - 1]);
         _rows.Add(row);
         row.SetupStartListInfo();
         row.ShowInfo();

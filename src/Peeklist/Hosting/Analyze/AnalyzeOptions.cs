@@ -13,6 +13,7 @@ public sealed class AnalyzeOptions
     public bool Names { get; private set; }
     public bool LogOut { get; private set; }
     public bool Timing { get; private set; }
+    public bool History { get; private set; }
     public TimeSpan Timeout { get; private set; } = TimeSpan.FromSeconds(120);
 
     /// <summary>Only the usage is asked for; nothing else is read or run.</summary>
@@ -20,7 +21,7 @@ public sealed class AnalyzeOptions
 
     public const string Usage =
         "usage: peeklist analyze --network facebook|instagram [--settings FILE] [--cookies FILE] [--data-dir DIR] " +
-        "[--clock ISO] [--all] [--names] [--log-out] [--timing] [--timeout SECONDS] [--help]";
+        "[--clock ISO] [--all] [--names] [--log-out] [--timing] [--timeout SECONDS] [--history] [--help]";
 
     /// <summary>What --help prints: the usage, every option, the output's mark numbers and the exit statuses.</summary>
     public const string HelpText =
@@ -40,6 +41,7 @@ public sealed class AnalyzeOptions
         "  --log-out                     start as after signing out of that network\n" +
         "  --timing                      add how long the first page took\n" +
         "  --timeout SECONDS             give up after this long (default 120)\n" +
+        "  --history                     add each person's history and what changed since the previous list\n" +
         "  --help                        print this text\n" +
         "\n" +
         "mark, per row (the arrow beside the person, against the list saved by the previous run):\n" +
@@ -110,6 +112,10 @@ public sealed class AnalyzeOptions
                         break;
                     case "--timing":
                         options.Timing = true;
+                        i++;
+                        break;
+                    case "--history":
+                        options.History = true;
                         i++;
                         break;
                     default:

@@ -140,12 +140,15 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
         }
         var message = outcome == Outcome.Message ? MessagePanelController.Instance.messageText.Text : null;
         var user = probe.User;
+        var rows = probe.Rows.Select(r => new AnalyzeReport.RowPart(r.Number, r.Id, r.Name, r.Mark, r.Since)).ToList();
+        (IReadOnlyList<AnalyzeReport.RowPart> Rows, HistoryReport.ChangesPart Changes)? history = options.History ? HistoryReport.For(options.Network, rows) : null;
         var report = new AnalyzeReport
         {
             Network = options.Network == SocialPlatform.Facebook ? "facebook" : "instagram",
             User = user is null ? null : new AnalyzeReport.UserPart(user.Id, user.Name, user.UserName),
             Reused = probe.Reused,
-            Rows = probe.Rows.Select(r => new AnalyzeReport.RowPart(r.Number, r.Id, r.Name, r.Mark, r.Since)).ToList(),
+            Rows = history?.Rows ?? rows,
+            Changes = history?.Changes,
             Message = message,
             Timing = options.Timing
                 ? new AnalyzeReport.TimingPart(
@@ -156,6 +159,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
                     framesToFirstPage)
                 : null,
         };
+        HistoryReport.WriteDiagnostic(options.Network);
         Console.Out.WriteLine(report.ToJson());
         if (message is not null)
         {
