@@ -116,13 +116,13 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
         if (!FaceSaveManager.IsUsableUserId(id))
         {
             DebugLog.Write("A person of the Facebook list has an id that is not all digits; the person is skipped.");
-            callback(ProfileCheckResult.Gone);
+            callback(ProfileCheckResult.NotListed);
             yield break;
         }
         if (Save.newStalkersIdsList.IndexOf(id) < currentlyDisplayedPosition)
         {
             // A list saved before each person was listed once may hold a person twice: the first place counts.
-            callback(ProfileCheckResult.Gone);
+            callback(ProfileCheckResult.NotListed);
             yield break;
         }
         ProfileCheckResult result;
@@ -143,9 +143,12 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
         {
             WaitSliderPanelController.Instance.IncreaseSliderValue();
         }
-        if (result == ProfileCheckResult.Gone)
+        if (result is ProfileCheckResult.Gone or ProfileCheckResult.NotListed)
         {
-            FaceHistory.PersonDropped(Save.newStalkersIdsList[currentlyDisplayedPosition]);
+            if (result == ProfileCheckResult.Gone)
+            {
+                FaceHistory.PersonDropped(Save.newStalkersIdsList[currentlyDisplayedPosition]);
+            }
             Save.newStalkersIdsList.RemoveAt(currentlyDisplayedPosition);
             Save.newStalkersList.RemoveAt(currentlyDisplayedPosition);
             totalUsersInList--;
