@@ -11,7 +11,8 @@ namespace Peeklist.Facebook;
 /// The only component that talks to the Facebook sites. Every request is a GET with the same four browser headers
 /// and (all but the cookie-less name request) the signed-in user's cookies. Chain requests carry a
 /// <see cref="RequestTag"/>, are tried four times 2 s apart when no response comes, and then fall back per kind;
-/// requests about one person carry the person's id and are tried once. Holds no state between requests.
+/// every request about one person carries the person's id, by which its answer is matched (the person requests
+/// are tried once). Holds no state between requests.
 /// Calls and callbacks run on the main thread.
 /// </summary>
 public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>

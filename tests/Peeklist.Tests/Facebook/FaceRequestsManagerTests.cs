@@ -225,6 +225,15 @@ public sealed class FaceRequestsManagerTests : IDisposable
         FaceDataParser.stalkersIdList = [];
         Manager.NewFaceRequest(Server.FacebookBasicOrigin + "/nowhere", kind);
         RunUntilRequests(Basic, "/nowhere", 4);
+        // The server logs the fourth attempt before the client has seen its connection close: wait for what shows.
+        if (outcome == "message")
+        {
+            App.RunUntil(() => App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        }
+        else if (outcome == "list")
+        {
+            App.RunUntil(() => FaceDataParser.stalkersIdList.Count == 2);
+        }
         App.Advance(1);
         Assert.Equal(outcome == "message", App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
         Assert.Equal(outcome == "list" ? 2 : 0, FaceDataParser.stalkersIdList.Count);

@@ -115,13 +115,17 @@ public sealed class FaceStalkersPanelTests : IDisposable
         Assert.False(_standIn.App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
     }
 
-    [Fact]
-    public void ProfileCheck_IdNotAllDigits_IsSkippedWithoutARequest()
+    [Theory]
+    [InlineData("1/../{0}")]
+    [InlineData("{1}")]
+    public void ProfileCheck_IdNotAllDigitsOrListedBefore_IsSkippedWithoutARequest(string inserted)
     {
         var people = Alive.Take(2).ToList();
         UseList(people);
-        Save.newStalkersIdsList.Insert(1, "1/../" + people[1].Id);
-        Save.newStalkersList.Insert(1, new FaceUser { id = "1/../" + people[1].Id });
+        // A saved list may come from a version that took any id, or listed a person twice.
+        var id = string.Format(System.Globalization.CultureInfo.InvariantCulture, inserted, people[1].Id, people[0].Id);
+        Save.newStalkersIdsList.Insert(1, id);
+        Save.newStalkersList.Insert(1, new FaceUser { id = id });
         RunFirstPage();
         Assert.Equal(people.Select(p => p.Id), Panel.Rows.Select(r => r.stalkerUserId));
         Assert.Equal(people.Select(p => p.Id), Save.newStalkersIdsList);
