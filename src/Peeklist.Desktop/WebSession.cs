@@ -164,6 +164,9 @@ internal sealed class WebSession : IAsyncDisposable
             // Headful, the login view is the "--app" window; the start page Puppeteer adds would open a second, tabbed window.
             IgnoredDefaultArgs = _options.Headless ? ["--enable-automation"] : ["--enable-automation", "about:blank"],
             DefaultViewport = null,
+            // DevTools over a pipe, not a loopback port: no other local user can reach the session, and Chromium
+            // reads the end of the pipe when this process ends, however it ends, and quits.
+            Pipe = true,
         };
         var started = Stopwatch.StartNew();
         IBrowser browser;

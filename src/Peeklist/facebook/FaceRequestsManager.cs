@@ -24,11 +24,14 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
 
     private static SiteSettings Sites => SettingsManager.Instance.Sites;
 
-    /// <summary>Sends one chain request and returns at once; the answer arrives in <see cref="OnFaceRequestFinished"/>.</summary>
-    public void NewFaceRequest(string url, FaceRequestType requestType, int retryCount = 0)
+    /// <summary>
+    /// Sends one chain request and returns at once; the answer arrives in <see cref="OnFaceRequestFinished"/>.
+    /// A request about one person (the cookie-less name request) carries the person's id in its tag.
+    /// </summary>
+    public void NewFaceRequest(string url, FaceRequestType requestType, int retryCount = 0, string? personId = null)
     {
         var request = Build(url, OnFaceRequestFinished, withCookies: requestType != FaceRequestType.NoCookiesExtractName);
-        request.Tag = new RequestTag { requestType = requestType, retryCount = retryCount };
+        request.Tag = new RequestTag { requestType = requestType, retryCount = retryCount, personId = personId };
         Game.Http.Send(request);
     }
 
@@ -37,7 +40,7 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
     {
         yield return new WaitForSeconds(delay);
         var tag = (RequestTag)request.Tag!;
-        NewFaceRequest(AbsoluteText(request.CurrentUri), (FaceRequestType)tag.requestType, tag.retryCount + 1);
+        NewFaceRequest(AbsoluteText(request.CurrentUri), (FaceRequestType)tag.requestType, tag.retryCount + 1, tag.personId);
     }
 
     public void OnFaceRequestFinished(HttpRequest request, HttpResponse? response)
@@ -76,7 +79,7 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             case FaceRequestType.GetTurnOffChatUrl or FaceRequestType.TurnOffChat:
                 break;
             case FaceRequestType.NoCookiesExtractName:
-                FaceStalkersPanelController.Instance.NoCookiesNameExtracted("", PersonIdOf(request));
+                FaceStalkersPanelController.Instance.NoCookiesNameExtracted("", tag.personId ?? "");
                 break;
         }
     }
@@ -124,17 +127,12 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
     public void OnExtractNameFromHoverCardRequestFinished(HttpRequest request, HttpResponse? response)
     {
         var panel = FaceStalkersPanelController.Instance;
-        if (response is null)
-        {
-            panel.GetNameFromHoverCardFinished("");
-            return;
-        }
         var id = (string)request.Tag!;
         if (id != panel.currentlySelectedStalker?.stalkerUserId)
         {
             return;
         }
-        panel.GetNameFromHoverCardFinished(response.DataAsText);
+        panel.GetNameFromHoverCardFinished(response?.DataAsText ?? "", id);
     }
 
     /// <summary>
@@ -205,16 +203,9 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             case FaceRequestType.TurnOffChat:
                 break;
             case FaceRequestType.NoCookiesExtractName:
-                FaceStalkersPanelController.Instance.NoCookiesNameExtracted(text, PersonIdOf(request));
+                FaceStalkersPanelController.Instance.NoCookiesNameExtracted(text, ((RequestTag)request.Tag!).personId ?? "");
                 break;
         }
-    }
-
-    /// <summary>The person a cookie-less name request asked about: the last segment of its address.</summary>
-    private static string PersonIdOf(HttpRequest request)
-    {
-        var address = AbsoluteText(request.Uri);
-        return address[(address.LastIndexOf('/') + 1)..];
     }
 
     private void SendPersonRequest(string url, string id, Action<HttpRequest, HttpResponse?> onFinished)

@@ -4,6 +4,7 @@ using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 using Peeklist.Util;
 
 namespace Peeklist.Instagram;
@@ -95,6 +96,7 @@ public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPa
             rows.Add(row);
             row.stalkerNumber = i + 1;
             row.stalker = save.newStalkersList[i];
+            InstaHistory.FillKnownName(row.stalker);
             row.positionInNewList = i;
             row.positionInOldList = save.oldStalkersIdList.IndexOf(row.stalker.id);
             row.SetupStartListInfo();
@@ -117,6 +119,7 @@ public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPa
     {
         isPanelSetup = true;
         InstaController.Instance.SetupDone();
+        InstaHistory.ListShown();
     }
 
     public void ShowStalkerPanelButtons() => StartCoroutine(SetStalkerPanelButtons(true));
