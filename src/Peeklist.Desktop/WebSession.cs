@@ -153,6 +153,7 @@ internal sealed class WebSession : IAsyncDisposable
             throw;
         }
         Directory.CreateDirectory(_options.ProfileDirectory);
+        await ProfileLock.ClearIfStaleAsync(_options.ProfileDirectory, System.Net.Dns.GetHostName(), ProfileLock.IsAlive).ConfigureAwait(false);
         ProfilePreferences.DisablePasswordManager(_options.ProfileDirectory);
 
         var launch = new LaunchOptions
