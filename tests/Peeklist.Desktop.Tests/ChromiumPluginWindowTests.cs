@@ -25,12 +25,7 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
     [HeadfulFact]
     public async Task Show_PlacesTheViewBelowTheBar_FollowsTheAppWindow_AndCloseHidesIt()
     {
-        await using var plugin = new ChromiumPlugin(_host, new ChromiumPluginOptions
-        {
-            ProfileDirectory = _profile.Path,
-            Headless = false,
-            AppWindowBounds = () => { lock (_gate) { return _app; } },
-        });
+        await using var plugin = NewPlugin();
         var shown = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         plugin.LoginViewShowRequested += url => shown.TrySetResult(url);
 
@@ -59,6 +54,30 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
         await _host.WaitForAsync(mark, m => m.MethodName == PluginCalls.Finished);
         Assert.Equal(pid, plugin.BrowserProcessId);
     }
+
+    [HeadfulFact]
+    public async Task Show_NoWarningBarTakesPartOfTheView()
+    {
+        await using var plugin = NewPlugin();
+        plugin.Open(logOutFirst: true, _site.LoginUrl, TopOffset);
+        await _host.WaitForAsync(0, m => m.IsLoaded(_site.LoginUrl));
+        plugin.Show();
+        await WaitForBoundsAsync(plugin, new WindowBounds(100, 50 + TopOffset, 600, 700 - TopOffset));
+        // A bar Chromium lays above the page (say, about a command-line flag) comes a moment after the window.
+        await Task.Delay(1000);
+
+        var (outer, inner) = await plugin.OnLoginPageAsync(page => page.EvaluateExpressionAsync<int[]>("[window.outerHeight, window.innerHeight]"))
+            is [var o, var i] ? (o, i) : (0, -1);
+
+        Assert.True(outer == inner, $"the page gets {inner} of the window's {outer} pixels");
+    }
+
+    private ChromiumPlugin NewPlugin() => new(_host, new ChromiumPluginOptions
+    {
+        ProfileDirectory = _profile.Path,
+        Headless = false,
+        AppWindowBounds = () => { lock (_gate) { return _app; } },
+    });
 
     private static async Task WaitForBoundsAsync(ChromiumPlugin plugin, WindowBounds expected)
     {
