@@ -23,6 +23,7 @@ internal sealed class LoginView
     private string? _lastCallbackObject;
     private IPage? _attachedPage;
     private bool _shown;
+    private int _heightAtOpen;
 
     public LoginView(WebSession session, IPluginHost host, ChromiumPluginOptions options, Action<string, Func<CancellationToken, Task>> post)
     {
@@ -41,9 +42,12 @@ internal sealed class LoginView
     /// <summary>
     /// Opens a login: optionally discards the session first, hides the view, sets the user agent, attaches the callbacks
     /// and starts loading <see cref="LoginRequest.StartUrl"/> (its progress arrives as callbacks).
+    /// <paramref name="areaAtOpen"/> is the app's drawing area when the app measured the bar's offset, so the offset can
+    /// follow the area when the user resizes the window.
     /// </summary>
-    public async Task OpenAsync(LoginRequest request)
+    public async Task OpenAsync(LoginRequest request, WindowBounds? areaAtOpen)
     {
+        _heightAtOpen = areaAtOpen?.Height ?? 0;
         if (request.LogOutFirst)
         {
             await _session.ClearAsync().ConfigureAwait(false);
@@ -79,7 +83,7 @@ internal sealed class LoginView
         if (!_options.Headless)
         {
             _shown = true;
-            await PlaceAsync(page, LoginPlacement.Below(AppBounds(), _request?.TopOffset ?? 0)).ConfigureAwait(false);
+            await PlaceAsync(page, Over(AppBounds())).ConfigureAwait(false);
             _follower.Start();
         }
         return page.Url;
@@ -177,7 +181,7 @@ internal sealed class LoginView
         _follower.Stop();
         if (!_options.Headless)
         {
-            var target = LoginPlacement.Below(AppBounds(), _request?.TopOffset ?? 0);
+            var target = Over(AppBounds());
             await PlaceAsync(page, LoginPlacement.Hidden with { Width = target.Width, Height = target.Height }).ConfigureAwait(false);
         }
     }
@@ -186,9 +190,11 @@ internal sealed class LoginView
     {
         if (_shown && _attachedPage is { IsClosed: false } page)
         {
-            await PlaceAsync(page, LoginPlacement.Below(app, _request?.TopOffset ?? 0)).ConfigureAwait(false);
+            await PlaceAsync(page, Over(app)).ConfigureAwait(false);
         }
     }
+
+    private WindowBounds Over(WindowBounds area) => LoginPlacement.Below(area, _request?.TopOffset ?? 0, _heightAtOpen);
 
     private WindowBounds AppBounds() => _options.AppWindowBounds?.Invoke() ?? LoginPlacement.FallbackApp;
 

@@ -23,7 +23,7 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
     }
 
     [HeadfulFact]
-    public async Task Show_PlacesTheViewBelowTheBar_FollowsTheAppWindow_AndCloseHidesIt()
+    public async Task Show_PlacesTheViewBelowTheBar_FollowsTheAppWindowsPlaceAndSize_AndCloseHidesIt()
     {
         await using var plugin = NewPlugin();
         var shown = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -43,6 +43,13 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
             _app = new WindowBounds(300, 120, 600, 700);
         }
         await WaitForBoundsAsync(plugin, new WindowBounds(300, 120 + TopOffset, 600, 700 - TopOffset));
+
+        // The user makes the window taller: the drawn area and its bar grow by a quarter, and the view keeps below it.
+        lock (_gate)
+        {
+            _app = new WindowBounds(300, 100, 600, 875);
+        }
+        await WaitForBoundsAsync(plugin, new WindowBounds(300, 100 + TopOffset * 5 / 4, 600, 875 - TopOffset * 5 / 4));
 
         var pid = plugin.BrowserProcessId;
         plugin.CloseLogin();
