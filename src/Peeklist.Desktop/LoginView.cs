@@ -19,7 +19,9 @@ internal sealed class LoginView
     private readonly IPluginHost _host;
     private readonly ChromiumPluginOptions _options;
     private readonly WindowFollower _follower;
+    private readonly Action<string, Func<CancellationToken, Task>> _post;
     private volatile LoginRequest? _request;
+    private string _userAgent = "";
     private string? _lastCallbackObject;
     private IPage? _attachedPage;
     private bool _shown;
@@ -30,6 +32,7 @@ internal sealed class LoginView
         _session = session;
         _host = host;
         _options = options;
+        _post = post;
         _follower = new WindowFollower(options.AppWindowBounds, bounds => post("follow app window", _ => FollowAsync(bounds)));
     }
 
@@ -53,11 +56,12 @@ internal sealed class LoginView
             await _session.ClearAsync().ConfigureAwait(false);
         }
         _request = null;
+        _userAgent = request.UserAgent;
         var page = await AttachedPageAsync().ConfigureAwait(false);
         await HideAsync(page).ConfigureAwait(false);
-        if (request.UserAgent.Length > 0)
+        if (_userAgent.Length > 0)
         {
-            await page.SetUserAgentAsync(request.UserAgent).ConfigureAwait(false);
+            await page.SetUserAgentAsync(_userAgent).ConfigureAwait(false);
         }
         _lastCallbackObject = request.CallbackObject;
         _request = request;
@@ -143,6 +147,10 @@ internal sealed class LoginView
         return await page.Browser.GetWindowBoundsAsync(await page.WindowIdAsync().ConfigureAwait(false)).ConfigureAwait(false);
     }
 
+    /// <summary>
+    /// The session page with the view's handlers. A page of a new Chromium (the last one ended) gets the open login's
+    /// user agent before anything loads in it, so a reload after a crash still looks like the app's browser.
+    /// </summary>
     private async Task<IPage> AttachedPageAsync()
     {
         var page = await _session.SessionPageAsync().ConfigureAwait(false);
@@ -151,10 +159,41 @@ internal sealed class LoginView
             page.Request += (_, e) => OnRequest(page, e.Request);
             page.RequestFailed += (_, e) => OnRequestFailed(page, e.Request);
             page.Load += (_, _) => OnLoad(page);
+            page.Close += (_, _) => OnClose(page);
             _attachedPage = page;
             _shown = false;
+            if (_request is not null && _userAgent.Length > 0)
+            {
+                await page.SetUserAgentAsync(_userAgent).ConfigureAwait(false);
+            }
         }
         return page;
+    }
+
+    /// <summary>
+    /// The view's window went away while Chromium still runs: the user closed it through the window manager, which
+    /// also ends a headful Chromium (its last window). For the app that is the user closing the view, as with the
+    /// bar's close button, not a load error; a Chromium that crashes loses its connection first and is reported as lost.
+    /// </summary>
+    private void OnClose(IPage page)
+    {
+        if (_options.Headless || _session.IsClosing || !page.Browser.IsConnected)
+        {
+            return;
+        }
+        _post("report the closed login view", _ =>
+        {
+            if (ReferenceEquals(page, _attachedPage) && _request is not null)
+            {
+                _request = null;
+                _attachedPage = null;
+                _shown = false;
+                _follower.Stop();
+                DebugLog.Write("Chromium plugin: the user closed the login view's window.");
+                _host.SendMessage(_options.MainScreenObjectName, PluginNames.ClosedLoginFragment, PluginNames.UserClosedReason);
+            }
+            return Task.CompletedTask;
+        });
     }
 
     private async Task NavigateAsync(IPage page, string url)

@@ -79,6 +79,61 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
         Assert.True(outer == inner, $"the page gets {inner} of the window's {outer} pixels");
     }
 
+    [HeadfulFact]
+    public async Task WindowClosedByTheWindowManager_IsTheUserClosingTheView_AndTheNextOpenWorks()
+    {
+        await using var plugin = NewPlugin();
+        plugin.Open(logOutFirst: true, _site.LoginUrl, TopOffset);
+        await _host.WaitForAsync(0, m => m.IsLoaded(_site.LoginUrl));
+        plugin.Show();
+        await WaitForBoundsAsync(plugin, new WindowBounds(100, 50 + TopOffset, 600, 700 - TopOffset));
+        var pid = plugin.BrowserProcessId ?? throw new InvalidOperationException("No Chromium runs.");
+        var windows = WindowManager.WindowsOf(pid);
+        Assert.NotEmpty(windows);
+
+        var mark = _host.Mark();
+        foreach (var window in windows)
+        {
+            WindowManager.RequestClose(window);
+        }
+
+        var closed = await _host.WaitForAsync(mark, m => m.MethodName == "ClosedLoginFragment");
+        Assert.Equal(PluginCalls.MainScreen, closed.ObjectName);
+        Assert.NotEqual("forceLogout", closed.Text);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (SessionFixture.IsRunning(pid) && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(100);
+        }
+        Assert.False(SessionFixture.IsRunning(pid), "Chromium kept running without its window.");
+        Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == PluginCalls.Error);
+
+        mark = _host.Mark();
+        plugin.Open(logOutFirst: false, _site.LoginUrl, TopOffset);
+        await _host.WaitForAsync(mark, m => m.IsLoaded(_site.LoginUrl));
+        Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == PluginCalls.Error);
+    }
+
+    [HeadfulFact]
+    public async Task ChromiumCrashesWhileShown_IsALoadError_NotTheUserClosingTheView()
+    {
+        await using var plugin = NewPlugin();
+        plugin.Open(logOutFirst: true, _site.LoginUrl, TopOffset);
+        await _host.WaitForAsync(0, m => m.IsLoaded(_site.LoginUrl));
+        plugin.Show();
+        await WaitForBoundsAsync(plugin, new WindowBounds(100, 50 + TopOffset, 600, 700 - TopOffset));
+
+        var mark = _host.Mark();
+        using (var browser = System.Diagnostics.Process.GetProcessById(plugin.BrowserProcessId!.Value))
+        {
+            browser.Kill();
+        }
+
+        await _host.WaitForAsync(mark, m => m.MethodName == PluginCalls.Error);
+        await Task.Delay(300);
+        Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == "ClosedLoginFragment");
+    }
+
     private ChromiumPlugin NewPlugin() => new(_host, new ChromiumPluginOptions
     {
         ProfileDirectory = _profile.Path,
