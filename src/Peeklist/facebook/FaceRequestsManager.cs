@@ -17,10 +17,10 @@ namespace Peeklist.Facebook;
 public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
 {
     /// <summary>Attempts after the first one.</summary>
-    public const int MaxRetries = 3;
+    public const int MaxRetries = RequestRetry.MaxRetries;
 
     /// <summary>Seconds between a failed attempt and the next.</summary>
-    public const float RetryDelaySeconds = 2.0f;
+    public const double RetryDelaySeconds = RequestRetry.DelaySeconds;
 
     private static SiteSettings Sites => SettingsManager.Instance.Sites;
 
@@ -33,12 +33,8 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds of game time, then sends the request again to where it ended.</summary>
-    public IEnumerator RetryFaceRequest(HttpRequest request, float delay = RetryDelaySeconds)
-    {
-        yield return new WaitForSeconds(delay);
-        var tag = (RequestTag)request.Tag!;
-        NewFaceRequest(AbsoluteText(request.CurrentUri), (FaceRequestType)tag.requestType, tag.retryCount + 1);
-    }
+    public IEnumerator RetryFaceRequest(HttpRequest request, double delay = RetryDelaySeconds) =>
+        RequestRetry.After(request, delay, Resender(request));
 
     public void OnFaceRequestFinished(HttpRequest request, HttpResponse? response)
     {
@@ -49,9 +45,8 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             Deliver(request, kind, response.DataAsText);
             return;
         }
-        if (tag.retryCount < MaxRetries)
+        if (RequestRetry.Start(this, request, Resender(request)))
         {
-            StartCoroutine(RetryFaceRequest(request, RetryDelaySeconds));
             return;
         }
         DebugLog.Write($"Facebook request {kind} got no response after {MaxRetries + 1} attempts.");
@@ -79,6 +74,12 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
                 FaceStalkersPanelController.Instance.NoCookiesNameExtracted("", PersonIdOf(request));
                 break;
         }
+    }
+
+    private Action<string, int> Resender(HttpRequest request)
+    {
+        var kind = (FaceRequestType)((RequestTag)request.Tag!).requestType;
+        return (url, retryCount) => NewFaceRequest(url, kind, retryCount);
     }
 
     /// <summary>Asks where the person's profile address leads; the answer goes to <see cref="FaceStalkersPanelController.ExtractUserNameFinished"/>.</summary>
@@ -236,10 +237,10 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
         request.SetHeader("User-Agent", BrowserPanelController.DesktopUserAgent);
         if (withCookies)
         {
-            request.Cookies = CookiesManager.Instance.FaceCookies;
+            SessionCookies.Attach(request, CookiesManager.Instance.FaceCookies, Sites.FacebookDomain);
         }
         return request;
     }
 
-    private static string AbsoluteText(Uri uri) => uri.IsAbsoluteUri ? uri.AbsoluteUri : uri.OriginalString;
+    private static string AbsoluteText(Uri uri) => RequestRetry.AddressText(uri);
 }

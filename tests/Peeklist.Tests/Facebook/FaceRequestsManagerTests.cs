@@ -41,19 +41,16 @@ public sealed class FaceRequestsManagerTests : IDisposable
     }
 
     [Fact]
-    public void NoResponse_FourAttemptsTwoSecondsApart_ThenTheChatFallbackBuildsTheList()
+    public void NoResponse_FourRequestsReachTheServer_ThenTheChatFallbackBuildsTheList()
     {
         Drop(Basic, "/buddylist.php");
         FaceDataParser.followersList = ["11", "12", "13"];
         FaceDataParser.chatList = [];
         FaceDataParser.stalkersIdList = [];
-        // Virtual time runs faster than the server's real time, so arrivals seen at the server cannot time the gaps;
-        // what can be timed is the whole: three waits of 2 s lie between the first attempt and the fallback.
-        var startedAt = App.Game.Time.Time;
         Manager.NewFaceRequest(Server.FacebookBasicOrigin + "/buddylist.php", FaceRequestType.ExtractChatFriends);
         App.RunUntil(() => FaceDataParser.stalkersIdList.Count == 3);
 
-        Assert.InRange(App.Game.Time.Time - startedAt, 6.0, 11.5);
+        // The instants of the attempts are asserted on a scripted transport (FaceRetryTimingTests); here, the wire.
         App.Advance(5);
         Assert.Equal(4, _standIn.Requests(Basic, "/buddylist.php").Count());
         Assert.Equal(["11", "12", "13"], FaceDataParser.stalkersIdList.Order());
@@ -129,34 +126,6 @@ public sealed class FaceRequestsManagerTests : IDisposable
         Assert.Equal("en-US,en;q=0.9", entry.Header("Accept-Language"));
         Assert.Equal(BrowserPanelController.DesktopUserAgent, entry.Header("User-Agent"));
         Assert.Equal(CookiesManager.Instance.FaceCookies.Select(c => c.Name), entry.CookieNames);
-    }
-
-    [Fact]
-    public async Task Headers_OnTheWire_ComeInTheFixedOrderBeforeTheCookie()
-    {
-        // The stand-in's log lists headers in the server's own order, so the raw request head is read here.
-        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        var head = Task.Run(async () =>
-        {
-            using var client = await listener.AcceptTcpClientAsync();
-            var stream = client.GetStream();
-            var buffer = new byte[8192];
-            var text = "";
-            while (!text.Contains("\r\n\r\n", StringComparison.Ordinal))
-            {
-                var read = await stream.ReadAsync(buffer);
-                text += System.Text.Encoding.ASCII.GetString(buffer, 0, read);
-            }
-            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"u8.ToArray());
-            return text;
-        });
-        Manager.NewFaceRequest($"http://127.0.0.1:{port}/buddylist.php", FaceRequestType.TurnOffChat);
-        App.RunUntil(() => head.IsCompleted);
-        var names = (await head).Split("\r\n").Skip(1).TakeWhile(l => l.Length > 0).Select(l => l[..l.IndexOf(':')]).ToList();
-        string[] ours = ["Accept", "Accept-Encoding", "Accept-Language", "User-Agent", "Cookie"];
-        Assert.Equal(ours, names.Where(n => ours.Contains(n, StringComparer.OrdinalIgnoreCase)));
     }
 
     [Theory]

@@ -26,7 +26,7 @@ public sealed class InstaRequestsManagerTests
     }
 
     [Fact]
-    public async Task ARequestThatNeverGetsAnAnswer_IsSentFourTimes2sApart_WithTheSameHeaders_ThenActivityGoesOnEmpty()
+    public async Task ARequestThatNeverGetsAnAnswer_IsSentFourTimes_WithTheSameHeaders_ThenActivityGoesOnEmpty()
     {
         await using var standIn = await InstaStandIn.StartAsync();
         var app = standIn.App;
@@ -35,16 +35,12 @@ public sealed class InstaRequestsManagerTests
         InstaSaveManager.Instance.currentUser = new InstaMyUser { id = "200005" };
         standIn.Server.Faults.Add("ig.localhost", "/accounts/activity/", new Fault(FaultKind.CloseConnection));
 
-        // Virtual time runs faster than the server's real time, so arrivals seen at the server cannot time the gaps;
-        // what can be timed is the whole: three waits of 2 s lie between the first attempt and the fallback.
-        var startedAt = app.Game.Time.Time;
+        // The instants of the attempts are asserted on a scripted transport (InstaRetryTimingTests); here, the wire.
         InstaRequestsManager.Instance.NewInstaRequest(app.Sites.InstagramOrigin + "/accounts/activity/?__a=1", InstaRequestType.ExtractActivity);
         app.RunUntil(() => standIn.InstagramRequests("/graphql/query/").Any());
-        var fellBackAfter = app.Game.Time.Time - startedAt;
 
         var attempts = standIn.InstagramRequests("/accounts/activity/").ToList();
         Assert.Equal(4, attempts.Count);
-        Assert.InRange(fellBackAfter, 6.0, 11.5);
         var cookieNames = standIn.Server.SignIn(SandboxNetwork.Instagram).Select(c => c.Key).ToList();
         foreach (var attempt in attempts)
         {
