@@ -180,6 +180,8 @@ public sealed class FaceRequestsManagerTests : IDisposable
         FaceDataParser.stalkersIdList = [];
         Manager.NewFaceRequest(Server.FacebookBasicOrigin + "/nowhere", kind);
         RunUntilRequests(Basic, "/nowhere", 4);
+        // The fourth failure reaches the main thread a little after its request reached the server.
+        App.RunUntil(() => App.Game.Http.Pending == 0);
         App.Advance(1);
         Assert.Equal(outcome == "message", App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
         Assert.Equal(outcome == "list" ? 2 : 0, FaceDataParser.stalkersIdList.Count);
@@ -200,5 +202,113 @@ public sealed class FaceRequestsManagerTests : IDisposable
         panel.TryGetNameWithoutCookies();
         App.RunUntil(() => _standIn.Requests(Basic, "/friends/hovercard/mbasic/").Any());
         Assert.Equal(4, _standIn.Requests(Basic, "/" + id).Count());
+    }
+
+    public static TheoryData<string, FaultKind> PersonRequestFaults()
+    {
+        var data = new TheoryData<string, FaultKind>();
+        foreach (var kind in new[] { "user name", "profile", "hover card" })
+        {
+            foreach (var fault in WireFaults)
+            {
+                data.Add(kind, fault);
+            }
+        }
+        return data;
+    }
+
+    /// <summary>Faults made at the socket, and the redirect loop, each of which leaves the client without a response.</summary>
+    private static readonly FaultKind[] WireFaults =
+    [
+        FaultKind.FinAfterRequest, FaultKind.ResetAfterRequest, FaultKind.CloseInStatusLine, FaultKind.CloseInHeaders,
+        FaultKind.CloseInBody, FaultKind.CloseConnection, FaultKind.RedirectLoop,
+    ];
+
+    /// <summary>Requests one attempt makes: one, or the first and every redirect followed in a loop.</summary>
+    private static int RequestsPerAttempt(FaultKind fault) => fault == FaultKind.RedirectLoop ? new HttpServiceOptions().MaxRedirects + 1 : 1;
+
+    [Theory]
+    [MemberData(nameof(PersonRequestFaults))]
+    public void PersonRequests_AreTriedOnce_OneRequestOnTheWire_WhateverEndsTheConnection(string kind, FaultKind fault)
+    {
+        var person = Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, IsGone: false });
+        var path = kind == "hover card" ? "/friends/hovercard/mbasic/" : "/" + person.Id;
+        Server.Faults.Add(Basic, path, new Fault(fault));
+        var panel = FaceStalkersPanelController.Instance;
+        switch (kind)
+        {
+            case "user name":
+                Manager.ExtractUsername(person.Id);
+                break;
+            case "profile":
+                Manager.ExtractInfoFromId(person.Id);
+                break;
+            default:
+                Manager.ExtractNameFromHoverCard(person.Id);
+                break;
+        }
+
+        RunUntilRequests(Basic, path, RequestsPerAttempt(fault));
+        SettleOnTheWire();
+        Assert.Equal(RequestsPerAttempt(fault), _standIn.Requests(Basic, path).Count());
+        Assert.Empty(App.Failures);
+    }
+
+    [Theory]
+    [MemberData(nameof(WireFaultCases))]
+    public void TheNoCookiesNameRequest_IsTriedFourTimes_OneRequestOnTheWireEach(FaultKind fault)
+    {
+        var id = Server.Facebook.Followers[0].Id;
+        Server.Faults.Add(Basic, "/" + id, new Fault(fault));
+        Manager.NewFaceRequest(Server.FacebookBasicOrigin + "/" + id, FaceRequestType.NoCookiesExtractName);
+
+        RunUntilRequests(Basic, "/" + id, 4 * RequestsPerAttempt(fault));
+        SettleOnTheWire();
+        Assert.Equal(4 * RequestsPerAttempt(fault), _standIn.Requests(Basic, "/" + id).Count());
+        Assert.All(_standIn.Requests(Basic, "/" + id), e => Assert.Empty(e.CookieNames));
+    }
+
+    public static TheoryData<FaultKind> WireFaultCases() => [.. WireFaults];
+
+    [Theory]
+    [InlineData("user name")]
+    [InlineData("profile")]
+    [InlineData("hover card")]
+    [InlineData("name without cookies")]
+    public void ARedirectToAnotherHost_NeverCarriesTheSessionCookiesThere(string kind)
+    {
+        var person = Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, IsGone: false });
+        var path = kind == "hover card" ? "/friends/hovercard/mbasic/" : "/" + person.Id;
+        Server.Faults.Add(Basic, path, new Fault(FaultKind.RedirectElsewhere));
+        switch (kind)
+        {
+            case "user name":
+                Manager.ExtractUsername(person.Id);
+                break;
+            case "profile":
+                Manager.ExtractInfoFromId(person.Id);
+                break;
+            case "hover card":
+                Manager.ExtractNameFromHoverCard(person.Id);
+                break;
+            default:
+                Manager.NewFaceRequest(Server.FacebookBasicOrigin + path, FaceRequestType.NoCookiesExtractName);
+                break;
+        }
+
+        var attempts = kind == "name without cookies" ? 4 : 1;
+        RunUntilRequests("elsewhere.localhost", path, attempts);
+        SettleOnTheWire();
+        Assert.Equal(attempts, _standIn.Requests("elsewhere.localhost", path).Count());
+        Assert.All(_standIn.Requests("elsewhere.localhost", path), e => Assert.Empty(e.CookieNames));
+        Assert.Equal(kind == "name without cookies" ? 0 : 1, _standIn.Requests(Basic, path).Count(e => e.CookieNames.Contains("xs")));
+    }
+
+    /// <summary>Gives a request the client might still send on its own the time to reach the server.</summary>
+    private void SettleOnTheWire()
+    {
+        App.Advance(3);
+        Thread.Sleep(200);
+        App.Advance(0.1);
     }
 }

@@ -109,6 +109,54 @@ public sealed class InstaRequestsManagerTests
         Assert.Equal("There was an error!\nPlease try again.", app.MessageText);
     }
 
+    public static TheoryData<InstaRequestType, FaultKind> KindsUnderWireFaults()
+    {
+        var data = new TheoryData<InstaRequestType, FaultKind>();
+        foreach (var kind in Enum.GetValues<InstaRequestType>())
+        {
+            foreach (var fault in new[]
+            {
+                FaultKind.FinAfterRequest, FaultKind.ResetAfterRequest, FaultKind.CloseInStatusLine, FaultKind.CloseInHeaders,
+                FaultKind.CloseInBody, FaultKind.CloseConnection, FaultKind.RedirectLoop, FaultKind.RedirectElsewhere,
+            })
+            {
+                data.Add(kind, fault);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KindsUnderWireFaults))]
+    public async Task EveryKind_IsTriedFourTimes_EachAttemptOneRequestOnTheWire_AndNoCookieLeavesTheDomain(InstaRequestType kind, FaultKind fault)
+    {
+        await using var standIn = await InstaStandIn.StartAsync();
+        var app = standIn.App;
+        InstaController.Instance.CreateNewLists();
+        CookiesManager.ProcessCookies(CookiesManager.Instance.InstaCookies, standIn.CookieText);
+        InstaSaveManager.Instance.currentUser = new InstaMyUser { id = "200005" };
+        var (path, query) = kind switch
+        {
+            InstaRequestType.ExtractUserInfo => ("/", ""),
+            InstaRequestType.ExtractActivity => ("/accounts/activity/", "?__a=1"),
+            _ => ("/graphql/query/", "?query_id=17851374694183129&id=200005&first=200"),
+        };
+        standIn.Server.Faults.Add("ig.localhost", path, new Fault(fault));
+        var host = fault == FaultKind.RedirectElsewhere ? "elsewhere.localhost" : "ig.localhost";
+        var perAttempt = fault == FaultKind.RedirectLoop ? new HttpServiceOptions().MaxRedirects + 1 : 1;
+        int Seen() => standIn.Server.RequestLog.Count(e => e.Host == host && e.Path == path);
+
+        InstaRequestsManager.Instance.NewInstaRequest(app.Sites.InstagramOrigin + path + query, kind);
+        app.RunUntil(() => Seen() >= 4 * perAttempt);
+        app.Advance(3);
+        Thread.Sleep(200);
+        app.Advance(0.1);
+
+        Assert.Equal(4 * perAttempt, Seen());
+        Assert.DoesNotContain(standIn.Server.RequestLog, e => e.Host == "elsewhere.localhost" && e.CookieNames.Count > 0);
+        Assert.Empty(app.Failures);
+    }
+
     private static IEnumerable<(string, string)> ExpectedHeaders(TestApp app) =>
     [
         ("Accept", "*/*"),
