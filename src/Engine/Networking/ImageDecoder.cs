@@ -3,20 +3,39 @@ using StbImageSharp;
 namespace Peeklist.Engine.Networking;
 
 /// <summary>
-/// Turns a downloaded body into pixels. Only PNG and JPEG are accepted (the decoder reads more formats, and each
-/// one is more untrusted input to parse), and the size is checked from the header before any pixel memory is
-/// taken. Thread-safe; meant for a pool thread.
+/// Turns a downloaded body into pixels within the picture limits. Only PNG and JPEG are accepted (the decoder
+/// reads more formats, and each one is more untrusted input to parse). Before any pixel memory is taken the
+/// header's size is checked against the side and pixel limits and a PNG's pixel stream is inflated once with
+/// nothing kept, stopped as soon as it outgrows that size; the decoded picture is then shrunk to the largest
+/// size it is drawn at. Only a few pictures are decoded at once. Thread-safe; meant for pool threads.
 /// </summary>
-internal static class ImageDecoder
+internal sealed class ImageDecoder(int maxSide, PictureLimits limits)
 {
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
     private static readonly byte[] JpegSignature = [0xFF, 0xD8, 0xFF];
 
-    /// <returns>The picture, or null with <paramref name="error"/> saying why it was refused.</returns>
-    public static DecodedImage? TryDecode(byte[] data, int maxSide, out string? error)
+    private readonly SemaphoreSlim _decodes = new(limits.ConcurrentDecodes);
+
+    /// <returns>The picture, or null with the reason it was refused.</returns>
+    public async Task<(DecodedImage? Image, string? Error)> DecodeAsync(byte[] data)
+    {
+        await _decodes.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            var image = TryDecode(data, out var error);
+            return (image, error);
+        }
+        finally
+        {
+            _decodes.Release();
+        }
+    }
+
+    public DecodedImage? TryDecode(byte[] data, out string? error)
     {
         ReadOnlySpan<byte> bytes = data;
-        if (!bytes.StartsWith(PngSignature) && !bytes.StartsWith(JpegSignature))
+        var png = bytes.StartsWith(PngSignature);
+        if (!png && !bytes.StartsWith(JpegSignature))
         {
             error = "The download is not a PNG or JPEG picture.";
             return null;
@@ -29,9 +48,9 @@ internal static class ImageDecoder
                 error = "The picture's header cannot be read.";
                 return null;
             }
-            if (header.Width > maxSide || header.Height > maxSide)
+            error = Refusal(header.Width, header.Height) ?? (png ? PngStreamCheck.Check(data) : null);
+            if (error is not null)
             {
-                error = $"The picture is {header.Width}x{header.Height} pixels; at most {maxSide}x{maxSide} is accepted.";
                 return null;
             }
             var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
@@ -41,13 +60,25 @@ internal static class ImageDecoder
                 error = "The picture could not be decoded.";
                 return null;
             }
-            error = null;
-            return new DecodedImage(image.Width, image.Height, image.Data);
+            return PictureScaler.ShrinkTo(new DecodedImage(image.Width, image.Height, image.Data), limits.LargestDrawnSide);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             error = $"The picture could not be decoded: {ex.Message}";
             return null;
         }
+    }
+
+    private string? Refusal(int width, int height)
+    {
+        if (width > maxSide || height > maxSide)
+        {
+            return $"The picture is {width}x{height} pixels; at most {maxSide}x{maxSide} is accepted.";
+        }
+        if ((long)width * height > limits.MaxPixels)
+        {
+            return $"The picture is {width}x{height} pixels; at most {limits.MaxPixels / 1e6:0.#} megapixels are accepted.";
+        }
+        return null;
     }
 }

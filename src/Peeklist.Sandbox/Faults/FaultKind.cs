@@ -22,4 +22,13 @@ public enum FaultKind
 
     /// <summary>Answer 302 back to the same address, so a client that follows redirects never arrives.</summary>
     RedirectLoop,
+
+    /// <summary>
+    /// Answer 200 with a PNG of 1024x1024 pixels by its header whose pixel data inflates to 1 GiB: about 1 MB on
+    /// the wire, a decompression bomb for a decoder that inflates before it counts.
+    /// </summary>
+    PictureBomb,
+
+    /// <summary>Answer 200 with a true PNG of <see cref="Fault.PictureSide"/> pixels square (64 MiB of pixels at 4096).</summary>
+    HugePicture,
 }
