@@ -16,13 +16,21 @@ internal sealed class ImageDecoder(int maxSide, PictureLimits limits)
 
     private readonly SemaphoreSlim _decodes = new(limits.ConcurrentDecodes);
 
+    static ImageDecoder() => NativeBuffers.ReturnLargeBuffersAtOnce();
+
     /// <returns>The picture, or null with the reason it was refused.</returns>
     public async Task<(DecodedImage? Image, string? Error)> DecodeAsync(byte[] data)
     {
         await _decodes.WaitAsync().ConfigureAwait(false);
         try
         {
-            var image = TryDecode(data, out var error);
+            var image = TryDecode(data, out var error, out var fullSizeBytes);
+            if (fullSizeBytes >= LargeDecodeBytes)
+            {
+                // The full-size pixels are garbage now. Left to the collector's own pace, a list of large pictures
+                // grows the process by hundreds of megabytes before they are collected.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+            }
             return (image, error);
         }
         finally
@@ -31,8 +39,14 @@ internal sealed class ImageDecoder(int maxSide, PictureLimits limits)
         }
     }
 
-    public DecodedImage? TryDecode(byte[] data, out string? error)
+    /// <summary>Full-size pixels of a megapixel picture: decoding more than this is followed by a collection.</summary>
+    private const long LargeDecodeBytes = 4L << 20;
+
+    public DecodedImage? TryDecode(byte[] data, out string? error) => TryDecode(data, out error, out _);
+
+    private DecodedImage? TryDecode(byte[] data, out string? error, out long fullSizeBytes)
     {
+        fullSizeBytes = 0;
         ReadOnlySpan<byte> bytes = data;
         var png = bytes.StartsWith(PngSignature);
         if (!png && !bytes.StartsWith(JpegSignature))
@@ -53,6 +67,7 @@ internal sealed class ImageDecoder(int maxSide, PictureLimits limits)
             {
                 return null;
             }
+            fullSizeBytes = (long)header.Width * header.Height * 4;
             var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
             if (image.Width != header.Width || image.Height != header.Height
                 || image.Data is null || image.Data.Length != (long)image.Width * image.Height * 4)
