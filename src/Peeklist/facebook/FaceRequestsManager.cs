@@ -51,6 +51,7 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
         }
         if (tag.retryCount < MaxRetries)
         {
+            WaitSliderPanelController.Instance.RetryingRequest(tag.retryCount + 2, MaxRetries + 1);
             StartCoroutine(RetryFaceRequest(request, RetryDelaySeconds));
             return;
         }

@@ -90,6 +90,7 @@ public sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
         }
         if (tag.retryCount < MaxRetries)
         {
+            WaitSliderPanelController.Instance.RetryingRequest(tag.retryCount + 2, MaxRetries + 1);
             StartCoroutine(RetryInstaRequest(request, RetryDelaySeconds));
             return;
         }
