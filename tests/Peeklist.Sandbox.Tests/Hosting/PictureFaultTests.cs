@@ -44,7 +44,8 @@ public sealed class PictureFaultTests : IAsyncLifetime
         Assert.Equal((1024, 1024), SizeOf(bomb.Bytes));
         Assert.InRange(bomb.Bytes.Length, 1, 2 << 20);
         Assert.Equal(1L << 30, InflatedBytes(bomb.Bytes));
-        Assert.NotEqual((1024, 1024), SizeOf(after.Bytes));
+        // Once used up, the fault leaves the request to the site, which answers it as it would any other.
+        Assert.NotEqual(bomb.Bytes, after.Bytes);
     }
 
     private static (int, int) SizeOf(byte[] png) =>
