@@ -31,6 +31,9 @@ internal sealed class WebSession : IAsyncDisposable
     /// </summary>
     public event Action? EndedUnexpectedly;
 
+    /// <summary>True while this session itself closes Chromium (a relaunch or disposal), so its windows going away is expected.</summary>
+    public bool IsClosing => _closing;
+
     /// <summary>The browser's process id while one runs; for tests that check that it ends.</summary>
     internal int? ProcessId => _process?.Id;
 
@@ -153,6 +156,7 @@ internal sealed class WebSession : IAsyncDisposable
             throw;
         }
         Directory.CreateDirectory(_options.ProfileDirectory);
+        await ProfileLock.ClearIfStaleAsync(_options.ProfileDirectory, System.Net.Dns.GetHostName(), ProfileLock.IsAlive).ConfigureAwait(false);
         ProfilePreferences.DisablePasswordManager(_options.ProfileDirectory);
 
         var launch = new LaunchOptions

@@ -12,22 +12,32 @@ namespace Peeklist.Engine.Networking;
 public sealed class HttpService : IDisposable
 {
     private readonly MainThreadQueue _queue;
-    private readonly HttpFetcher _fetcher;
+    private readonly IHttpTransport _fetcher;
+    private readonly HttpFetcher? _ownFetcher;
     private readonly CancellationTokenSource _shutdown = new();
     private volatile bool _disposed;
+    private int _pending;
 
     /// <param name="queue">Where completions are posted; the frame loop drains it on the main thread.</param>
     /// <param name="options">Time-outs and limits; the defaults of <see cref="HttpServiceOptions"/> when null.</param>
-    public HttpService(MainThreadQueue queue, HttpServiceOptions? options = null)
+    /// <param name="transport">What carries the requests; null: the service's own connection pool, under <paramref name="options"/>.</param>
+    public HttpService(MainThreadQueue queue, HttpServiceOptions? options = null, IHttpTransport? transport = null)
     {
         ArgumentNullException.ThrowIfNull(queue);
         Options = options ?? new HttpServiceOptions();
         Options.Validate();
         _queue = queue;
-        _fetcher = new HttpFetcher(Options);
+        _ownFetcher = transport is null ? new HttpFetcher(Options) : null;
+        _fetcher = transport ?? _ownFetcher!;
     }
 
     public HttpServiceOptions Options { get; }
+
+    /// <summary>
+    /// Requests and downloads started whose completion has not been delivered yet. Thread-safe; lets a loop on
+    /// virtual time wait for the answers of a scripted transport before it moves the clock.
+    /// </summary>
+    public int Pending => Volatile.Read(ref _pending);
 
     /// <summary>
     /// Starts the request and returns at once. Its callback is called exactly once, from the queue on the main
@@ -48,13 +58,15 @@ public sealed class HttpService : IDisposable
         var abort = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
         var wire = request.Begin(abort, out var refusal);
         var token = abort.Token;
+        Interlocked.Increment(ref _pending);
         _ = Task.Run(async () =>
         {
             var outcome = refusal is null
-                ? await _fetcher.FetchAsync(wire, token).ConfigureAwait(false)
+                ? await FetchAsync(wire, token).ConfigureAwait(false)
                 : FetchOutcome.Refused(wire.Uri, refusal);
             _queue.Post(() =>
             {
+                Interlocked.Decrement(ref _pending);
                 request.Complete(outcome);
                 LogFailure(outcome);
                 request.OnFinished(request, outcome.Response);
@@ -74,11 +86,13 @@ public sealed class HttpService : IDisposable
         var abort = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
         var operation = new WebRequestOperation(url, abort);
         var token = abort.Token;
+        Interlocked.Increment(ref _pending);
         _ = Task.Run(async () =>
         {
             var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
             _queue.Post(() =>
             {
+                Interlocked.Decrement(ref _pending);
                 LogFailure(outcome);
                 operation.Complete(outcome);
             });
@@ -99,6 +113,7 @@ public sealed class HttpService : IDisposable
         var operation = new TextureDownloadOperation(url, abort);
         var token = abort.Token;
         var maxSide = Options.MaxImageSide;
+        Interlocked.Increment(ref _pending);
         _ = Task.Run(async () =>
         {
             var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
@@ -110,6 +125,7 @@ public sealed class HttpService : IDisposable
             }
             _queue.Post(() =>
             {
+                Interlocked.Decrement(ref _pending);
                 LogFailure(outcome);
                 operation.Complete(outcome, image, decodeError);
             });
@@ -129,7 +145,7 @@ public sealed class HttpService : IDisposable
         }
         _disposed = true;
         _shutdown.Cancel();
-        _fetcher.Dispose();
+        _ownFetcher?.Dispose();
     }
 
     private Task<FetchOutcome> FetchPlainAsync(string url, CancellationToken token)
@@ -140,15 +156,29 @@ public sealed class HttpService : IDisposable
             return Task.FromResult(FetchOutcome.Refused(given,
                 new HttpClientFailureException("The address is not an absolute http or https address.")));
         }
-        return _fetcher.FetchAsync(FetchRequest.Plain(uri), token);
+        return FetchAsync(FetchRequest.Plain(uri), token);
+    }
+
+    /// <summary>A transport that throws still ends in an outcome, so every start gets its one completion.</summary>
+    private async Task<FetchOutcome> FetchAsync(FetchRequest request, CancellationToken token)
+    {
+        try
+        {
+            return await _fetcher.FetchAsync(request, token).ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            var (state, exposed) = FailureMapping.Classify(ex, token.IsCancellationRequested);
+            return new FetchOutcome(null, request.Uri, state, exposed);
+        }
     }
 
     private static void LogFailure(FetchOutcome outcome)
     {
-        // Address and state only: headers and cookies never go to the log.
+        // Address without its query, and state: headers, cookies and tokens never go to the log.
         if (outcome.State != HttpRequestState.Finished)
         {
-            DebugLog.Write($"HTTP GET {outcome.FinalUri} ended {outcome.State}");
+            DebugLog.Write($"HTTP GET {LogAddress.Of(outcome.FinalUri)} ended {outcome.State}");
         }
     }
 }

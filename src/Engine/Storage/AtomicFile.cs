@@ -20,6 +20,23 @@ public static class AtomicFile
     /// <param name="beforeReplace">Called with the temporary path once it is complete, just before the rename (tests stop there).</param>
     internal static void WriteAllBytes(string path, ReadOnlySpan<byte> data, Action<string>? beforeReplace)
     {
+        var bytes = data.ToArray();
+        Replace(path, stream => stream.Write(bytes), beforeReplace);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="source"/> to <paramref name="path"/> the way <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>
+    /// writes, streamed, so a file of any size is copied without being held in memory.
+    /// </summary>
+    public static void Copy(string source, string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(source);
+        using var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read);
+        Replace(path, input.CopyTo, beforeReplace: null);
+    }
+
+    private static void Replace(string path, Action<FileStream> write, Action<string>? beforeReplace)
+    {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? throw new ArgumentException("The path has no folder.", nameof(path));
@@ -29,7 +46,7 @@ public static class AtomicFile
         {
             using (var stream = new FileStream(temp, CreateOptions))
             {
-                stream.Write(data);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke(temp);

@@ -50,7 +50,7 @@ public static class SaveFileStore
         try
         {
             // Through the atomic writer, so a link planted at the ".bad" name is replaced, never written through.
-            AtomicFile.WriteAllBytes(path + SetAsideSuffix, AtomicFile.ReadAllBytes(path, MaxFileBytes));
+            AtomicFile.Copy(path, path + SetAsideSuffix);
             DebugLog.Write($"Damaged file {path} copied aside as {path + SetAsideSuffix}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -147,10 +147,13 @@ public sealed class PeeklistHost : IAsyncDisposable
             Preferences = preferences,
             Urls = urls,
         });
+        var profile = Path.Combine(dataDirectory, "web-session");
+        // The browser keeps the signed-in session here: private from the start, before the browser fills it.
+        PrivateDirectory.Create(profile);
         var plugin = new ChromiumPlugin(game, new ChromiumPluginOptions
         {
             ExecutablePath = sites.ChromiumPath,
-            ProfileDirectory = Path.Combine(dataDirectory, "web-session"),
+            ProfileDirectory = profile,
             Headless = options.Headless,
             MainScreenObjectName = MainScreenController.SceneObjectName,
             AppWindowBounds = appWindowBounds,

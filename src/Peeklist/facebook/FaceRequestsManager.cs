@@ -18,10 +18,10 @@ namespace Peeklist.Facebook;
 public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
 {
     /// <summary>Attempts after the first one.</summary>
-    public const int MaxRetries = 3;
+    public const int MaxRetries = RequestRetry.MaxRetries;
 
     /// <summary>Seconds between a failed attempt and the next.</summary>
-    public const float RetryDelaySeconds = 2.0f;
+    public const double RetryDelaySeconds = RequestRetry.DelaySeconds;
 
     private static SiteSettings Sites => SettingsManager.Instance.Sites;
 
@@ -37,12 +37,8 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds of game time, then sends the request again to where it ended.</summary>
-    public IEnumerator RetryFaceRequest(HttpRequest request, float delay = RetryDelaySeconds)
-    {
-        yield return new WaitForSeconds(delay);
-        var tag = (RequestTag)request.Tag!;
-        NewFaceRequest(AbsoluteText(request.CurrentUri), (FaceRequestType)tag.requestType, tag.retryCount + 1, tag.personId);
-    }
+    public IEnumerator RetryFaceRequest(HttpRequest request, double delay = RetryDelaySeconds) =>
+        RequestRetry.After(request, delay, Resender(request));
 
     public void OnFaceRequestFinished(HttpRequest request, HttpResponse? response)
     {
@@ -53,9 +49,8 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             Deliver(request, kind, response.DataAsText);
             return;
         }
-        if (tag.retryCount < MaxRetries)
+        if (RequestRetry.Start(this, request, Resender(request)))
         {
-            StartCoroutine(RetryFaceRequest(request, RetryDelaySeconds));
             return;
         }
         DebugLog.Write($"Facebook request {kind} got no response after {MaxRetries + 1} attempts.");
@@ -83,6 +78,13 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
                 FaceStalkersPanelController.Instance.NoCookiesNameExtracted("", tag.personId ?? "");
                 break;
         }
+    }
+
+    private Action<string, int> Resender(HttpRequest request)
+    {
+        var tag = (RequestTag)request.Tag!;
+        var kind = (FaceRequestType)tag.requestType;
+        return (url, retryCount) => NewFaceRequest(url, kind, retryCount, tag.personId);
     }
 
     /// <summary>Asks where the person's profile address leads; the answer goes to <see cref="FaceStalkersPanelController.ExtractUserNameFinished"/>.</summary>
@@ -228,10 +230,10 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
         request.SetHeader("User-Agent", BrowserPanelController.DesktopUserAgent);
         if (withCookies)
         {
-            request.Cookies = CookiesManager.Instance.FaceCookies;
+            SessionCookies.Attach(request, CookiesManager.Instance.FaceCookies, Sites.FacebookDomain);
         }
         return request;
     }
 
-    private static string AbsoluteText(Uri uri) => uri.IsAbsoluteUri ? uri.AbsoluteUri : uri.OriginalString;
+    private static string AbsoluteText(Uri uri) => RequestRetry.AddressText(uri);
 }
