@@ -80,12 +80,14 @@ public sealed class PeeklistHost : IAsyncDisposable
             Application = new ApplicationInfo(ProductIdentity.ProductName, ProductIdentity.Version, ProductIdentity.Identifier, dataDirectory),
             Preferences = new PreferenceStore(Path.Combine(dataDirectory, "preferences.json")),
             Urls = urls,
+            HttpOptions = Web.NetworkOptions.For(sites),
         });
         var plugin = new ChromiumPlugin(game, new ChromiumPluginOptions
         {
             ExecutablePath = sites.ChromiumPath,
             ProfileDirectory = Path.Combine(dataDirectory, "web-session"),
             Headless = options.Headless,
+            TestNetwork = Web.NetworkOptions.BrowserTestNetwork(sites),
             MainScreenObjectName = MainScreenController.SceneObjectName,
             AppWindowBounds = appWindowBounds,
             Share = share,
