@@ -27,6 +27,9 @@ public sealed class HttpServiceOptions
     /// <summary>Largest width and height, in pixels, of a downloaded picture. Default 4096.</summary>
     public int MaxImageSide { get; init; } = 4096;
 
+    /// <summary>Pixel limits of downloaded pictures and the budget of all pictures held.</summary>
+    public PictureLimits Pictures { get; init; } = new();
+
     /// <summary>
     /// Looks up the addresses of a host name that is neither under ".localhost" nor a literal address; null: the
     /// system resolver (which never sees names under ".test", ".invalid" or ".example"). Tests map their own names
@@ -42,6 +45,8 @@ public sealed class HttpServiceOptions
 
     internal void Validate()
     {
+        ArgumentNullException.ThrowIfNull(Pictures, nameof(Pictures));
+        Pictures.Validate();
         ThrowIfNotPositive(ConnectTimeout, nameof(ConnectTimeout));
         ThrowIfNotPositive(RequestTimeout, nameof(RequestTimeout));
         ThrowIfNotPositive(PooledConnectionLifetime, nameof(PooledConnectionLifetime));

@@ -11,7 +11,8 @@ namespace Peeklist.Facebook;
 /// The only component that talks to the Facebook sites. Every request is a GET with the same four browser headers
 /// and (all but the cookie-less name request) the signed-in user's cookies. Chain requests carry a
 /// <see cref="RequestTag"/>, are tried four times 2 s apart when no response comes, and then fall back per kind;
-/// requests about one person carry the person's id and are tried once. Holds no state between requests.
+/// every request about one person carries the person's id, by which its answer is matched (the person requests
+/// are tried once). Holds no state between requests.
 /// Calls and callbacks run on the main thread.
 /// </summary>
 public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
@@ -24,11 +25,14 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
 
     private static SiteSettings Sites => SettingsManager.Instance.Sites;
 
-    /// <summary>Sends one chain request and returns at once; the answer arrives in <see cref="OnFaceRequestFinished"/>.</summary>
-    public void NewFaceRequest(string url, FaceRequestType requestType, int retryCount = 0)
+    /// <summary>
+    /// Sends one chain request and returns at once; the answer arrives in <see cref="OnFaceRequestFinished"/>.
+    /// A request about one person (the cookie-less name request) carries the person's id in its tag.
+    /// </summary>
+    public void NewFaceRequest(string url, FaceRequestType requestType, int retryCount = 0, string? personId = null)
     {
         var request = Build(url, OnFaceRequestFinished, withCookies: requestType != FaceRequestType.NoCookiesExtractName);
-        request.Tag = new RequestTag { requestType = requestType, retryCount = retryCount };
+        request.Tag = new RequestTag { requestType = requestType, retryCount = retryCount, personId = personId };
         Game.Http.Send(request);
     }
 
@@ -71,15 +75,16 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             case FaceRequestType.GetTurnOffChatUrl or FaceRequestType.TurnOffChat:
                 break;
             case FaceRequestType.NoCookiesExtractName:
-                FaceStalkersPanelController.Instance.NoCookiesNameExtracted("", PersonIdOf(request));
+                FaceStalkersPanelController.Instance.NoCookiesNameExtracted("", tag.personId ?? "");
                 break;
         }
     }
 
     private Action<string, int> Resender(HttpRequest request)
     {
-        var kind = (FaceRequestType)((RequestTag)request.Tag!).requestType;
-        return (url, retryCount) => NewFaceRequest(url, kind, retryCount);
+        var tag = (RequestTag)request.Tag!;
+        var kind = (FaceRequestType)tag.requestType;
+        return (url, retryCount) => NewFaceRequest(url, kind, retryCount, tag.personId);
     }
 
     /// <summary>Asks where the person's profile address leads; the answer goes to <see cref="FaceStalkersPanelController.ExtractUserNameFinished"/>.</summary>
@@ -125,17 +130,12 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
     public void OnExtractNameFromHoverCardRequestFinished(HttpRequest request, HttpResponse? response)
     {
         var panel = FaceStalkersPanelController.Instance;
-        if (response is null)
-        {
-            panel.GetNameFromHoverCardFinished("");
-            return;
-        }
         var id = (string)request.Tag!;
         if (id != panel.currentlySelectedStalker?.stalkerUserId)
         {
             return;
         }
-        panel.GetNameFromHoverCardFinished(response.DataAsText);
+        panel.GetNameFromHoverCardFinished(response?.DataAsText ?? "", id);
     }
 
     /// <summary>
@@ -206,16 +206,9 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             case FaceRequestType.TurnOffChat:
                 break;
             case FaceRequestType.NoCookiesExtractName:
-                FaceStalkersPanelController.Instance.NoCookiesNameExtracted(text, PersonIdOf(request));
+                FaceStalkersPanelController.Instance.NoCookiesNameExtracted(text, ((RequestTag)request.Tag!).personId ?? "");
                 break;
         }
-    }
-
-    /// <summary>The person a cookie-less name request asked about: the last segment of its address.</summary>
-    private static string PersonIdOf(HttpRequest request)
-    {
-        var address = AbsoluteText(request.Uri);
-        return address[(address.LastIndexOf('/') + 1)..];
     }
 
     private void SendPersonRequest(string url, string id, Action<HttpRequest, HttpResponse?> onFinished)

@@ -19,11 +19,14 @@ public sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
 
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
 
-    private string _userAgent = "Mozilla/5.0 ";
+    private const string UserAgentStem = "Mozilla/5.0 ";
+
+    private string _userAgent = UserAgentStem;
 
     public string InstaUserAgent => _userAgent;
 
-    public void CreateInstaUserAgent() => _userAgent += GenerateRandomString();
+    /// <summary>One random tail per set-up: a set-up after a failed run must not keep lengthening the agent.</summary>
+    public void CreateInstaUserAgent() => _userAgent = UserAgentStem + GenerateRandomString();
 
     public static string GenerateRandomString()
     {

@@ -24,6 +24,19 @@ public sealed class FaceRequestsManagerTests : IDisposable
     private void Drop(string host, string path, int? count = null) =>
         Server.Faults.Add(host, path, new Fault(FaultKind.CloseConnection) { Count = count });
 
+    /// <summary>A bare row for the person, open in the single-stalker view with its name chain under way.</summary>
+    private FaceStalkersEntryController OpenRowFor(string id)
+    {
+        var row = App.Scene.CreateObject("Row").AddComponent<FaceStalkersEntryController>();
+        row.stalkerListNameText = row.GameObject.AddComponent<Peeklist.Engine.UI.Label>();
+        row.stalkerUserId = id;
+        row.stalkerNumber = 1;
+        var panel = FaceStalkersPanelController.Instance;
+        panel.currentlySelectedStalker = row;
+        panel.nameRequestNumber = 1;
+        return row;
+    }
+
     /// <summary>Runs until the server has seen <paramref name="count"/> requests for the path; returns the game time of each arrival.</summary>
     private List<double> RunUntilRequests(string host, string path, int count)
     {
@@ -136,6 +149,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     {
         var person = Server.Facebook.People.First(p => p.ProfileAddress == kind && !p.IsGone);
         var cache = FaceProfileUrlSaveManager.Instance;
+        OpenRowFor(person.Id);
         Manager.ExtractInfoFromId(person.Id);
         App.RunUntil(() => FaceStalkersPanelController.Instance.nameReady);
         Assert.Equal(found ? [person.Id] : [], cache.ids);
@@ -193,13 +207,8 @@ public sealed class FaceRequestsManagerTests : IDisposable
     {
         const string id = "999000111";
         Drop(Basic, "/" + id);
-        var row = App.Scene.CreateObject("Row").AddComponent<FaceStalkersEntryController>();
-        row.stalkerUserId = id;
-        row.stalkerNumber = 1;
-        var panel = FaceStalkersPanelController.Instance;
-        panel.currentlySelectedStalker = row;
-        panel.nameRequestNumber = 1;
-        panel.TryGetNameWithoutCookies();
+        OpenRowFor(id);
+        FaceStalkersPanelController.Instance.TryGetNameWithoutCookies();
         App.RunUntil(() => _standIn.Requests(Basic, "/friends/hovercard/mbasic/").Any());
         Assert.Equal(4, _standIn.Requests(Basic, "/" + id).Count());
     }
@@ -310,5 +319,33 @@ public sealed class FaceRequestsManagerTests : IDisposable
         App.Advance(3);
         Thread.Sleep(200);
         App.Advance(0.1);
+    }
+}
+
+/// <summary>Answers about one person are matched by the id in their tag, wherever redirects and retries took them.</summary>
+public sealed class FaceRequestsRedirectTests
+{
+    private const string Basic = "mbasic.fb.localhost";
+
+    [Fact]
+    public void NoCookiesNameRequest_RedirectedThenFailed_TheRetryAnswerIsStillForThePerson()
+    {
+        using var standIn = FacebookStandIn.Start(o => o.Facebook.PublicProfilesMoveToUserName = true);
+        standIn.UseSession();
+        var person = standIn.Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, HasRid: true, IsGone: false });
+        // "/{id}" moves to "/{userName}", which closes once without answering: the retry goes to "/{userName}".
+        standIn.Server.Faults.Add(Basic, "/" + person.UserName, new Fault(FaultKind.CloseConnection) { Count = 1 });
+        var row = standIn.App.Scene.CreateObject("Row").AddComponent<FaceStalkersEntryController>();
+        row.stalkerListNameText = row.GameObject.AddComponent<Peeklist.Engine.UI.Label>();
+        row.stalkerUserId = person.Id;
+        row.stalkerNumber = 1;
+        var panel = FaceStalkersPanelController.Instance;
+        panel.currentlySelectedStalker = row;
+        panel.nameRequestNumber = 1;
+        panel.TryGetNameWithoutCookies();
+        standIn.App.RunUntil(() => panel.nameReady);
+        Assert.Equal(person.Name, row.stalkerName);
+        Assert.Equal(2, standIn.Requests(Basic, "/" + person.UserName).Count());
+        Assert.Empty(standIn.Requests(Basic, "/friends/hovercard/mbasic/"));
     }
 }

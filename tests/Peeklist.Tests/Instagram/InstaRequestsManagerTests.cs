@@ -26,6 +26,21 @@ public sealed class InstaRequestsManagerTests
     }
 
     [Fact]
+    public void EverySetUp_GivesTheAgentOneFreshTailOfEight_NotOneMore()
+    {
+        using var app = new TestApp();
+        var agents = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            // A run that did not finish leaves the flow not set up, so the button sets it up again.
+            InstaController.Instance.Setup();
+            agents.Add(InstaRequestsManager.Instance.InstaUserAgent);
+        }
+        Assert.All(agents, agent => Assert.Matches(new Regex("^Mozilla/5\\.0 [A-Za-z0-9]{8}$"), agent));
+        Assert.Equal(agents, app.Plugin.CallsOf(PluginClasses.Login, "NI").Select(login => (string)login.Args[2]!));
+    }
+
+    [Fact]
     public async Task ARequestThatNeverGetsAnAnswer_IsSentFourTimes_WithTheSameHeaders_ThenActivityGoesOnEmpty()
     {
         await using var standIn = await InstaStandIn.StartAsync();
