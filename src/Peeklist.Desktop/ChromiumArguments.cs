@@ -13,20 +13,23 @@ internal static class ChromiumArguments
         "--disable-gpu",
     ];
 
-    /// <summary>
-    /// The flags for one launch. <paramref name="runsAsRoot"/> adds <c>--no-sandbox</c>, without which Chromium refuses
-    /// to start as root; nobody else loses the sandbox. A headful browser opens one app window (no tabs or address bar)
-    /// on an empty page, placed at <paramref name="initialWindow"/>, so handlers can be attached before the first real load.
-    /// </summary>
     /// <summary>An empty page to open the app window on: Chromium opens "--app=about:blank" as an ordinary tabbed window.</summary>
     public const string EmptyAppPage = "data:text/html,";
 
+    /// <summary>
+    /// The flags for one launch. <paramref name="runsAsRoot"/> adds <c>--no-sandbox</c>, without which Chromium refuses
+    /// to start as root; nobody else loses the sandbox. With it goes <c>--test-type</c>, or Chromium lays a warning bar
+    /// about the flag over the top of the sign-in page, which the user can do nothing about. A headful browser opens one
+    /// app window (no tabs or address bar) on an empty page, placed at <paramref name="initialWindow"/>, so handlers can
+    /// be attached before the first real load.
+    /// </summary>
     public static IReadOnlyList<string> For(bool headless, bool runsAsRoot, WindowBounds initialWindow)
     {
         var args = new List<string>(ClosedNetwork);
         if (runsAsRoot)
         {
             args.Add("--no-sandbox");
+            args.Add("--test-type");
         }
         if (!headless)
         {

@@ -22,8 +22,10 @@ public sealed class ChromiumPluginOptions
     public string MainScreenObjectName { get; init; } = "MainScreenController";
 
     /// <summary>
-    /// The app window's rectangle on the screen, or null when it is not known. Called from a plugin worker thread about
-    /// four times a second while the login view is shown, so it must be thread-safe and cheap. Null or unset when headless.
+    /// The app's drawing area on the screen: the part of its window where it draws, without letterbox bars (see
+    /// <see cref="AppDrawingArea"/>), or null when it is not known. The login view's top offset counts from its top edge.
+    /// Called on the main thread when a login opens and from a plugin worker thread about four times a second while the
+    /// login view is shown, so it must be thread-safe and cheap. Null or unset when headless.
     /// </summary>
     public Func<WindowBounds?>? AppWindowBounds { get; init; }
 

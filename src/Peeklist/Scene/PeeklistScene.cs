@@ -2,6 +2,7 @@ using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
+using Peeklist.History;
 using Peeklist.Instagram;
 using Peeklist.Web;
 
@@ -27,6 +28,7 @@ public static class PeeklistScene
         settings.RemoteConfig = context.RemoteConfig;
         settings.shareLink = context.ShareLink;
         scene.CreateObject(nameof(CookiesManager)).AddComponent<CookiesManager>();
+        scene.CreateObject(nameof(HistoryRecorder)).AddComponent<HistoryRecorder>();
         scene.CreateObject(GetPageSourceAfterJsController.SceneObjectName).AddComponent<GetPageSourceAfterJsController>();
 
         var face = scene.CreateObject(nameof(FaceController)).AddComponent<FaceController>();
