@@ -27,15 +27,14 @@ public static class RequestRetry
     /// <param name="resend">Sends the next attempt: the address to use and its retry count.</param>
     public static bool Start(Behaviour owner, HttpRequest request, Action<string, int> resend)
     {
-        var retryCount = Tag(request).retryCount;
-        if (retryCount >= MaxRetries)
+        if (Tag(request).retryCount >= MaxRetries)
         {
             return false;
         }
-        // The progress card tells the user which attempt comes next, the first one counted as 1.
+        // The progress card says that the run is still trying, and offers the way out while it waits.
         if (WaitSliderPanelController.HasInstance)
         {
-            WaitSliderPanelController.Instance.RetryingRequest(retryCount + 2, MaxRetries + 1);
+            WaitSliderPanelController.Instance.RetryingRequest(Tag(request).retryCount + 2, MaxRetries + 1);
         }
         owner.StartCoroutine(After(request, DelaySeconds, resend));
         return true;
