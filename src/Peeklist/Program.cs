@@ -24,8 +24,10 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        // Before anything holds a session: no core dump of this process may carry its cookies.
+        // Before anything holds a session: no core dump of this process may carry its cookies, and nothing it or
+        // the browser writes is readable by other users.
         ProcessHardening.DisableCoreDumps();
+        ProcessHardening.CreatePrivateFiles();
         if (args.Length > 0 && args[0] == "analyze")
         {
             return AnalyzeCommand.Run(args[1..]);

@@ -35,6 +35,18 @@ public static class ProcessHardening
         return limited && undumpable;
     }
 
+    /// <summary>
+    /// Makes every file and folder this process and its children (the browser) create private to the user (umask
+    /// 077): the browser profile holds the session, and the save files the user's lists. Does nothing on Windows.
+    /// </summary>
+    public static void CreatePrivateFiles()
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            SetFileCreationMask(0b000_111_111);
+        }
+    }
+
     [StructLayout(LayoutKind.Sequential)]
     private struct RLimit
     {
@@ -44,6 +56,9 @@ public static class ProcessHardening
 
     [DllImport("libc", EntryPoint = "setrlimit", SetLastError = true)]
     private static extern int SetResourceLimit(int resource, ref RLimit limit);
+
+    [DllImport("libc", EntryPoint = "umask")]
+    private static extern uint SetFileCreationMask(uint mask);
 
     [DllImport("libc", EntryPoint = "prctl", SetLastError = true)]
     private static extern int SetProcessControl(int option, ulong arg2, ulong arg3, ulong arg4, ulong arg5);

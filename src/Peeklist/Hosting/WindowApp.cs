@@ -18,7 +18,10 @@ public static class WindowApp
         try
         {
             host = PeeklistHost.CreateAsync(options, new SystemUrlOpener(),
-                appWindowBounds: () => window is { } w ? ToPlugin(w.AppWindowBounds()) : null,
+                // The sign-in view lies over the drawn canvas, below its bar, never over the letterbox bars beside it.
+                appWindowBounds: () => window is { } w && host is { } h
+                    ? Desktop.AppDrawingArea.Of(ToPlugin(w.AppWindowBounds()), h.Game.ScreenSize.X, h.Game.ScreenSize.Y)
+                    : null,
                 share: (_, text) => Post(() =>
                 {
                     window?.SetClipboardText(text);

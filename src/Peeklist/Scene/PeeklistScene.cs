@@ -38,15 +38,16 @@ public static class PeeklistScene
         var icons = new SceneIcons();
         var main = MainScreenBuilder.Build(scene, root, icons, face, insta);
 
-        FacePanelBuilder.Build(scene, root, icons, face);
-        InstaPanelBuilder.Build(scene, root, icons, insta);
+        FacePanelBuilder.Build(scene, root, icons, face, main);
+        InstaPanelBuilder.Build(scene, root, icons, insta, main);
         PersonHistoryPanel.Build(scene, root, icons);
         OfflineListPanel.Build(scene, root, icons);
 
         var export = scene.CreateObject(nameof(ExportPanel)).AddComponent<ExportPanel>();
-        MenuPanelBuilder.Build(scene, root, settings, main);
+        var rateItem = MenuPanelBuilder.Build(scene, root, settings, main);
         export.BuildPanel(scene, root);
-        RatePanelBuilder.Build(scene, root, icons);
+        var rate = RatePanelBuilder.Build(scene, root, icons);
+        rateItem.OnClick.AddPersistentListener(rate.MenuRateButtonTapped);
         NoticePanelsBuilder.Build(scene, root, settings);
         MainScreenBuilder.BuildPrivacyPanel(scene, root, main);
         ProgressPanelsBuilder.Build(scene, root);

@@ -205,16 +205,16 @@ public sealed class SettingsManager : MonoSingleton<SettingsManager>
 
     public void Rate() => Game.Urls.Open(Sites.StorePageUrl + Game.Application.Identifier);
 
-    /// <summary>Opens the remote notice's address; the opener refuses anything but http, https and mailto, and this refuses mailto too.</summary>
+    /// <summary>Opens the remote notice's address under the app's one rule for addresses: http, https and mailto.</summary>
     public void SapaShowMeButtonClicked()
     {
-        if (Uri.TryCreate(sapaUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        if (UrlPolicy.IsAllowed(sapaUrl, out _))
         {
             Game.Urls.Open(sapaUrl);
         }
         else
         {
-            DebugLog.Write("The notice's address is not http or https; not opened.");
+            DebugLog.Write("The notice's address is not http, https or mailto; not opened.");
         }
     }
 

@@ -11,16 +11,17 @@ namespace Peeklist.Facebook;
 /// The only component that talks to the Facebook sites. Every request is a GET with the same four browser headers
 /// and (all but the cookie-less name request) the signed-in user's cookies. Chain requests carry a
 /// <see cref="RequestTag"/>, are tried four times 2 s apart when no response comes, and then fall back per kind;
-/// requests about one person carry the person's id and are tried once. Holds no state between requests.
+/// every request about one person carries the person's id, by which its answer is matched (the person requests
+/// are tried once). Holds no state between requests.
 /// Calls and callbacks run on the main thread.
 /// </summary>
 public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
 {
     /// <summary>Attempts after the first one.</summary>
-    public const int MaxRetries = 3;
+    public const int MaxRetries = RequestRetry.MaxRetries;
 
     /// <summary>Seconds between a failed attempt and the next.</summary>
-    public const float RetryDelaySeconds = 2.0f;
+    public const double RetryDelaySeconds = RequestRetry.DelaySeconds;
 
     private static SiteSettings Sites => SettingsManager.Instance.Sites;
 
@@ -36,12 +37,8 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds of game time, then sends the request again to where it ended.</summary>
-    public IEnumerator RetryFaceRequest(HttpRequest request, float delay = RetryDelaySeconds)
-    {
-        yield return new WaitForSeconds(delay);
-        var tag = (RequestTag)request.Tag!;
-        NewFaceRequest(AbsoluteText(request.CurrentUri), (FaceRequestType)tag.requestType, tag.retryCount + 1, tag.personId);
-    }
+    public IEnumerator RetryFaceRequest(HttpRequest request, double delay = RetryDelaySeconds) =>
+        RequestRetry.After(request, delay, Resender(request));
 
     public void OnFaceRequestFinished(HttpRequest request, HttpResponse? response)
     {
@@ -52,9 +49,8 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             Deliver(request, kind, response.DataAsText);
             return;
         }
-        if (tag.retryCount < MaxRetries)
+        if (RequestRetry.Start(this, request, Resender(request)))
         {
-            StartCoroutine(RetryFaceRequest(request, RetryDelaySeconds));
             return;
         }
         DebugLog.Write($"Facebook request {kind} got no response after {MaxRetries + 1} attempts.");
@@ -82,6 +78,13 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
                 FaceStalkersPanelController.Instance.NoCookiesNameExtracted("", tag.personId ?? "");
                 break;
         }
+    }
+
+    private Action<string, int> Resender(HttpRequest request)
+    {
+        var tag = (RequestTag)request.Tag!;
+        var kind = (FaceRequestType)tag.requestType;
+        return (url, retryCount) => NewFaceRequest(url, kind, retryCount, tag.personId);
     }
 
     /// <summary>Asks where the person's profile address leads; the answer goes to <see cref="FaceStalkersPanelController.ExtractUserNameFinished"/>.</summary>
@@ -227,10 +230,10 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
         request.SetHeader("User-Agent", BrowserPanelController.DesktopUserAgent);
         if (withCookies)
         {
-            request.Cookies = CookiesManager.Instance.FaceCookies;
+            SessionCookies.Attach(request, CookiesManager.Instance.FaceCookies, Sites.FacebookDomain);
         }
         return request;
     }
 
-    private static string AbsoluteText(Uri uri) => uri.IsAbsoluteUri ? uri.AbsoluteUri : uri.OriginalString;
+    private static string AbsoluteText(Uri uri) => RequestRetry.AddressText(uri);
 }

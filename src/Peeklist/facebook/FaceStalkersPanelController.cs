@@ -106,8 +106,8 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
 
     /// <summary>
     /// Asks the picture endpoint whether the next person's profile still exists: an error status or "static" means
-    /// it does not; no answer at all is no verdict. An id that is not all digits is never put into an address: that
-    /// person counts as gone.
+    /// it does not; no answer at all is no verdict. An id that is not all digits is never put into an address, and a
+    /// person listed at an earlier place is not listed again: both are dropped without a request.
     /// </summary>
     public IEnumerator ProfileCheck(Action<ProfileCheckResult> callback)
     {
@@ -116,7 +116,13 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
         if (!FaceSaveManager.IsUsableUserId(id))
         {
             DebugLog.Write("A person of the Facebook list has an id that is not all digits; the person is skipped.");
-            callback(ProfileCheckResult.Gone);
+            callback(ProfileCheckResult.NotListed);
+            yield break;
+        }
+        if (Save.newStalkersIdsList.IndexOf(id) < currentlyDisplayedPosition)
+        {
+            // A list saved before each person was listed once may hold a person twice: the first place counts.
+            callback(ProfileCheckResult.NotListed);
             yield break;
         }
         ProfileCheckResult result;
@@ -137,9 +143,12 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
         {
             WaitSliderPanelController.Instance.IncreaseSliderValue();
         }
-        if (result == ProfileCheckResult.Gone)
+        if (result is ProfileCheckResult.Gone or ProfileCheckResult.NotListed)
         {
-            FaceHistory.PersonDropped(Save.newStalkersIdsList[currentlyDisplayedPosition]);
+            if (result == ProfileCheckResult.Gone)
+            {
+                FaceHistory.PersonDropped(Save.newStalkersIdsList[currentlyDisplayedPosition]);
+            }
             Save.newStalkersIdsList.RemoveAt(currentlyDisplayedPosition);
             Save.newStalkersList.RemoveAt(currentlyDisplayedPosition);
             totalUsersInList--;

@@ -11,4 +11,10 @@ public enum ProfileCheckResult
 
     /// <summary>No answer came: no verdict, the person stays in the list unchecked.</summary>
     NoResponse,
+
+    /// <summary>
+    /// Not asked: the id is not all digits, or the person is listed at an earlier place. The entry is dropped; it
+    /// says nothing about the profile.
+    /// </summary>
+    NotListed,
 }

@@ -35,15 +35,16 @@ public sealed class ExportPanel : MonoSingleton<ExportPanel>
     {
         var panel = this;
         var panelObject = UiFactory.NamedPanel(scene, root, PanelName, Category, PanelAnimation.Pop);
-        UiFactory.Overlay(scene, panelObject);
+        var backdrop = UiFactory.Overlay(scene, panelObject);
         var card = UiFactory.Card(scene, panelObject, "Card", t => t.Place(-200, -170, 400, 340, 0.5f, 0.5f)).GameObject;
         panel.titleText = UiFactory.Label(scene, card, "Title", "", t => t.Row(24, 30, 24, 24), Theme.HeadingSize, bold: true);
         panel.pathText = UiFactory.Label(scene, card, "Path Text", "", t => t.Stretch(24, 64, 24, 140), Theme.SmallSize, color: Theme.TextSecondary,
             align: TextAlign.TopLeft, wrap: true);
         panel.openFolderButton = UiFactory.Button(scene, card, "Open Folder Button", "Open folder", t => t.BottomRow(52, 84, 24, 24), Theme.Accent,
             onClick: panel.OpenFolder).GameObject;
-        UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(52, 20, 24, 24), Theme.Neutral, Theme.TextPrimary)
+        var close = UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(52, 20, 24, 24), Theme.Neutral, Theme.TextPrimary)
             .WithPanelSwitch(PanelName, Category, show: false, animated: true);
+        UiFactory.Closable(panelObject, close, backdrop);
     }
 
     /// <summary>The menu item.</summary>

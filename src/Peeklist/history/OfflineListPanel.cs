@@ -48,8 +48,9 @@ public sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
         panel.header.Color = Theme.Accent;
         panel.titleText = UiFactory.Label(scene, head, "Title Text", HistoryTexts.OfflineTitle, t => t.Place(20, 26, 330, 30), Theme.HeadingSize, bold: true, Color.White);
         panel.dateText = UiFactory.Label(scene, head, "Date Text", "", t => t.Place(20, 60, 340, 22), Theme.SmallSize, color: Color.White.WithAlpha(0.9f));
-        UiFactory.Button(scene, head, "Close Button", "Close", t => t.Place(-110, 34, 96, 40, anchorX: 1), Color.White.WithAlpha(0.2f), textSize: Theme.SmallSize + 1)
+        var close = UiFactory.Button(scene, head, "Close Button", "Close", t => t.Place(-110, 34, 96, 40, anchorX: 1), Color.White.WithAlpha(0.2f), textSize: Theme.SmallSize + 1)
             .WithPanelSwitch(PanelName, Category, show: false, animated: true);
+        UiFactory.Closable(panelObject, close);
         UiFactory.Label(scene, screen, "Offline Hint", "No internet · this is the list as it was then", t => t.Row(124, 20, 20, 20), Theme.SmallSize - 1,
             color: Theme.TextSecondary);
         var view = scene.CreateObject("Offline Scroll View", screen);

@@ -24,14 +24,15 @@ public sealed class PersonHistoryPanel : MonoSingleton<PersonHistoryPanel>
     {
         var panelObject = UiFactory.NamedPanel(scene, root, PanelName, Category, PanelAnimation.Pop);
         var panel = panelObject.AddComponent<PersonHistoryPanel>();
-        UiFactory.Overlay(scene, panelObject);
+        var backdrop = UiFactory.Overlay(scene, panelObject);
         var card = UiFactory.Card(scene, panelObject, "Card", t => t.Place(-216, -230, 432, 460, 0.5f, 0.5f)).GameObject;
         panel.picture = UiFactory.Picture(scene, card, "Picture", t => t.Place(-56, 24, 112, 112, anchorX: 0.5f), icons.AvatarPlaceholder, circle: true);
         panel.nameText = UiFactory.Label(scene, card, "Name Text", "", t => t.Row(148, 32, 24, 24), Theme.HeadingSize, bold: true, align: TextAlign.MiddleCenter);
         panel.rankText = UiFactory.Label(scene, card, "Rank Text", "", t => t.Row(182, 22, 24, 24), Theme.SmallSize, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
         panel.trend = TrendView.Build(scene, card, t => t.Row(218, 112, 24, 24), SocialPlatform.None, Theme.Accent, () => panel.person?.PersonId);
-        UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(52, 24, 28, 28), Theme.Neutral, Theme.TextPrimary)
+        var close = UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(52, 24, 28, 28), Theme.Neutral, Theme.TextPrimary)
             .WithPanelSwitch(PanelName, Category, show: false, animated: true);
+        UiFactory.Closable(panelObject, close, backdrop);
         return panel;
     }
 

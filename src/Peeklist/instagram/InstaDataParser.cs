@@ -50,11 +50,13 @@ public static class InstaDataParser
         collectedUsers = [];
         text ??= "";
         var feed = text.IndexOf(ActivityFeed, StringComparison.Ordinal);
+        var requests = text.IndexOf(FollowRequests, StringComparison.Ordinal);
         if (feed >= 0)
         {
             try
             {
-                var limit = text.IndexOf(FollowRequests, feed, StringComparison.Ordinal);
+                // The feed ends at the first follow requests after it; only when those come first is the page searched again.
+                var limit = requests >= feed || requests < 0 ? requests : text.IndexOf(FollowRequests, feed, StringComparison.Ordinal);
                 ReadActivityFeed(text, feed, limit < 0 ? text.Length : limit);
             }
             catch (Exception ex)
@@ -62,7 +64,6 @@ public static class InstaDataParser
                 DebugLog.Write(ex.Message);
             }
         }
-        var requests = text.IndexOf(FollowRequests, StringComparison.Ordinal);
         if (requests >= 0)
         {
             try

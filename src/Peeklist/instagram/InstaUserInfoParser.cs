@@ -1,3 +1,4 @@
+using System.Buffers;
 using Newtonsoft.Json.Linq;
 using Peeklist.App;
 using Peeklist.Engine.Core;
@@ -23,6 +24,18 @@ public static class InstaUserInfoParser
     private const string PrivateMarker = "\"is_private\":true,\"profile";
     private const string EscapedAmpersand = "\\u0026";
 
+    /// <summary>
+    /// The page-wide markers of the marker reading, found together: in a page without the private marker (every
+    /// public account's) a search of its own would read the whole page for that alone.
+    /// </summary>
+    private static readonly MarkerScan PageMarkers = new(RolloutHash, PrivateMarker, Viewer);
+
+    /// <summary>
+    /// The token's name searched by its rarer letters: a plain search keys on its first and last letter, which
+    /// script text is full of, and read a large page several times slower than its length asks.
+    /// </summary>
+    private static readonly SearchValues<string> CsrfSearch = SearchValues.Create([CsrfToken], StringComparison.Ordinal);
+
     public static void ExtractCurrentUserInformation(string page)
     {
         try
@@ -36,13 +49,17 @@ public static class InstaUserInfoParser
         }
     }
 
-    public static void NewProcessCurrentUserInformation(string page)
+    public static void NewProcessCurrentUserInformation(string page) => ReadDataObject(page, page.AsSpan().IndexOfAny(CsrfSearch));
+
+    public static void OldProcessCurrentUserInformation(string page) => ReadMarkers(page, page.AsSpan().IndexOfAny(CsrfSearch));
+
+    /// <param name="csrf">Where "csrf_token" first occurs, or -1: found once, for both readings.</param>
+    private static void ReadDataObject(string page, int csrf)
     {
         try
         {
             // The part searched is marked by positions, not copied: on a large page only the cut object is.
             var (searchStart, searchEnd) = (0, page.Length);
-            var csrf = page.IndexOf(CsrfToken, StringComparison.Ordinal);
             if (csrf >= 0)
             {
                 searchStart = csrf - CsrfLeadIn;
@@ -56,7 +73,7 @@ public static class InstaUserInfoParser
             var data = DynamicJsonConverter.TryToConvertTextToJObject(page, searchStart, searchEnd - searchStart);
             if (data is null)
             {
-                OldProcessCurrentUserInformation(page);
+                ReadMarkers(page, csrf);
                 return;
             }
             var csrfToken = RequiredText(data, "csrf_token");
@@ -84,24 +101,25 @@ public static class InstaUserInfoParser
             {
                 DebugLog.Write(ex.Message);
             }
-            OldProcessCurrentUserInformation(page);
+            ReadMarkers(page, csrf);
         }
     }
 
-    public static void OldProcessCurrentUserInformation(string page)
+    /// <param name="csrf">Where "csrf_token" first occurs, or -1.</param>
+    private static void ReadMarkers(string page, int csrf)
     {
         try
         {
             var csrfToken = "";
-            var csrf = page.IndexOf(CsrfToken, StringComparison.Ordinal);
             if (csrf >= 0)
             {
                 // Past the name, its closing quote, the colon and the opening quote.
                 csrfToken = ValueAt(page, csrf + 13, "\"");
             }
-            var rolloutHash = page.Contains(RolloutHash, StringComparison.Ordinal) ? ValueAfter(page, RolloutHash, "\"") : "";
-            var isPrivate = page.Contains(PrivateMarker, StringComparison.Ordinal);
-            var viewerAt = page.IndexOf(Viewer, StringComparison.Ordinal);
+            var found = PageMarkers.FirstIndices(page);
+            var (rolloutAt, privateAt, viewerAt) = (found[0], found[1], found[2]);
+            var rolloutHash = rolloutAt >= 0 ? ValueAt(page, rolloutAt + RolloutHash.Length, "\"") : "";
+            var isPrivate = privateAt >= 0;
             if (viewerAt < 0)
             {
                 DebugLog.Write($"The start page has no {Viewer}; the signed-in user cannot be read.");
@@ -176,17 +194,6 @@ public static class InstaUserInfoParser
         }
         value = text[start..stop];
         return true;
-    }
-
-    /// <exception cref="FormatException">The marker or its end is missing.</exception>
-    private static string ValueAfter(string text, string marker, string end)
-    {
-        var at = text.IndexOf(marker, StringComparison.Ordinal);
-        if (at < 0)
-        {
-            throw new FormatException($"The start page has no {marker} where it was looked for.");
-        }
-        return ValueAt(text, at + marker.Length, end);
     }
 
     private static string ValueAt(string text, int start, string end)

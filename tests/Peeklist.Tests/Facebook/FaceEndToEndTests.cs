@@ -46,8 +46,11 @@ public sealed class FaceEndToEndFaultTests
 {
     private const string NoInternet = "There was an error!\nPlease check your internet connection and try again!";
 
-    [Fact]
-    public void PictureHostClosesWithoutAnswering_RunEndsWithTheMessageAndTheSavedListStays()
+    [Theory]
+    [InlineData(Peeklist.Sandbox.Faults.FaultKind.FinAfterRequest)]
+    [InlineData(Peeklist.Sandbox.Faults.FaultKind.ResetAfterRequest)]
+    [InlineData(Peeklist.Sandbox.Faults.FaultKind.CloseConnection)]
+    public void PictureHostClosesWithoutAnswering_RunEndsWithTheMessageAndTheSavedListStays(Peeklist.Sandbox.Faults.FaultKind fault)
     {
         using var standIn = FacebookStandIn.Start();
         var graph = standIn.Server.Facebook;
@@ -59,7 +62,7 @@ public sealed class FaceEndToEndFaultTests
             oldStalkersIdList = saved.Select(p => p.Id).ToList(),
         });
         var before = File.ReadAllBytes(file);
-        standIn.Server.Faults.Add("graph.fb.localhost", "*", new Peeklist.Sandbox.Faults.Fault(Peeklist.Sandbox.Faults.FaultKind.CloseConnection));
+        standIn.Server.Faults.Add("graph.fb.localhost", "*", new Peeklist.Sandbox.Faults.Fault(fault));
 
         standIn.RunToFirstPage();
 

@@ -115,13 +115,17 @@ public sealed class FaceStalkersPanelTests : IDisposable
         Assert.False(_standIn.App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
     }
 
-    [Fact]
-    public void ProfileCheck_IdNotAllDigits_IsSkippedWithoutARequest()
+    [Theory]
+    [InlineData("1/../{0}")]
+    [InlineData("{1}")]
+    public void ProfileCheck_IdNotAllDigitsOrListedBefore_IsSkippedWithoutARequest(string inserted)
     {
         var people = Alive.Take(2).ToList();
         UseList(people);
-        Save.newStalkersIdsList.Insert(1, "1/../" + people[1].Id);
-        Save.newStalkersList.Insert(1, new FaceUser { id = "1/../" + people[1].Id });
+        // A saved list may come from a version that took any id, or listed a person twice.
+        var id = string.Format(System.Globalization.CultureInfo.InvariantCulture, inserted, people[1].Id, people[0].Id);
+        Save.newStalkersIdsList.Insert(1, id);
+        Save.newStalkersList.Insert(1, new FaceUser { id = id });
         RunFirstPage();
         Assert.Equal(people.Select(p => p.Id), Panel.Rows.Select(r => r.stalkerUserId));
         Assert.Equal(people.Select(p => p.Id), Save.newStalkersIdsList);
@@ -311,7 +315,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
         // Row A's check answers at once; its two picture downloads (the row's, then the view's) answer late.
         var pictures = "/" + people[0].Id + "/picture";
         _standIn.Server.Faults.Add("graph.fb.localhost", pictures, new Fault(FaultKind.Delay) { DelayMilliseconds = 0, Count = 1 });
-        _standIn.Server.Faults.Add("graph.fb.localhost", pictures, new Fault(FaultKind.Delay) { DelayMilliseconds = 600, Count = 2 });
+        _standIn.Server.Faults.Add("graph.fb.localhost", pictures, new Fault(FaultKind.Delay) { DelayMilliseconds = 1500, Count = 2 });
         _standIn.App.Scene.Panels.Show(UiNames.FacePanel, UiNames.Face, animated: false);
         Panel.Setup();
         _standIn.App.RunUntil(() => Panel.setupFinished && Panel.Rows.Count == 2 && Panel.Rows[1].photoLoaded);
@@ -320,7 +324,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
         var rowB = Open(2);
         Assert.Same(rowB.stalkerListProfilePictureImage.Texture, Panel.stalkerPanelProfilePictureImage.Texture);
         _standIn.App.RunUntil(() => _standIn.Requests("graph.fb.localhost", pictures).Count() == 3 && rowA.photoLoaded);
-        Thread.Sleep(700);
+        Thread.Sleep(300);
         _standIn.App.Runner.Step(30);
         Assert.Same(rowB.stalkerListProfilePictureImage.Texture, Panel.stalkerPanelProfilePictureImage.Texture);
         Assert.Same(MainScreenController.Instance.changeArrowIcons[rowB.arrowIcon], Panel.stalkerPanelChangeArrowImage.Texture);

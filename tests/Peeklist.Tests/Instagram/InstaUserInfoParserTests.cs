@@ -27,19 +27,19 @@ public sealed class InstaUserInfoParserTests
         Assert.DoesNotContain(log.Lines, l => l.Contains("Not matched", StringComparison.Ordinal));
     }
 
-    public static TheoryData<string, string, string, string> FallbackPages => new()
+    public static TheoryData<string, string, string, string, string> FallbackPages => new()
     {
         // "csrf_token" in the first 20 characters: the data object cannot be cut, the markers are read.
-        { "{\"csrf_token\":\"early\",\"viewer\":" + InstaPages.Viewer() + "}", "first 20 characters", "early", "Ada L" },
+        { "{\"csrf_token\":\"early\",\"viewer\":" + InstaPages.Viewer() + "}", "first 20 characters", "early", "Ada L", "" },
         // A viewer without is_private: the boolean search fails, the markers are read.
-        { InstaPages.StartPage(InstaPages.Viewer(isPrivate: null)), "is_private", "tok123", "Ada L" },
-        // No JSON object at all behind the markers.
-        { "<html><body><p>plain text, no objects csrf_token\":\"x\" \"viewer\":\"id\":\"123\",\"full_name\":\"\",\"profile_pic_url\":\"p\",\"username\":\"ada\"", "Not matched", "x", "ada" },
+        { InstaPages.StartPage(InstaPages.Viewer(isPrivate: null)), "is_private", "tok123", "Ada L", "hash9" },
+        // No JSON object at all behind the markers; the rollout hash before everything else.
+        { "<html><body><p>\"rollout_hash\":\"r1\" plain text, no objects csrf_token\":\"x\" \"viewer\":\"id\":\"123\",\"full_name\":\"\",\"profile_pic_url\":\"p\",\"username\":\"ada\" \"rollout_hash\":\"r2\"", "Not matched", "x", "ada", "r1" },
     };
 
     [Theory]
     [MemberData(nameof(FallbackPages))]
-    public void WhenTheDataObjectFails_TheMarkersAreRead(string page, string logged, string csrf, string fullName)
+    public void WhenTheDataObjectFails_TheMarkersAreRead(string page, string logged, string csrf, string fullName, string rolloutHash)
     {
         using var app = new TestApp();
         using var log = new LogCapture();
@@ -49,6 +49,7 @@ public sealed class InstaUserInfoParserTests
         Assert.Equal("ada", User.userName);
         Assert.Equal(fullName, User.fullName);
         Assert.Equal(csrf, InstaSaveManager.Instance.CurrentInstaToken);
+        Assert.Equal(rolloutHash, InstaSaveManager.Instance.CurrentAjax);
         Assert.False(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
     }
 

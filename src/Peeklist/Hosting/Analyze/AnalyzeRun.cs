@@ -134,7 +134,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
                 Console.Error.WriteLine($"Gave up after {options.Timeout.TotalSeconds:0} s.");
                 return AnalyzeCommand.TimedOut;
             case Outcome.ShowRequested:
-                Console.Error.WriteLine($"The web view asked to be shown: the session is not signed in ({_showRequestedUrl}).");
+                Console.Error.WriteLine($"The web view asked to be shown: the session is not signed in ({Peeklist.Engine.Networking.LogAddress.Of(_showRequestedUrl)}).");
                 Console.Error.WriteLine("To sign in, run the app once and sign in to that network, or pass a signed-in session with --cookies FILE.");
                 return AnalyzeCommand.NotSignedIn;
         }
