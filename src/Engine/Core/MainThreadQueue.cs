@@ -17,7 +17,14 @@ public sealed class MainThreadQueue
         ArgumentNullException.ThrowIfNull(action);
         _items.Enqueue(action);
         _signal.Release();
+        Posted?.Invoke();
     }
+
+    /// <summary>
+    /// Called on the posting thread after each post: a loop that sleeps somewhere else than in
+    /// <see cref="WaitForWork"/> (the window's event wait) wakes itself with it.
+    /// </summary>
+    public Action? Posted { get; set; }
 
     public int Count => _items.Count;
 

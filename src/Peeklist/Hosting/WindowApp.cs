@@ -15,21 +15,26 @@ public static class WindowApp
     {
         WindowHostServices? window = null;
         PeeklistHost? host = null;
-        host = PeeklistHost.CreateAsync(options, new SystemUrlOpener(),
-            appWindowBounds: () => window is { } w ? ToPlugin(w.AppWindowBounds()) : null,
-            share: (_, text) => Post(() =>
-            {
-                window?.SetClipboardText(text);
-                window?.ShowNotice("Copied to the clipboard — paste it anywhere to share.");
-            }), waitForStandIn: false).GetAwaiter().GetResult();
-        host.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds()) : 1f;
-        host.Start();
+        // The host is put together while the window opens; the window waits for it only before its first frame.
+        var created = Task.Run(() =>
+        {
+            var made = PeeklistHost.CreateAsync(options, new SystemUrlOpener(),
+                appWindowBounds: () => window is { } w ? ToPlugin(w.AppWindowBounds()) : null,
+                share: (_, text) => Post(() =>
+                {
+                    window?.SetClipboardText(text);
+                    window?.ShowNotice("Copied to the clipboard — paste it anywhere to share.");
+                }), waitForStandIn: false).GetAwaiter().GetResult();
+            made.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds()) : 1f;
+            made.Start();
+            return host = made;
+        });
         // A terminal's Ctrl-C or a session's SIGTERM closes the window like its close button, so the browser session is kept.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGracefully);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGracefully);
         try
         {
-            return WindowHost.Run(host.Game, new WindowOptions
+            return WindowHost.Run(() => created.GetAwaiter().GetResult().Game, new WindowOptions
             {
                 Title = ProductIdentity.ProductName,
                 // Chromium keeps its windows at least 500 pixels wide; the sign-in view lies over this window.
@@ -39,13 +44,13 @@ public static class WindowApp
                 OnStarted = services =>
                 {
                     window = services;
-                    started?.Invoke(host, services);
+                    started?.Invoke(created.GetAwaiter().GetResult(), services);
                 },
             });
         }
         finally
         {
-            host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            created.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
 
         void Post(Action action) => host?.Game.MainThread.Post(action);
