@@ -129,7 +129,9 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
         {
             case (PluginNames.LoginClass, PluginNames.Open):
                 var login = LoginRequest.FromArguments(args);
-                PostLogin(methodName, login, () => _login.OpenAsync(login));
+                // Read now, on the main thread, in the same frame in which the app measured the bar's offset.
+                var area = _options.AppWindowBounds?.Invoke();
+                PostLogin(methodName, login, () => _login.OpenAsync(login, area));
                 break;
             case (PluginNames.LoginClass, PluginNames.LoadUrl):
                 PluginArguments.RequireCount(args, 1, "LU");
@@ -199,7 +201,7 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
     private async Task ShowAsync()
     {
         var address = await _login.ShowAsync().ConfigureAwait(false);
-        DebugLog.Write($"Chromium plugin: the login view asks to be shown at {address}.");
+        DebugLog.Write($"Chromium plugin: the login view asks to be shown at {Peeklist.Engine.Networking.LogAddress.Of(address)}.");
         LoginViewShowRequested?.Invoke(address);
     }
 

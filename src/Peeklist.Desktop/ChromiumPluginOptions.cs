@@ -18,12 +18,20 @@ public sealed class ChromiumPluginOptions
     /// <summary>True runs Chromium without any window; the login view then cannot be shown (see <see cref="ChromiumPlugin.LoginViewShowRequested"/>).</summary>
     public bool Headless { get; init; }
 
+    /// <summary>
+    /// For a test network only: names under ".test" go to 127.0.0.1 and the certificate (if any) is accepted by its
+    /// key, in the browser as in the app's own client. Null for every real run.
+    /// </summary>
+    public (bool NamesOnLoopback, System.Security.Cryptography.X509Certificates.X509Certificate2? Certificate)? TestNetwork { get; init; }
+
     /// <summary>The scene object that receives <c>ClosedLoginFragment</c> after a forced sign-out.</summary>
     public string MainScreenObjectName { get; init; } = "MainScreenController";
 
     /// <summary>
-    /// The app window's rectangle on the screen, or null when it is not known. Called from a plugin worker thread about
-    /// four times a second while the login view is shown, so it must be thread-safe and cheap. Null or unset when headless.
+    /// The app's drawing area on the screen: the part of its window where it draws, without letterbox bars (see
+    /// <see cref="AppDrawingArea"/>), or null when it is not known. The login view's top offset counts from its top edge.
+    /// Called on the main thread when a login opens and from a plugin worker thread about four times a second while the
+    /// login view is shown, so it must be thread-safe and cheap. Null or unset when headless.
     /// </summary>
     public Func<WindowBounds?>? AppWindowBounds { get; init; }
 

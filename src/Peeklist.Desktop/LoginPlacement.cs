@@ -6,16 +6,22 @@ internal static class LoginPlacement
     /// <summary>Off every screen: the window keeps running there but nobody sees it.</summary>
     public static readonly WindowBounds Hidden = new(-3000, -3000, 480, 854);
 
-    /// <summary>The app window assumed when the renderer gives none (the app's own default window size).</summary>
+    /// <summary>The app's drawing area assumed when the app gives none (its own default window size).</summary>
     public static readonly WindowBounds FallbackApp = new(0, 0, 480, 854);
 
     /// <summary>
-    /// Over the app window below its bar: <paramref name="topOffset"/> pixels down from the app window's top, the same
-    /// width, the rest of the height (at least one pixel). A negative offset counts as 0, one beyond the window as all of it.
+    /// Over the app's drawing area below its bar: the bar's <paramref name="topOffset"/> pixels were measured when the
+    /// area was <paramref name="heightAtOpen"/> pixels high, and the area scales uniformly, so the bar now ends that
+    /// share of the area's height down (rounded up, so the view never hides the bar's last row). The view has the
+    /// area's width and the rest of its height (at least one pixel). A negative offset counts as 0, one beyond the area
+    /// as all of it; a height at open of 0 or less takes the offset as it is.
     /// </summary>
-    public static WindowBounds Below(WindowBounds app, int topOffset)
+    public static WindowBounds Below(WindowBounds area, int topOffset, int heightAtOpen)
     {
-        var offset = Math.Clamp(topOffset, 0, Math.Max(app.Height - 1, 0));
-        return new WindowBounds(app.X, app.Y + offset, Math.Max(app.Width, 1), Math.Max(app.Height - offset, 1));
+        var scaled = heightAtOpen > 0 && heightAtOpen != area.Height
+            ? Math.Ceiling(Math.Max(topOffset, 0) * (double)area.Height / heightAtOpen)
+            : topOffset;
+        var offset = (int)Math.Clamp(scaled, 0, Math.Max(area.Height - 1, 0));
+        return new WindowBounds(area.X, area.Y + offset, Math.Max(area.Width, 1), Math.Max(area.Height - offset, 1));
     }
 }

@@ -19,16 +19,20 @@ internal sealed class LoginView
     private readonly IPluginHost _host;
     private readonly ChromiumPluginOptions _options;
     private readonly WindowFollower _follower;
+    private readonly Action<string, Func<CancellationToken, Task>> _post;
     private volatile LoginRequest? _request;
+    private string _userAgent = "";
     private string? _lastCallbackObject;
     private IPage? _attachedPage;
     private bool _shown;
+    private int _heightAtOpen;
 
     public LoginView(WebSession session, IPluginHost host, ChromiumPluginOptions options, Action<string, Func<CancellationToken, Task>> post)
     {
         _session = session;
         _host = host;
         _options = options;
+        _post = post;
         _follower = new WindowFollower(options.AppWindowBounds, bounds => post("follow app window", _ => FollowAsync(bounds)));
     }
 
@@ -41,19 +45,23 @@ internal sealed class LoginView
     /// <summary>
     /// Opens a login: optionally discards the session first, hides the view, sets the user agent, attaches the callbacks
     /// and starts loading <see cref="LoginRequest.StartUrl"/> (its progress arrives as callbacks).
+    /// <paramref name="areaAtOpen"/> is the app's drawing area when the app measured the bar's offset, so the offset can
+    /// follow the area when the user resizes the window.
     /// </summary>
-    public async Task OpenAsync(LoginRequest request)
+    public async Task OpenAsync(LoginRequest request, WindowBounds? areaAtOpen)
     {
+        _heightAtOpen = areaAtOpen?.Height ?? 0;
         if (request.LogOutFirst)
         {
             await _session.ClearAsync().ConfigureAwait(false);
         }
         _request = null;
+        _userAgent = request.UserAgent;
         var page = await AttachedPageAsync().ConfigureAwait(false);
         await HideAsync(page).ConfigureAwait(false);
-        if (request.UserAgent.Length > 0)
+        if (_userAgent.Length > 0)
         {
-            await page.SetUserAgentAsync(request.UserAgent).ConfigureAwait(false);
+            await page.SetUserAgentAsync(_userAgent).ConfigureAwait(false);
         }
         _lastCallbackObject = request.CallbackObject;
         _request = request;
@@ -79,7 +87,7 @@ internal sealed class LoginView
         if (!_options.Headless)
         {
             _shown = true;
-            await PlaceAsync(page, LoginPlacement.Below(AppBounds(), _request?.TopOffset ?? 0)).ConfigureAwait(false);
+            await PlaceAsync(page, Over(AppBounds())).ConfigureAwait(false);
             _follower.Start();
         }
         return page.Url;
@@ -139,6 +147,10 @@ internal sealed class LoginView
         return await page.Browser.GetWindowBoundsAsync(await page.WindowIdAsync().ConfigureAwait(false)).ConfigureAwait(false);
     }
 
+    /// <summary>
+    /// The session page with the view's handlers. A page of a new Chromium (the last one ended) gets the open login's
+    /// user agent before anything loads in it, so a reload after a crash still looks like the app's browser.
+    /// </summary>
     private async Task<IPage> AttachedPageAsync()
     {
         var page = await _session.SessionPageAsync().ConfigureAwait(false);
@@ -147,10 +159,41 @@ internal sealed class LoginView
             page.Request += (_, e) => OnRequest(page, e.Request);
             page.RequestFailed += (_, e) => OnRequestFailed(page, e.Request);
             page.Load += (_, _) => OnLoad(page);
+            page.Close += (_, _) => OnClose(page);
             _attachedPage = page;
             _shown = false;
+            if (_request is not null && _userAgent.Length > 0)
+            {
+                await page.SetUserAgentAsync(_userAgent).ConfigureAwait(false);
+            }
         }
         return page;
+    }
+
+    /// <summary>
+    /// The view's window went away while Chromium still runs: the user closed it through the window manager, which
+    /// also ends a headful Chromium (its last window). For the app that is the user closing the view, as with the
+    /// bar's close button, not a load error; a Chromium that crashes loses its connection first and is reported as lost.
+    /// </summary>
+    private void OnClose(IPage page)
+    {
+        if (_options.Headless || _session.IsClosing || !page.Browser.IsConnected)
+        {
+            return;
+        }
+        _post("report the closed login view", _ =>
+        {
+            if (ReferenceEquals(page, _attachedPage) && _request is not null)
+            {
+                _request = null;
+                _attachedPage = null;
+                _shown = false;
+                _follower.Stop();
+                DebugLog.Write("Chromium plugin: the user closed the login view's window.");
+                _host.SendMessage(_options.MainScreenObjectName, PluginNames.ClosedLoginFragment, PluginNames.UserClosedReason);
+            }
+            return Task.CompletedTask;
+        });
     }
 
     private async Task NavigateAsync(IPage page, string url)
@@ -177,7 +220,7 @@ internal sealed class LoginView
         _follower.Stop();
         if (!_options.Headless)
         {
-            var target = LoginPlacement.Below(AppBounds(), _request?.TopOffset ?? 0);
+            var target = Over(AppBounds());
             await PlaceAsync(page, LoginPlacement.Hidden with { Width = target.Width, Height = target.Height }).ConfigureAwait(false);
         }
     }
@@ -186,9 +229,11 @@ internal sealed class LoginView
     {
         if (_shown && _attachedPage is { IsClosed: false } page)
         {
-            await PlaceAsync(page, LoginPlacement.Below(app, _request?.TopOffset ?? 0)).ConfigureAwait(false);
+            await PlaceAsync(page, Over(app)).ConfigureAwait(false);
         }
     }
+
+    private WindowBounds Over(WindowBounds area) => LoginPlacement.Below(area, _request?.TopOffset ?? 0, _heightAtOpen);
 
     private WindowBounds AppBounds() => _options.AppWindowBounds?.Invoke() ?? LoginPlacement.FallbackApp;
 

@@ -20,6 +20,9 @@ internal static class PluginNames
     public const string ClosedLoginFragment = "ClosedLoginFragment";
     public const string ForceLogoutReason = "forceLogout";
 
+    /// <summary>The text when the user closed the login view's window; any text but the forced sign-out's means that.</summary>
+    public const string UserClosedReason = "closed";
+
     /// <summary>Sent as the finish message's text when the last part already went out.</summary>
     public const string NoMoreParts = "-";
 }

@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json.Nodes;
+using Peeklist.Engine.Storage;
 
 namespace Peeklist.Desktop;
 
@@ -8,10 +10,14 @@ namespace Peeklist.Desktop;
 /// </summary>
 internal static class ProfilePreferences
 {
+    /// <summary>Far above what Chromium writes there (tens of kilobytes).</summary>
+    private const long MaxBytes = 16 * 1024 * 1024;
+
     /// <summary>
     /// Sets the password-manager switches in <c>Default/Preferences</c> under <paramref name="profileDirectory"/>, keeping
-    /// every other setting of an existing file. A file that is not JSON is replaced. The new file is written beside the
-    /// old one and moved over it, so a half-written file never exists. Call only while no Chromium uses the profile.
+    /// every other setting of an existing file. A file that is not JSON, or is larger than any preferences file, is
+    /// replaced. The file is written by the atomic writer, so a half-written file never exists and a name planted beside
+    /// it (a link) is never written through. Call only while no Chromium uses the profile.
     /// </summary>
     public static void DisablePasswordManager(string profileDirectory)
     {
@@ -24,9 +30,9 @@ internal static class ProfilePreferences
         {
             try
             {
-                root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? [];
+                root = JsonNode.Parse(AtomicFile.ReadAllBytes(path, MaxBytes)) as JsonObject ?? [];
             }
-            catch (System.Text.Json.JsonException)
+            catch (Exception exception) when (exception is System.Text.Json.JsonException or FileTooLargeException)
             {
                 root = [];
             }
@@ -40,8 +46,6 @@ internal static class ProfilePreferences
         }
         profile["password_manager_enabled"] = false;
 
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, root.ToJsonString());
-        File.Move(temporary, path, overwrite: true);
+        AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(root.ToJsonString()));
     }
 }

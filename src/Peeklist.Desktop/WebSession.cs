@@ -31,6 +31,9 @@ internal sealed class WebSession : IAsyncDisposable
     /// </summary>
     public event Action? EndedUnexpectedly;
 
+    /// <summary>True while this session itself closes Chromium (a relaunch or disposal), so its windows going away is expected.</summary>
+    public bool IsClosing => _closing;
+
     /// <summary>The browser's process id while one runs; for tests that check that it ends.</summary>
     internal int? ProcessId => _process?.Id;
 
@@ -153,6 +156,7 @@ internal sealed class WebSession : IAsyncDisposable
             throw;
         }
         Directory.CreateDirectory(_options.ProfileDirectory);
+        await ProfileLock.ClearIfStaleAsync(_options.ProfileDirectory, System.Net.Dns.GetHostName(), ProfileLock.IsAlive).ConfigureAwait(false);
         ProfilePreferences.DisablePasswordManager(_options.ProfileDirectory);
 
         var launch = new LaunchOptions
@@ -160,10 +164,13 @@ internal sealed class WebSession : IAsyncDisposable
             ExecutablePath = executable,
             UserDataDir = _options.ProfileDirectory,
             Headless = _options.Headless,
-            Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden)],
+            Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden), .. ChromiumArguments.ForTestNetwork(_options.TestNetwork)],
             // Headful, the login view is the "--app" window; the start page Puppeteer adds would open a second, tabbed window.
             IgnoredDefaultArgs = _options.Headless ? ["--enable-automation"] : ["--enable-automation", "about:blank"],
             DefaultViewport = null,
+            // DevTools over a pipe, not a loopback port: no other local user can reach the session, and Chromium
+            // reads the end of the pipe when this process ends, however it ends, and quits.
+            Pipe = true,
         };
         var started = Stopwatch.StartNew();
         IBrowser browser;

@@ -72,6 +72,30 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
         Assert.False(preferences["profile"]!["password_manager_enabled"]!.GetValue<bool>());
     }
 
+    [Fact]
+    public async Task ChromiumDies_TheAppHearsALoadError_AndTheReloadStillUsesTheAppsUserAgent()
+    {
+        await using var plugin = NewPlugin();
+        var page = _site.MobileOrigin + "/user-agent";
+        plugin.Open(logOutFirst: false, page);
+        await _host.WaitForAsync(0, m => m.IsLoaded(page));
+        var pid = plugin.BrowserProcessId ?? throw new InvalidOperationException("No Chromium runs.");
+
+        var mark = _host.Mark();
+        using (var browser = System.Diagnostics.Process.GetProcessById(pid))
+        {
+            browser.Kill();
+        }
+        await _host.WaitForAsync(mark, m => m.MethodName == PluginCalls.Error);
+        plugin.LoadUrl(page);
+        await _host.WaitForAsync(mark, m => m.IsLoaded(page));
+
+        var sent = await plugin.OnLoginPageAsync(p => p.EvaluateExpressionAsync<string>("document.getElementById('ua').textContent"));
+        Assert.Equal(PluginCalls.TestUserAgent, sent);
+        Assert.NotEqual(pid, plugin.BrowserProcessId);
+        Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == "ClosedLoginFragment");
+    }
+
     private ChromiumPlugin NewPlugin() =>
         new(_host, new ChromiumPluginOptions { ProfileDirectory = _profile.Path, Headless = true });
 }

@@ -38,6 +38,19 @@ public sealed class ChromiumPluginSessionTests : IClassFixture<SessionFixture>
     }
 
     [Fact]
+    public async Task Open_DuringTheSignIn_NoProcessOfChromiumListensOnTcp()
+    {
+        var mark = Host.Mark();
+        Plugin.Open(logOutFirst: true, Site.HomeUrl);
+        await Host.WaitForAsync(mark, m => m.IsLoaded(LoginPage));
+
+        var browser = Plugin.BrowserProcessId ?? throw new InvalidOperationException("No Chromium runs.");
+        var tree = ProcessTree.Of(browser);
+        Assert.True(tree.Count > 1, "Chromium started none of its helper processes.");
+        Assert.Empty(ProcessTree.ListeningSockets(tree));
+    }
+
+    [Fact]
     public async Task SignIn_ThroughTheForm_CookiesComeBackAsCookieText()
     {
         var mark = Host.Mark();

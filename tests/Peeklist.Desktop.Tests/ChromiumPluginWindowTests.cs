@@ -23,14 +23,9 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
     }
 
     [HeadfulFact]
-    public async Task Show_PlacesTheViewBelowTheBar_FollowsTheAppWindow_AndCloseHidesIt()
+    public async Task Show_PlacesTheViewBelowTheBar_FollowsTheAppWindowsPlaceAndSize_AndCloseHidesIt()
     {
-        await using var plugin = new ChromiumPlugin(_host, new ChromiumPluginOptions
-        {
-            ProfileDirectory = _profile.Path,
-            Headless = false,
-            AppWindowBounds = () => { lock (_gate) { return _app; } },
-        });
+        await using var plugin = NewPlugin();
         var shown = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         plugin.LoginViewShowRequested += url => shown.TrySetResult(url);
 
@@ -49,6 +44,13 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
         }
         await WaitForBoundsAsync(plugin, new WindowBounds(300, 120 + TopOffset, 600, 700 - TopOffset));
 
+        // The user makes the window taller: the drawn area and its bar grow by a quarter, and the view keeps below it.
+        lock (_gate)
+        {
+            _app = new WindowBounds(300, 100, 600, 875);
+        }
+        await WaitForBoundsAsync(plugin, new WindowBounds(300, 100 + TopOffset * 5 / 4, 600, 875 - TopOffset * 5 / 4));
+
         var pid = plugin.BrowserProcessId;
         plugin.CloseLogin();
         var closed = await plugin.LoginWindowBoundsAsync();
@@ -59,6 +61,85 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
         await _host.WaitForAsync(mark, m => m.MethodName == PluginCalls.Finished);
         Assert.Equal(pid, plugin.BrowserProcessId);
     }
+
+    [HeadfulFact]
+    public async Task Show_NoWarningBarTakesPartOfTheView()
+    {
+        await using var plugin = NewPlugin();
+        plugin.Open(logOutFirst: true, _site.LoginUrl, TopOffset);
+        await _host.WaitForAsync(0, m => m.IsLoaded(_site.LoginUrl));
+        plugin.Show();
+        await WaitForBoundsAsync(plugin, new WindowBounds(100, 50 + TopOffset, 600, 700 - TopOffset));
+        // A bar Chromium lays above the page (say, about a command-line flag) comes a moment after the window.
+        await Task.Delay(1000);
+
+        var (outer, inner) = await plugin.OnLoginPageAsync(page => page.EvaluateExpressionAsync<int[]>("[window.outerHeight, window.innerHeight]"))
+            is [var o, var i] ? (o, i) : (0, -1);
+
+        Assert.True(outer == inner, $"the page gets {inner} of the window's {outer} pixels");
+    }
+
+    [HeadfulFact]
+    public async Task WindowClosedByTheWindowManager_IsTheUserClosingTheView_AndTheNextOpenWorks()
+    {
+        await using var plugin = NewPlugin();
+        plugin.Open(logOutFirst: true, _site.LoginUrl, TopOffset);
+        await _host.WaitForAsync(0, m => m.IsLoaded(_site.LoginUrl));
+        plugin.Show();
+        await WaitForBoundsAsync(plugin, new WindowBounds(100, 50 + TopOffset, 600, 700 - TopOffset));
+        var pid = plugin.BrowserProcessId ?? throw new InvalidOperationException("No Chromium runs.");
+        var windows = WindowManager.WindowsOf(pid);
+        Assert.NotEmpty(windows);
+
+        var mark = _host.Mark();
+        foreach (var window in windows)
+        {
+            WindowManager.RequestClose(window);
+        }
+
+        var closed = await _host.WaitForAsync(mark, m => m.MethodName == "ClosedLoginFragment");
+        Assert.Equal(PluginCalls.MainScreen, closed.ObjectName);
+        Assert.NotEqual("forceLogout", closed.Text);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (SessionFixture.IsRunning(pid) && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(100);
+        }
+        Assert.False(SessionFixture.IsRunning(pid), "Chromium kept running without its window.");
+        Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == PluginCalls.Error);
+
+        mark = _host.Mark();
+        plugin.Open(logOutFirst: false, _site.LoginUrl, TopOffset);
+        await _host.WaitForAsync(mark, m => m.IsLoaded(_site.LoginUrl));
+        Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == PluginCalls.Error);
+    }
+
+    [HeadfulFact]
+    public async Task ChromiumCrashesWhileShown_IsALoadError_NotTheUserClosingTheView()
+    {
+        await using var plugin = NewPlugin();
+        plugin.Open(logOutFirst: true, _site.LoginUrl, TopOffset);
+        await _host.WaitForAsync(0, m => m.IsLoaded(_site.LoginUrl));
+        plugin.Show();
+        await WaitForBoundsAsync(plugin, new WindowBounds(100, 50 + TopOffset, 600, 700 - TopOffset));
+
+        var mark = _host.Mark();
+        using (var browser = System.Diagnostics.Process.GetProcessById(plugin.BrowserProcessId!.Value))
+        {
+            browser.Kill();
+        }
+
+        await _host.WaitForAsync(mark, m => m.MethodName == PluginCalls.Error);
+        await Task.Delay(300);
+        Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == "ClosedLoginFragment");
+    }
+
+    private ChromiumPlugin NewPlugin() => new(_host, new ChromiumPluginOptions
+    {
+        ProfileDirectory = _profile.Path,
+        Headless = false,
+        AppWindowBounds = () => { lock (_gate) { return _app; } },
+    });
 
     private static async Task WaitForBoundsAsync(ChromiumPlugin plugin, WindowBounds expected)
     {

@@ -45,4 +45,21 @@ public sealed class ProfilePreferencesTests : IDisposable
         Assert.Equal(7, root["kept"]!.GetValue<int>());
         Assert.Equal("Person 1", root["profile"]!["name"]!.GetValue<string>());
     }
+
+    [Fact]
+    public void DisablePasswordManager_ALinkPlantedAtTheOldTemporaryName_ItsTargetIsUntouched()
+    {
+        var folder = Path.Combine(_folder.Path, "Default");
+        Directory.CreateDirectory(folder);
+        var target = Path.Combine(_folder.Path, "someone-elses-file");
+        File.WriteAllText(target, "precious");
+        File.CreateSymbolicLink(Path.Combine(folder, "Preferences.tmp"), target);
+
+        ProfilePreferences.DisablePasswordManager(_folder.Path);
+
+        Assert.Equal("precious", File.ReadAllText(target));
+        var written = new FileInfo(Path.Combine(folder, "Preferences"));
+        Assert.Null(written.LinkTarget);
+        Assert.False(JsonNode.Parse(File.ReadAllText(written.FullName))!["credentials_enable_service"]!.GetValue<bool>());
+    }
 }

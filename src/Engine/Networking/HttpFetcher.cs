@@ -7,7 +7,7 @@ namespace Peeklist.Engine.Networking;
 /// hands back the last 3xx when its limit is reached instead of failing, and following them here also lets the
 /// Cookie header stay behind when a redirect leaves the site. Thread-safe; transfers run concurrently.
 /// </summary>
-internal sealed class HttpFetcher : IDisposable
+internal sealed class HttpFetcher : IHttpTransport, IDisposable
 {
     private readonly HttpClient _client;
     private readonly HttpServiceOptions _options;
@@ -21,7 +21,8 @@ internal sealed class HttpFetcher : IDisposable
             UseCookies = false,
             UseProxy = false,
             AutomaticDecompression = DecompressionMethods.None,
-            ConnectCallback = LoopbackConnector.ConnectAsync,
+            ConnectCallback = new HostConnector(options.ResolveHost).ConnectAsync,
+            SslOptions = CertificateCheck.ClientOptions(options.TrustedCertificate),
             PlaintextStreamFilter = RequestHeadRewriter.FilterAsync,
             ConnectTimeout = options.ConnectTimeout,
             PooledConnectionLifetime = options.PooledConnectionLifetime,
@@ -42,6 +43,11 @@ internal sealed class HttpFetcher : IDisposable
             var cookie = request.CookieHeader;
             for (var redirects = 0; ; redirects++)
             {
+                // Once left behind, the Cookie header stays behind, even if a later hop comes back.
+                if (cookie is not null && !RedirectSite.SendsCookies(request.Uri, current, request.CookieDomain))
+                {
+                    cookie = null;
+                }
                 using var message = BuildMessage(current, request.Headers, cookie);
                 using var response = await _client
                     .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token)
@@ -57,9 +63,9 @@ internal sealed class HttpFetcher : IDisposable
                     throw new HttpClientFailureException($"Too many redirects: the limit is {_options.MaxRedirects}.");
                 }
                 RequireUsable(next);
-                if (!RedirectSite.KeepsCookies(request.Uri, next))
+                if (current.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps)
                 {
-                    cookie = null;
+                    throw new HttpClientFailureException("A redirect from https to plain http was refused.");
                 }
                 current = next;
             }
@@ -79,7 +85,16 @@ internal sealed class HttpFetcher : IDisposable
         {
             throw new HttpClientFailureException("The address is not an absolute http or https address.");
         }
+        // Off the loopback network every request goes over TLS, checked.
+        if (uri.Scheme == Uri.UriSchemeHttp && !IsLoopback(uri))
+        {
+            throw new HttpClientFailureException("Plain http is used only on the loopback network; other hosts need https.");
+        }
     }
+
+    private static bool IsLoopback(Uri uri) =>
+        LoopbackConnector.IsLoopbackName(uri.IdnHost)
+        || (IPAddress.TryParse(uri.IdnHost.Trim('[', ']'), out var address) && IPAddress.IsLoopback(address));
 
     private static HttpRequestMessage BuildMessage(Uri uri, IReadOnlyList<KeyValuePair<string, string>> headers, string? cookie)
     {

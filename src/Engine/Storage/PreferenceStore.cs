@@ -27,12 +27,17 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Loads the file if it exists. A damaged file is logged, set aside as ".bad" and the store starts empty;
-    /// a file that cannot be opened at all (permissions, I/O) throws, so it is not overwritten unread.
+    /// a file that cannot be opened at all (permissions, I/O, a folder in its place) throws, so it is not overwritten unread.
     /// </summary>
     public PreferenceStore(string filePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = filePath;
+        if (Directory.Exists(filePath))
+        {
+            // Saving would fail at every write; say so now, while nothing depends on the store.
+            throw new IOException("It is a folder, not a file.");
+        }
         if (File.Exists(filePath))
         {
             Load();
@@ -105,9 +110,25 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Writes the whole store to the file, atomically (a failed save leaves the previous file), creating its
-    /// folder if needed. Synchronous; failures reach the caller.
+    /// folder if needed. Synchronous. A disk that fills or turns read-only while the app runs must not end the
+    /// run: the failure is logged, the values stay in memory for this process, and false is returned.
     /// </summary>
-    public void Save()
+    /// <returns>Whether the file now holds the store.</returns>
+    public bool Save()
+    {
+        try
+        {
+            Write();
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Write($"The preferences could not be saved to {FilePath}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private void Write()
     {
         byte[] bytes;
         lock (_gate)
@@ -122,7 +143,7 @@ public sealed class PreferenceStore
         var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
         if (folder is not null)
         {
-            Directory.CreateDirectory(folder);
+            PrivateDirectory.Create(folder);
         }
         AtomicFile.WriteAllBytes(FilePath, bytes);
     }

@@ -3,6 +3,9 @@ namespace Peeklist.Sandbox.Faults;
 /// <summary>One injected misbehaviour of the stand-in network.</summary>
 public sealed class Fault(FaultKind kind)
 {
+    /// <summary>The body of the first answer under <see cref="FaultKind.RepeatedCursor"/>; the first to arrive wins.</summary>
+    private byte[]? firstBody;
+
     public FaultKind Kind { get; } = kind;
 
     public int DelayMilliseconds { get; init; }
@@ -15,4 +18,6 @@ public sealed class Fault(FaultKind kind)
 
     /// <summary>How many requests the fault applies to; null for every request.</summary>
     public int? Count { get; init; }
+
+    internal byte[] FirstBody(byte[] body) => Interlocked.CompareExchange(ref firstBody, body, null) ?? body;
 }

@@ -19,7 +19,10 @@ public static class WindowApp
         var created = Task.Run(() =>
         {
             var made = PeeklistHost.CreateAsync(options, new SystemUrlOpener(),
-                appWindowBounds: () => window is { } w ? ToPlugin(w.AppWindowBounds()) : null,
+                // The sign-in view lies over the drawn canvas, below its bar, never over the letterbox bars beside it.
+                appWindowBounds: () => window is { } w && host is { } h
+                    ? Desktop.AppDrawingArea.Of(ToPlugin(w.AppWindowBounds()), h.Game.ScreenSize.X, h.Game.ScreenSize.Y)
+                    : null,
                 share: (_, text) => Post(() =>
                 {
                     window?.SetClipboardText(text);
@@ -48,9 +51,18 @@ public static class WindowApp
                 },
             });
         }
+        catch (HostStartException ex)
+        {
+            // The app could not be put together: its window closed before a frame, and the message gets its own.
+            Console.Error.WriteLine(ex.Message);
+            return StartupMessageWindow.Run(ex.Message);
+        }
         finally
         {
-            created.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (created.IsCompletedSuccessfully)
+            {
+                created.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         }
 
         void Post(Action action) => host?.Game.MainThread.Post(action);

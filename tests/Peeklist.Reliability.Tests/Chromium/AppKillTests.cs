@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json.Nodes;
+using Peeklist.Desktop.Tests.Support;
+using Peeklist.Sandbox;
+using Peeklist.Tests.Shared;
+
+namespace Peeklist.Reliability.Tests.Chromium;
+
+/// <summary>
+/// The app is killed with SIGKILL while its Chromium loads the sign-in page: every Chromium process it started ends
+/// with it, and the next start on the same data directory signs in and shows the list.
+/// </summary>
+public sealed class AppKillTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public async Task KilledWhileChromiumLoads_EveryChromiumEnds_AndTheNextStartShowsTheList()
+    {
+        await using var session = await StandInSession.StartAsync();
+        using var silent = new SilentSite();
+        var settings = Path.Combine(session.Directory, "silent.json");
+        var values = JsonNode.Parse(File.ReadAllText(session.SettingsFile))!.AsObject();
+        // The sign-in page never answers, so the app and its Chromium are still busy when the kill comes.
+        values["FacebookMobileOrigin"] = $"http://m.fb.localhost:{silent.Port}";
+        File.WriteAllText(settings, values.ToJsonString());
+        var cookies = session.CookiesFile(SandboxNetwork.Facebook);
+
+        IReadOnlyList<int> chromium;
+        using (var app = StartAnalyze("--network", "facebook", "--settings", settings, "--data-dir", session.DataDirectory,
+                   "--cookies", cookies, "--timeout", "90"))
+        {
+            await silent.FirstRequest.WaitAsync(Patience);
+            chromium = ProcessTree.Of(app.Id).Skip(1).ToList();
+            Assert.NotEmpty(chromium);
+            app.Kill();
+            // Not WaitForExitAsync: it also waits for the end of the output, which a surviving Chromium keeps open.
+            while (!app.HasExited)
+            {
+                await Task.Delay(20);
+            }
+        }
+
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (chromium.Any(ProcessTree.IsAlive) && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(100);
+        }
+        var left = chromium.Where(ProcessTree.IsAlive).ToList();
+        foreach (var pid in left)
+        {
+            // Left over by a failed run: end them here so they do not linger on the machine.
+            try { Process.GetProcessById(pid).Kill(); } catch (ArgumentException) { }
+        }
+        Assert.True(left.Count == 0, $"{left.Count} of {chromium.Count} Chromium processes outlived the app: {string.Join(", ", left)}");
+
+        var next = AnalyzeProcess.Run(session.Args("facebook", "--cookies", cookies));
+        Assert.True(next.ExitCode == 0, $"exit {next.ExitCode}: {next.Errors}");
+        Assert.NotEmpty(next.Rows);
+    }
+
+    private static Process StartAnalyze(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "peeklist.dll"));
+        start.ArgumentList.Add("analyze");
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    /// <summary>A loopback server that takes every connection and never answers.</summary>
+    private sealed class SilentSite : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly List<TcpClient> _held = [];
+        private readonly TaskCompletionSource _first = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public SilentSite()
+        {
+            _listener.Start();
+            _ = AcceptAsync();
+        }
+
+        public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
+
+        public Task FirstRequest => _first.Task;
+
+        public void Dispose()
+        {
+            _listener.Stop();
+            lock (_held)
+            {
+                _held.ForEach(client => client.Dispose());
+            }
+        }
+
+        private async Task AcceptAsync()
+        {
+            try
+            {
+                while (true)
+                {
+                    var client = await _listener.AcceptTcpClientAsync();
+                    lock (_held)
+                    {
+                        _held.Add(client);
+                    }
+                    _first.TrySetResult();
+                }
+            }
+            catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
+            {
+                // Stopped.
+            }
+        }
+    }
+}
