@@ -28,7 +28,7 @@ public sealed class WindowHost
     private readonly FrameStats _stats = new();
     private readonly NoticeBoard _notices = new();
     private readonly ConcurrentQueue<string> _clipboard = new();
-    private readonly RedrawPolicy _policy = new();
+    private readonly RedrawPolicy _policy;
     private readonly InputPump _pump = new();
     private readonly Lock _boundsGate = new();
     private readonly Stopwatch _openedAt = new();
@@ -41,6 +41,7 @@ public sealed class WindowHost
     {
         _createGame = createGame;
         _options = options;
+        _policy = new RedrawPolicy(idleWaitSeconds: Math.Max(0.01, options.IdleWaitSeconds));
     }
 
     /// <summary>Counters of the last window run (null before any); see <see cref="WindowOptions.PrintFrameStats"/>.</summary>

@@ -28,6 +28,9 @@ public sealed record WindowOptions
     /// <summary>4x multisampling for smooth shape edges on a GPU; never on a software renderer, where it costs about 4 ms a frame.</summary>
     public bool Multisampling { get; init; } = true;
 
+    /// <summary>Longest sleep of an idle window before it takes a turn anyway; input and posted work end it sooner.</summary>
+    public double IdleWaitSeconds { get; init; } = 1.0;
+
     /// <summary>Print <see cref="FrameStats"/> to standard error when the window closes.</summary>
     public bool PrintFrameStats { get; init; }
 
