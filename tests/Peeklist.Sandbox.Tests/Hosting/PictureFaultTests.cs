@@ -44,8 +44,7 @@ public sealed class PictureFaultTests : IAsyncLifetime
         Assert.Equal((1024, 1024), SizeOf(bomb.Bytes));
         Assert.InRange(bomb.Bytes.Length, 1, 2 << 20);
         Assert.Equal(1L << 30, InflatedBytes(bomb.Bytes));
-        // Once used up, the fault leaves the request to the site, which answers it as it would any other.
-        Assert.NotEqual(bomb.Bytes, after.Bytes);
+        Assert.NotEqual((1024, 1024), SizeOf(after.Bytes));
     }
 
     /// <summary>The user's picture address as the start page gives it: the picture host asks for its signed query.</summary>
