@@ -23,11 +23,9 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Color NoticeColor = new(33, 37, 41, 235);
 
     private readonly FontLibrary _fonts;
-    private readonly TextLayouter _layouter;
-    private readonly TextLayoutCache _layouts = new();
+    private readonly TextDrawer _text;
     private readonly TextureCache<RlTexture> _textures = new(new RaylibTextureBackend());
     private CanvasFit _fit;
-    private float _pixelsPerUnit = 1;
     private ClipStack _clip = new(default);
     private Button? _focused;
     private double _now;
@@ -35,23 +33,23 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(FontLibrary fonts)
     {
         _fonts = fonts;
-        _layouter = new TextLayouter(fonts);
+        _text = new TextDrawer(fonts);
     }
 
     /// <summary>Pictures were left for the next frame (upload budget), or pixels asked for have arrived: draw again soon.</summary>
     public bool WantsAnotherFrame => _textures.HasDeferred || _textures.HasArrived;
 
-    public TextLayoutCache Layouts => _layouts;
+    public TextLayoutCache Layouts => _text.Layouts;
 
     public int TextureCount => _textures.Count;
 
     /// <summary>The screen scale changed: every measured width is stale.</summary>
-    public void ScaleChanged() => _layouts.Clear();
+    public void ScaleChanged() => _text.Layouts.Clear();
 
     public void Draw(GameScene? scene, CanvasFit fit, float pixelsPerUnit, Button? focused, double now)
     {
         _fit = fit;
-        _pixelsPerUnit = pixelsPerUnit;
+        _text.BeginFrame(fit, pixelsPerUnit);
         _focused = focused;
         _now = now;
         _fonts.Now = now;
@@ -68,14 +66,14 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawNotice(string text, float opacity)
     {
         const float size = 15;
-        var block = Layout(text, rich: false, bold: false, size, 1.25f, _fit.CanvasWidth - 80, wrap: false, maxLines: 1);
+        var block = _text.Layout(text, rich: false, bold: false, size, 1.25f, _fit.CanvasWidth - 80, wrap: false, maxLines: 1);
         var width = block.Width + 40;
         const float height = 40;
         var box = new RectF((_fit.CanvasWidth - width) / 2, _fit.CanvasHeight - height - 56, width, height);
         var window = _fit.ToWindow(box);
         Shapes.Shadow(window, window.Height / 2, 6 * _fit.Scale, opacity);
         Shapes.RoundedBox(window, window.Height / 2, ColorMath.Fade(NoticeColor, opacity));
-        DrawBlock(block, box, TextAlign.MiddleCenter, ColorMath.Fade(Color.White, opacity), opacity);
+        _text.DrawBlock(block, box, TextAlign.MiddleCenter, ColorMath.Fade(Color.White, opacity), opacity);
     }
 
     public void EndFrame() => Raylib.EndScissorMode();
@@ -134,7 +132,7 @@ internal sealed class SceneRenderer : IDisposable
                     DrawRawImage(raw, window, alpha);
                     break;
                 case Label label:
-                    DrawLabel(label, rect, alpha);
+                    _text.DrawLabel(label, rect, alpha);
                     break;
                 case Slider slider:
                     DrawSlider(slider, rect, alpha);
@@ -143,7 +141,7 @@ internal sealed class SceneRenderer : IDisposable
                     DrawSpinner(spinner, window, alpha);
                     break;
                 case LinePlot plot:
-                    DrawLinePlot(plot, window, alpha);
+                    LinePlotDrawer.Draw(plot, window, alpha, _fit.Scale);
                     break;
             }
         }
@@ -206,18 +204,6 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(texture, Shapes.ToRectangle(source), Shapes.ToRectangle(target), Vector2.Zero, 0, tint);
     }
 
-    private void DrawLabel(Label label, RectF rect, float alpha)
-    {
-        if (label.Text.Length == 0 || label.FontSize <= 0)
-        {
-            return;
-        }
-        var lineHeight = label.FontSize * label.LineSpacing;
-        var maxLines = label.Wrap ? Math.Max(1, (int)MathF.Floor((rect.Height - label.FontSize) / Math.Max(1, lineHeight) + 1.001f)) : 1;
-        var block = Layout(label.Text, label is RichLabel, label.Bold, label.FontSize, label.LineSpacing, rect.Width, label.Wrap, maxLines);
-        DrawBlock(block, rect, label.Align, ColorMath.Fade(label.Color, alpha), alpha);
-    }
-
     private void DrawSlider(Slider slider, RectF rect, float alpha)
     {
         var track = rect;
@@ -226,7 +212,7 @@ internal sealed class SceneRenderer : IDisposable
         if (slider.ShowPercentage)
         {
             var text = string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(slider.NormalizedValue * 100):0}%");
-            percent = Layout(text, rich: false, bold: true, textSize, 1.25f, 60, wrap: false, maxLines: 1);
+            percent = _text.Layout(text, rich: false, bold: true, textSize, 1.25f, 60, wrap: false, maxLines: 1);
             var reserved = _fonts.Width("100%", true, textSize) + 8;
             track = rect with { Width = Math.Max(0, rect.Width - reserved) };
         }
@@ -243,7 +229,7 @@ internal sealed class SceneRenderer : IDisposable
         if (percent is not null)
         {
             var area = new RectF(track.Right, rect.Y, rect.Right - track.Right, rect.Height);
-            DrawBlock(percent, area, TextAlign.MiddleRight, ColorMath.Fade(PercentColor, alpha), alpha);
+            _text.DrawBlock(percent, area, TextAlign.MiddleRight, ColorMath.Fade(PercentColor, alpha), alpha);
         }
     }
 
@@ -255,87 +241,6 @@ internal sealed class SceneRenderer : IDisposable
         var start = (float)(_now * 320 % 360);
         Shapes.Ring(centre, inner, outer, 0, 360, ColorMath.Fade(spinner.Color, alpha * 0.18f));
         Shapes.Ring(centre, inner, outer, start, start + 270, ColorMath.Fade(spinner.Color, alpha));
-    }
-
-    private void DrawLinePlot(LinePlot plot, RectF window, float alpha)
-    {
-        var scale = _fit.Scale;
-        var dot = Math.Max(1, plot.DotRadius * scale);
-        var marked = dot * 1.8f;
-        if (plot.GridColor.A > 0)
-        {
-            var grid = Shapes.ToRaylib(ColorMath.Fade(plot.GridColor, alpha));
-            var thin = Math.Max(1, scale);
-            Raylib.DrawLineEx(new Vector2(window.X, window.Y + marked), new Vector2(window.Right, window.Y + marked), thin, grid);
-            Raylib.DrawLineEx(new Vector2(window.X, window.Bottom - marked), new Vector2(window.Right, window.Bottom - marked), thin, grid);
-        }
-        var line = Shapes.ToRaylib(ColorMath.Fade(plot.Color, alpha));
-        var width = Math.Max(1, plot.LineWidth * scale);
-        for (var i = 1; i < plot.Values.Count; i++)
-        {
-            if (plot.PointIn(window, i - 1, marked) is { } from && plot.PointIn(window, i, marked) is { } to)
-            {
-                Raylib.DrawLineEx(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), width, line);
-            }
-        }
-        for (var i = 0; i < plot.Values.Count; i++)
-        {
-            if (plot.PointIn(window, i, marked) is not { } point)
-            {
-                continue;
-            }
-            var centre = new Vector2(point.X, point.Y);
-            if (i == plot.MarkedIndex)
-            {
-                Raylib.DrawCircleV(centre, marked, Shapes.ToRaylib(ColorMath.Fade(plot.MarkColor, alpha)));
-                Raylib.DrawCircleV(centre, marked - Math.Max(1, 2 * scale), line);
-            }
-            else
-            {
-                Raylib.DrawCircleV(centre, dot, line);
-            }
-        }
-    }
-
-    private TextBlock Layout(string text, bool rich, bool bold, float size, float spacing, float width, bool wrap, int maxLines)
-    {
-        var key = TextLayoutKey.Of(text, rich, bold, size, spacing, width, wrap, maxLines);
-        return _layouts.GetOrAdd(key, k =>
-        {
-            IReadOnlyList<TextRun> runs = k.Rich ? RichTextParser.Parse(k.Text) : [new TextRun(k.Text, false, null)];
-            return _layouter.Layout(runs, k.Bold, k.FontSize, k.LineSpacing, k.Width, k.Wrap, k.MaxLines);
-        });
-    }
-
-    /// <param name="rect">The text's box on the canvas, group shift included.</param>
-    private void DrawBlock(TextBlock block, RectF rect, TextAlign align, Color color, float alpha)
-    {
-        if (block.Lines.Count == 0)
-        {
-            return;
-        }
-        var top = align is TextAlign.TopLeft or TextAlign.TopCenter ? rect.Y : rect.Y + (rect.Height - block.Height) / 2;
-        for (var i = 0; i < block.Lines.Count; i++)
-        {
-            var line = block.Lines[i];
-            var left = align switch
-            {
-                TextAlign.TopCenter or TextAlign.MiddleCenter => rect.X + (rect.Width - line.Width) / 2,
-                TextAlign.MiddleRight => rect.Right - line.Width,
-                _ => rect.X,
-            };
-            var y = top + i * block.LineHeight;
-            foreach (var segment in line.Segments)
-            {
-                var tint = segment.Color is { } own ? ColorMath.Fade(own, alpha) : color;
-                if (tint.A == 0)
-                {
-                    continue;
-                }
-                var origin = _fit.ToWindow(new Vector2(left + segment.X, y));
-                _fonts.Face(segment.Bold, block.FontSize).Draw(segment.Codepoints, origin, Shapes.ToRaylib(tint), _pixelsPerUnit);
-            }
-        }
     }
 
     private static void ApplyClip(RectF clip) =>
