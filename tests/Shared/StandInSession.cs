@@ -5,23 +5,25 @@ namespace Peeklist.Tests.Shared;
 /// <summary>A stand-in server, a settings file naming it, signed-in cookie files for both networks and a private data directory.</summary>
 internal sealed class StandInSession : IAsyncDisposable
 {
-    private StandInSession(SandboxServer server, string directory)
+    private readonly StandInNetwork _network;
+
+    private StandInSession(StandInNetwork network, string directory)
     {
-        Server = server;
+        _network = network;
         Directory = directory;
     }
 
-    public SandboxServer Server { get; }
+    public SandboxServer Server => _network.Server;
     public string Directory { get; }
     public string SettingsFile => Path.Combine(Directory, "settings.json");
     public string DataDirectory => Path.Combine(Directory, "data");
 
     public static async Task<StandInSession> StartAsync(SandboxOptions? options = null)
     {
-        var server = await SandboxServer.StartAsync(options ?? new SandboxOptions());
+        var network = await StandInNetwork.StartAsync(options);
         var directory = System.IO.Directory.CreateTempSubdirectory("peeklist-analyze-").FullName;
-        File.WriteAllText(Path.Combine(directory, "settings.json"), AppSettings.Json(server));
-        return new StandInSession(server, directory);
+        File.WriteAllText(Path.Combine(directory, "settings.json"), AppSettings.Json(network.Server));
+        return new StandInSession(network, directory);
     }
 
     /// <summary>A cookie text file of a fresh signed-in session of that network.</summary>
@@ -31,9 +33,7 @@ internal sealed class StandInSession : IAsyncDisposable
     public string CookiesFile(SandboxNetwork network, out IReadOnlyList<string> values)
     {
         var path = Path.Combine(Directory, $"{network}.cookies");
-        var cookies = Server.SignIn(network);
-        values = cookies.Select(c => c.Value).ToList();
-        File.WriteAllText(path, string.Join("_;", cookies.Select(c => c.Key + "_," + c.Value)));
+        File.WriteAllText(path, _network.CookieText(network, out values));
         return path;
     }
 
@@ -42,7 +42,7 @@ internal sealed class StandInSession : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await Server.DisposeAsync();
+        await _network.DisposeAsync();
         try
         {
             System.IO.Directory.Delete(Directory, recursive: true);

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Networking;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Tests.Networking;
 

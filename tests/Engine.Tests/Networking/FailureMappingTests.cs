@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Networking;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Tests.Networking;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Networking;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Tests.Networking;
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Tests.Networking;
 
@@ -100,21 +101,7 @@ internal static class TestImages
         file.Write(number);
         var typed = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
         file.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(number, Crc32(typed));
+        BinaryPrimitives.WriteUInt32BigEndian(number, BitwiseCrc32.Of(typed));
         file.Write(number);
-    }
-
-    private static uint Crc32(byte[] data)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-            }
-        }
-        return ~crc;
     }
 }

@@ -1,5 +1,6 @@
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Networking;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Tests.Networking;
 

@@ -2,6 +2,7 @@ using Peeklist.Engine.Core;
 using Peeklist.Engine.Networking;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.Tests.Networking;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Tests.Scene;
 

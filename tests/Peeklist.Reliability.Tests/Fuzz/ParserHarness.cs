@@ -1,6 +1,7 @@
 using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Reliability.Tests.Support;
+using Peeklist.Tests.Support;
 
 namespace Peeklist.Reliability.Tests.Fuzz;
 
@@ -11,12 +12,12 @@ namespace Peeklist.Reliability.Tests.Fuzz;
 public sealed class ParserHarness : IDisposable
 {
     private readonly IDisposable _log;
-    private readonly AppUnderTest _app;
+    private readonly TestApp _app;
 
     public ParserHarness()
     {
         _log = DebugLog.Redirect(_ => LogLines++);
-        _app = new AppUnderTest(SiteSettings.ForStandIn(9));
+        _app = AppUnderTest.Start(SiteSettings.ForStandIn(9));
     }
 
     public int LogLines { get; private set; }

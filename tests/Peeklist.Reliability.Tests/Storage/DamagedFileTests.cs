@@ -40,7 +40,7 @@ public sealed class DamagedFileTests
             damage.Apply(path, good);
             var damaged = File.ReadAllBytes(path);
 
-            using var app = new AppUnderTest(SiteSettings.ForStandIn(9), directory);
+            using var app = AppUnderTest.Start(SiteSettings.ForStandIn(9), directory);
             switch (kind)
             {
                 case "instagram list":

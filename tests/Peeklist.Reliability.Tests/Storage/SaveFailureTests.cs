@@ -4,6 +4,7 @@ using Peeklist.Facebook;
 using Peeklist.Instagram;
 using Peeklist.Reliability.Tests.Support;
 using Peeklist.Sandbox;
+using Peeklist.Tests.Support;
 
 namespace Peeklist.Reliability.Tests.Storage;
 
@@ -99,7 +100,7 @@ public sealed class SaveFailureTests
 
     private static RunOutcome RunAt(SandboxNetwork network, string data, int hour) => RunAt(network, data, hour, out _);
 
-    private static RunOutcome RunAt(SandboxNetwork network, string data, int hour, out IReadOnlyList<string> shownIds, Action<AppUnderTest>? keep = null)
+    private static RunOutcome RunAt(SandboxNetwork network, string data, int hour, out IReadOnlyList<string> shownIds, Action<TestApp>? keep = null)
     {
         using var standIn = StandIn.Start(dataDirectory: data, localNow: new DateTime(2026, 12, 29, hour, 5, 0, DateTimeKind.Local));
         var outcome = standIn.Run(network);

@@ -3,6 +3,8 @@ using Peeklist.Engine.UI;
 using Peeklist.Facebook;
 using Peeklist.Instagram;
 using Peeklist.Sandbox;
+using Peeklist.Tests.Shared;
+using Peeklist.Tests.Support;
 using Peeklist.Web;
 
 namespace Peeklist.Reliability.Tests.Support;
@@ -14,22 +16,24 @@ namespace Peeklist.Reliability.Tests.Support;
 /// </summary>
 internal sealed class StandIn : IDisposable
 {
-    private StandIn(SandboxServer server, AppUnderTest app)
+    private readonly StandInNetwork _network;
+
+    private StandIn(StandInNetwork network, TestApp app)
     {
-        Server = server;
+        _network = network;
         App = app;
     }
 
-    public SandboxServer Server { get; }
-    public AppUnderTest App { get; }
+    public SandboxServer Server => _network.Server;
+    public TestApp App { get; }
 
     public static StandIn Start(Action<SandboxOptions>? configure = null, string? dataDirectory = null, DateTime? localNow = null)
     {
         var options = new SandboxOptions();
         configure?.Invoke(options);
-        var server = SandboxServer.StartAsync(options).GetAwaiter().GetResult();
-        var app = new AppUnderTest(SitesOf(server), dataDirectory, localNow);
-        var standIn = new StandIn(server, app);
+        var network = StandInNetwork.Start(options);
+        var app = AppUnderTest.Start(SitesOf(network.Server), dataDirectory, localNow);
+        var standIn = new StandIn(network, app);
         // Instagram's login is answered by handing the cookies over directly, as the app's own tests do.
         app.Plugin.On(PluginClasses.Login, "NI", args =>
         {
@@ -45,7 +49,7 @@ internal sealed class StandIn : IDisposable
 
     public static SiteSettings SitesOf(SandboxServer server) => SiteSettings.ForStandIn(server.Port);
 
-    public string CookieText(SandboxNetwork network) => string.Join("_;", Server.SignIn(network).Select(c => c.Key + "_," + c.Value));
+    public string CookieText(SandboxNetwork network) => _network.CookieText(network);
 
     /// <summary>Presses the network's button as a tap would and runs until the run shows its list or a message.</summary>
     public RunOutcome Run(SandboxNetwork network, double timeoutSeconds = 60)
@@ -71,11 +75,11 @@ internal sealed class StandIn : IDisposable
             [.. App.Failures]);
     }
 
-    public int Requests(string host, string path) => Server.RequestLog.Count(e => e.Host == host && e.Path == path);
+    public int Requests(string host, string path) => _network.Requests(host, path).Count();
 
     public void Dispose()
     {
         App.Dispose();
-        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _network.Dispose();
     }
 }

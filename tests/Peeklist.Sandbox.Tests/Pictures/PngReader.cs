@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Sandbox.Tests.Pictures;
 
@@ -21,7 +22,7 @@ internal static class PngReader
             var type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
             var data = file.AsSpan(at + 8, length);
             var crc = BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(at + 8 + length));
-            Assert.Equal(BitwiseCrc(file.AsSpan(at + 4, 4 + length)), crc);
+            Assert.Equal(BitwiseCrc32.Of(file.AsSpan(at + 4, 4 + length)), crc);
             types.Add(type);
             if (type == "IHDR")
             {
@@ -46,21 +47,5 @@ internal static class PngReader
         zlib.CopyTo(rows);
         Assert.Equal(height * ((width * 3) + 1), rows.Length);
         return new Picture(width, height, rows.ToArray());
-    }
-
-    /// <summary>CRC-32 bit by bit, independent of the server's table-driven one.</summary>
-    private static uint BitwiseCrc(ReadOnlySpan<byte> data)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-            }
-        }
-
-        return ~crc;
     }
 }

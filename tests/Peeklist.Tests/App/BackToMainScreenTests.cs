@@ -11,11 +11,8 @@ public sealed class BackToMainScreenTests
     [Fact]
     public void BackFromTheList_ShowsTheMainScreenStillSignedIn_AndChoosingTheNetworkAgainShowsTheListAtOnce()
     {
-        using var standIn = FacebookStandIn.Start();
+        using var standIn = OnTheList();
         var app = standIn.App;
-        MainScreenController.Instance.Agree();
-        standIn.RunToFirstPage();
-        app.Advance(0.5);
         var user = new UserInput(app);
         var rows = standIn.Panel.Rows.Select(r => r.stalkerUserId).ToList();
         var requests = standIn.Server.RequestLog.Count;
@@ -43,11 +40,8 @@ public sealed class BackToMainScreenTests
     [Fact]
     public void Escape_OnTheList_IsItsBack()
     {
-        using var standIn = FacebookStandIn.Start();
+        using var standIn = OnTheList();
         var app = standIn.App;
-        MainScreenController.Instance.Agree();
-        standIn.RunToFirstPage();
-        app.Advance(0.5);
         var user = new UserInput(app);
         user.Escape();
         Assert.False(app.IsShown(UiNames.FacePanel, UiNames.Face));
@@ -58,11 +52,8 @@ public sealed class BackToMainScreenTests
     [Fact]
     public void TabOnTheList_StaysOnTheList_AndScrollsToTheFocusedRow()
     {
-        using var standIn = FacebookStandIn.Start();
+        using var standIn = OnTheList();
         var app = standIn.App;
-        MainScreenController.Instance.Agree();
-        standIn.RunToFirstPage();
-        app.Advance(0.5);
         var user = new UserInput(app);
         var view = user.Find("Face Panel/Stalkers Scroll View");
         var rows = standIn.Panel.Rows.Select(r => r.GameObject).ToList();
@@ -97,5 +88,23 @@ public sealed class BackToMainScreenTests
             }
         }
         return false;
+    }
+
+    /// <summary>Signed in to the Facebook stand-in, the notice agreed to, the list's first page shown and settled.</summary>
+    private static FacebookStandIn OnTheList()
+    {
+        var standIn = FacebookStandIn.Start();
+        try
+        {
+            MainScreenController.Instance.Agree();
+            standIn.RunToFirstPage();
+            standIn.App.Advance(0.5);
+            return standIn;
+        }
+        catch
+        {
+            standIn.Dispose();
+            throw;
+        }
     }
 }

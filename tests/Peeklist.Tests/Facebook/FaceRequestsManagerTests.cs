@@ -240,22 +240,10 @@ public sealed class FaceRequestsManagerTests : IDisposable
     [MemberData(nameof(PersonRequestFaults))]
     public void PersonRequests_AreTriedOnce_OneRequestOnTheWire_WhateverEndsTheConnection(string kind, FaultKind fault)
     {
-        var person = Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, IsGone: false });
-        var path = kind == "hover card" ? "/friends/hovercard/mbasic/" : "/" + person.Id;
+        var person = PersonWithUserName();
+        var path = PersonRequestPath(kind, person.Id);
         Server.Faults.Add(Basic, path, new Fault(fault));
-        var panel = FaceStalkersPanelController.Instance;
-        switch (kind)
-        {
-            case "user name":
-                Manager.ExtractUsername(person.Id);
-                break;
-            case "profile":
-                Manager.ExtractInfoFromId(person.Id);
-                break;
-            default:
-                Manager.ExtractNameFromHoverCard(person.Id);
-                break;
-        }
+        StartPersonRequest(kind, person.Id);
 
         RunUntilRequests(Basic, path, RequestsPerAttempt(fault));
         SettleOnTheWire();
@@ -279,6 +267,31 @@ public sealed class FaceRequestsManagerTests : IDisposable
 
     public static TheoryData<FaultKind> WireFaultCases() => [.. WireFaults];
 
+    private Peeklist.Sandbox.Graph.FacebookPerson PersonWithUserName() =>
+        Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, IsGone: false });
+
+    private static string PersonRequestPath(string kind, string id) => kind == "hover card" ? "/friends/hovercard/mbasic/" : "/" + id;
+
+    /// <summary>Starts the request of that kind about one person: "user name", "profile", "hover card" or "name without cookies".</summary>
+    private void StartPersonRequest(string kind, string id)
+    {
+        switch (kind)
+        {
+            case "user name":
+                Manager.ExtractUsername(id);
+                break;
+            case "profile":
+                Manager.ExtractInfoFromId(id);
+                break;
+            case "hover card":
+                Manager.ExtractNameFromHoverCard(id);
+                break;
+            default:
+                Manager.NewFaceRequest(Server.FacebookBasicOrigin + PersonRequestPath(kind, id), FaceRequestType.NoCookiesExtractName);
+                break;
+        }
+    }
+
     [Theory]
     [InlineData("user name")]
     [InlineData("profile")]
@@ -286,24 +299,10 @@ public sealed class FaceRequestsManagerTests : IDisposable
     [InlineData("name without cookies")]
     public void ARedirectToAnotherHost_NeverCarriesTheSessionCookiesThere(string kind)
     {
-        var person = Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, IsGone: false });
-        var path = kind == "hover card" ? "/friends/hovercard/mbasic/" : "/" + person.Id;
+        var person = PersonWithUserName();
+        var path = PersonRequestPath(kind, person.Id);
         Server.Faults.Add(Basic, path, new Fault(FaultKind.RedirectElsewhere));
-        switch (kind)
-        {
-            case "user name":
-                Manager.ExtractUsername(person.Id);
-                break;
-            case "profile":
-                Manager.ExtractInfoFromId(person.Id);
-                break;
-            case "hover card":
-                Manager.ExtractNameFromHoverCard(person.Id);
-                break;
-            default:
-                Manager.NewFaceRequest(Server.FacebookBasicOrigin + path, FaceRequestType.NoCookiesExtractName);
-                break;
-        }
+        StartPersonRequest(kind, person.Id);
 
         var attempts = kind == "name without cookies" ? 4 : 1;
         RunUntilRequests("elsewhere.localhost", path, attempts);

@@ -2,6 +2,7 @@ using Peeklist.App;
 using Peeklist.Engine.Networking;
 using Peeklist.Facebook;
 using Peeklist.Sandbox;
+using Peeklist.Tests.Shared;
 using Peeklist.Tests.Support;
 using Peeklist.Web;
 
@@ -13,22 +14,24 @@ namespace Peeklist.Tests.Facebook;
 /// </summary>
 internal sealed class FacebookStandIn : IDisposable
 {
-    private FacebookStandIn(SandboxServer server, TestApp app)
+    private readonly StandInNetwork _network;
+
+    private FacebookStandIn(StandInNetwork network, TestApp app)
     {
-        Server = server;
+        _network = network;
         App = app;
     }
 
-    public SandboxServer Server { get; }
+    public SandboxServer Server => _network.Server;
     public TestApp App { get; }
 
     public static FacebookStandIn Start(Action<SandboxOptions>? configure = null, DateTime? localNow = null, string? dataDirectory = null)
     {
         var options = new SandboxOptions { Port = 0 };
         configure?.Invoke(options);
-        var server = SandboxServer.StartAsync(options).GetAwaiter().GetResult();
-        var app = new TestApp(SitesOf(server), dataDirectory, localNow);
-        var standIn = new FacebookStandIn(server, app);
+        var network = StandInNetwork.Start(options);
+        var app = new TestApp(SitesOf(network.Server), dataDirectory, localNow);
+        var standIn = new FacebookStandIn(network, app);
         app.Plugin.On(PluginClasses.Login, "NI", args => app.Game.SendMessage(BrowserPanelController.SceneObjectName, "PluginUrlLoaded", (string)args[^1]!));
         app.Plugin.On(PluginClasses.Login, "GC", _ => app.Game.SendMessage(BrowserPanelController.SceneObjectName, "PluginCookiesExtracted", standIn.CookieText()));
         return standIn;
@@ -44,7 +47,7 @@ internal sealed class FacebookStandIn : IDisposable
     };
 
     /// <summary>The cookie text of a fresh signed-in session, in the plugin's format.</summary>
-    public string CookieText() => string.Join("_;", Server.SignIn(SandboxNetwork.Facebook).Select(c => c.Key + "_," + c.Value));
+    public string CookieText() => _network.CookieText(SandboxNetwork.Facebook);
 
     /// <summary>Puts a signed-in session's cookies into the store without going through the login.</summary>
     public void UseSession()
@@ -62,12 +65,11 @@ internal sealed class FacebookStandIn : IDisposable
         App.RunUntil(() => Panel.Rows.All(r => r.photoLoaded), timeoutSeconds);
     }
 
-    public IEnumerable<RequestLogEntry> Requests(string host, string path) =>
-        Server.RequestLog.Where(e => e.Host == host && e.Path == path);
+    public IEnumerable<RequestLogEntry> Requests(string host, string path) => _network.Requests(host, path);
 
     public void Dispose()
     {
         App.Dispose();
-        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _network.Dispose();
     }
 }

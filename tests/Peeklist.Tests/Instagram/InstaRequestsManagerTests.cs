@@ -4,6 +4,7 @@ using Peeklist.Engine.Networking;
 using Peeklist.Instagram;
 using Peeklist.Sandbox;
 using Peeklist.Sandbox.Faults;
+using Peeklist.Tests.Shared;
 using Peeklist.Tests.Support;
 using Peeklist.Web;
 
@@ -71,7 +72,12 @@ public sealed class InstaRequestsManagerTests
     [Fact]
     public void TheEightHeaders_GoOnTheWireInOrder_BeforeTheCookies()
     {
-        using var recorder = new RawHeadRecorder();
+        // Each head is kept exactly as it came off the wire; the answer is an empty 200.
+        using var recorder = new RawHttpServer(async exchange =>
+        {
+            await exchange.RespondAsync(200, [], ("Connection", "close"));
+            exchange.Close();
+        });
         var origin = "http://ig.localhost:" + recorder.Port;
         using var app = new TestApp(SiteSettings.ForStandIn(9) with { InstagramOrigin = origin, InstagramDomain = "ig.localhost:" + recorder.Port });
         InstaController.Instance.CreateNewLists();
@@ -79,7 +85,7 @@ public sealed class InstaRequestsManagerTests
         InstaRequestsManager.Instance.NewInstaRequest(origin + "/", InstaRequestType.ExtractUserInfo);
         app.RunUntil(() => app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
 
-        var head = Assert.Single(recorder.Heads);
+        var head = Assert.Single(recorder.Heads).Split("\r\n\r\n")[0].Split("\r\n");
         Assert.Equal("GET / HTTP/1.1", head[0]);
         var lines = head.Skip(1).Where(l => !l.StartsWith("Host:", StringComparison.OrdinalIgnoreCase)).ToList();
         Assert.Equal([.. ExpectedHeaders(app).Select(h => h.Item1 + ": " + h.Item2), "Cookie: sessionid=abc; csrftoken=def"], lines);

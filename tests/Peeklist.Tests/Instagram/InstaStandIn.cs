@@ -1,5 +1,6 @@
 using Peeklist.App;
 using Peeklist.Sandbox;
+using Peeklist.Tests.Shared;
 using Peeklist.Tests.Support;
 using Peeklist.Web;
 
@@ -8,16 +9,18 @@ namespace Peeklist.Tests.Instagram;
 /// <summary>The stand-in network and the app on its addresses.</summary>
 internal sealed class InstaStandIn : IAsyncDisposable
 {
-    private InstaStandIn(SandboxServer server) => Server = server;
+    private readonly StandInNetwork _network;
 
-    public SandboxServer Server { get; }
+    private InstaStandIn(StandInNetwork network) => _network = network;
+
+    public SandboxServer Server => _network.Server;
 
     public TestApp App { get; private set; } = null!;
 
     public static async Task<InstaStandIn> StartAsync(InstagramAccountOptions? account = null, string? dataDirectory = null, DateTime? localNow = null)
     {
-        var server = await SandboxServer.StartAsync(new SandboxOptions { Instagram = account ?? new InstagramAccountOptions() });
-        var standIn = new InstaStandIn(server);
+        var network = await StandInNetwork.StartAsync(new SandboxOptions { Instagram = account ?? new InstagramAccountOptions() });
+        var standIn = new InstaStandIn(network);
         standIn.StartApp(dataDirectory, localNow);
         return standIn;
     }
@@ -29,7 +32,7 @@ internal sealed class InstaStandIn : IAsyncDisposable
         App = new TestApp(SiteSettings.ForStandIn(Server.Port), dataDirectory, localNow);
     }
 
-    public string CookieText => string.Join("_;", Server.SignIn(SandboxNetwork.Instagram).Select(c => c.Key + "_," + c.Value));
+    public string CookieText => _network.CookieText(SandboxNetwork.Instagram);
 
     /// <summary>Signs in as the login view would hand the cookies over.</summary>
     public void SignIn() => CookiesManager.Instance.InstaCookiesExtracted(CookieText);
@@ -40,6 +43,6 @@ internal sealed class InstaStandIn : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         App?.Dispose();
-        await Server.DisposeAsync();
+        await _network.DisposeAsync();
     }
 }

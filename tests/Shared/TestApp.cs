@@ -18,8 +18,10 @@ internal sealed class TestApp : IDisposable
 {
     private readonly bool _ownsDirectory;
 
+    /// <param name="httpOptions">The HTTP client's settings (the app's own when null); short time-outs let a test
+    /// wait out a silent server in a second.</param>
     public TestApp(SiteSettings? sites = null, string? dataDirectory = null, DateTime? localNow = null, string version = "25",
-        Action<TestApp>? beforeStart = null, IHttpTransport? transport = null)
+        Action<TestApp>? beforeStart = null, IHttpTransport? transport = null, HttpServiceOptions? httpOptions = null)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("peeklist-app-").FullName;
@@ -35,8 +37,9 @@ internal sealed class TestApp : IDisposable
             Urls = Urls,
             Plugin = Plugin,
             HttpTransport = transport,
+            HttpOptions = httpOptions,
         });
-        Game.UnhandledException += ex => Failures.Add(ex);
+        Game.UnhandledException += Failures.Add;
         RemoteConfig = new RemoteConfigService(Game.Http, Game.MainThread, Sites.RemoteConfigUrl, TimeSpan.FromHours(1));
         Runner = new HeadlessRunner(Game);
         beforeStart?.Invoke(this);
@@ -54,12 +57,16 @@ internal sealed class TestApp : IDisposable
     public Game Game { get; }
     public RemoteConfigService RemoteConfig { get; }
     public HeadlessRunner Runner { get; }
+
+    /// <summary>Everything that escaped into the frame loop.</summary>
     public List<Exception> Failures { get; } = [];
 
     public GameScene Scene => Game.ActiveScene!;
     public PreferenceStore Preferences => Game.Preferences;
 
     public bool IsShown(string name, string category) => Scene.Panels.IsShown(name, category);
+
+    public bool MessageShown => IsShown(UiNames.MessagePanel, UiNames.MainScreen);
 
     public string MessageText => MessagePanelController.Instance.messageText.Text;
 

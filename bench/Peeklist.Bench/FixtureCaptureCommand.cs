@@ -1,23 +1,30 @@
 using Peeklist.Engine.Networking;
 using Peeklist.Sandbox;
 
-namespace Peeklist.Tests.Facebook;
+namespace Peeklist.Bench;
 
 /// <summary>
-/// Saves the stand-in's Facebook pages that the parser tests read into Fixtures/. Runs only when
-/// PEEKLIST_CAPTURE_FIXTURES names the folder to write (the source tree's Facebook/Fixtures); otherwise it does nothing.
+/// "fixtures FOLDER": saves the stand-in's Facebook pages that the parser tests read (write them into the source
+/// tree's tests/Peeklist.Tests/Facebook/Fixtures to bring the fixtures up to date with the stand-in).
 /// </summary>
-public sealed class FixtureCapture
+internal static class FixtureCaptureCommand
 {
-    [Fact]
-    public async Task Capture_WhenAsked_SavesTheStandInPages()
+    public static int Run(string[] args)
     {
-        var folder = Environment.GetEnvironmentVariable("PEEKLIST_CAPTURE_FIXTURES");
-        if (string.IsNullOrEmpty(folder))
+        if (args.Length < 1)
         {
-            return;
+            Console.Error.WriteLine("usage: Peeklist.Bench fixtures FOLDER");
+            return 2;
         }
+        var folder = args[0];
         Directory.CreateDirectory(folder);
+        CaptureAllAsync(folder).GetAwaiter().GetResult();
+        Console.Error.WriteLine($"Stand-in Facebook pages written to {folder}.");
+        return 0;
+    }
+
+    private static async Task CaptureAllAsync(string folder)
+    {
         await CaptureAsync(folder, "regular", o => o.Facebook.Layout = FollowersLayout.Regular, full: true);
         await CaptureAsync(folder, "new", o => o.Facebook.Layout = FollowersLayout.New, full: false);
         await CaptureAsync(folder, "new-no-buddies", o =>
