@@ -43,7 +43,7 @@ internal sealed class LoginView
     public LoginRequest? Request => _request;
 
     /// <summary>
-    /// Opens a login: optionally discards the session first, hides the view, sets the user agent, attaches the callbacks
+    /// Opens a login: optionally signs the start address's network out first, hides the view, sets the user agent, attaches the callbacks
     /// and starts loading <see cref="LoginRequest.StartUrl"/> (its progress arrives as callbacks).
     /// <paramref name="areaAtOpen"/> is the app's drawing area when the app measured the bar's offset, so the offset can
     /// follow the area when the user resizes the window.
@@ -53,7 +53,8 @@ internal sealed class LoginView
         _heightAtOpen = areaAtOpen?.Height ?? 0;
         if (request.LogOutFirst)
         {
-            await _session.ClearAsync().ConfigureAwait(false);
+            // A sign-out of one network; the other stays signed in.
+            await _session.ClearSiteAsync(CookieDomain.SiteOf(request.StartUrl)).ConfigureAwait(false);
         }
         _request = null;
         _userAgent = request.UserAgent;
@@ -251,11 +252,16 @@ internal sealed class LoginView
 
     private void OnRequest(IPage page, IRequest request)
     {
-        if (!request.IsNavigationRequest || request.Frame != page.MainFrame)
+        if (!request.IsNavigationRequest)
         {
             return;
         }
+        // A page in a frame keeps storage of its own origin too.
         _session.NoteAddress(request.Url);
+        if (request.Frame != page.MainFrame)
+        {
+            return;
+        }
         if (_request is { } login)
         {
             _host.SendMessage(login.CallbackObject, login.StartedMethod, request.Url);

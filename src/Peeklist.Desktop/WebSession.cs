@@ -14,7 +14,7 @@ internal sealed class WebSession : IAsyncDisposable
     private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(5);
 
     private readonly ChromiumPluginOptions _options;
-    private readonly HashSet<string> _origins = new(StringComparer.OrdinalIgnoreCase);
+    private readonly VisitedOrigins _visited;
     private IBrowser? _browser;
     private IPage? _sessionPage;
     private Process? _process;
@@ -23,6 +23,7 @@ internal sealed class WebSession : IAsyncDisposable
     public WebSession(ChromiumPluginOptions options)
     {
         _options = options;
+        _visited = new VisitedOrigins(options.ProfileDirectory);
     }
 
     /// <summary>
@@ -70,19 +71,10 @@ internal sealed class WebSession : IAsyncDisposable
     }
 
     /// <summary>
-    /// Remembers the origin of an address a session page loads, so that a sign-out can clear its storage. Thread-safe:
-    /// page events call it.
+    /// Remembers the origin of an address a session page loads (in any frame), so that a sign-out can clear its storage,
+    /// also in a later run. Thread-safe: page events call it.
     /// </summary>
-    public void NoteAddress(string address)
-    {
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
-        {
-            lock (_origins)
-            {
-                _origins.Add(uri.GetLeftPart(UriPartial.Authority));
-            }
-        }
-    }
+    public void NoteAddress(string address) => _visited.Note(address);
 
     /// <summary>The cookies whose domain is the host of <paramref name="address"/> or lies under it, in Chromium's order.</summary>
     public async Task<IReadOnlyList<KeyValuePair<string, string>>> CookiesOfAsync(string address)
@@ -116,21 +108,33 @@ internal sealed class WebSession : IAsyncDisposable
         await _browser!.SetCookieAsync(data).ConfigureAwait(false);
     }
 
-    /// <summary>Discards the session: every cookie, the cache, and the storage of every origin seen in this run.</summary>
+    /// <summary>Discards the session: every cookie, the cache, and the storage of every origin ever loaded.</summary>
     public async Task ClearAsync()
     {
         var page = await SessionPageAsync().ConfigureAwait(false);
         await page.Client.SendAsync("Network.clearBrowserCookies").ConfigureAwait(false);
         await page.Client.SendAsync("Network.clearBrowserCache").ConfigureAwait(false);
-        string[] origins;
-        lock (_origins)
+        await ClearStorageAsync(page, _visited.All()).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Signs one network out and leaves the other alone: the cookies whose domain is <paramref name="site"/> or lies
+    /// under it, and the storage (local storage, IndexedDB, cache storage, service workers…) of every origin under it
+    /// that a page of this or an earlier run loaded.
+    /// </summary>
+    public async Task ClearSiteAsync(string site)
+    {
+        var page = await SessionPageAsync().ConfigureAwait(false);
+        var cookies = await _browser!.GetCookiesAsync().ConfigureAwait(false);
+        var deleted = 0;
+        foreach (var cookie in cookies.Where(cookie => CookieDomain.Covers(site, cookie.Domain ?? "")))
         {
-            origins = [.. _origins];
+            await page.Client.SendAsync("Network.deleteCookies", new { name = cookie.Name, domain = cookie.Domain, path = cookie.Path }).ConfigureAwait(false);
+            deleted++;
         }
-        foreach (var origin in origins)
-        {
-            await page.Client.SendAsync("Storage.clearDataForOrigin", new { origin, storageTypes = "all" }).ConfigureAwait(false);
-        }
+        var origins = _visited.Under(site);
+        await ClearStorageAsync(page, origins).ConfigureAwait(false);
+        DebugLog.Write($"Chromium plugin: signed {site} out ({deleted} cookies, the storage of {origins.Count} origins).");
     }
 
     /// <summary>Closes Chromium gracefully, then ends its process by id if it is still alive a few seconds later.</summary>
@@ -138,6 +142,15 @@ internal sealed class WebSession : IAsyncDisposable
     {
         _closing = true;
         await CloseBrowserAsync().ConfigureAwait(false);
+    }
+
+    private async Task ClearStorageAsync(IPage page, IReadOnlyList<string> origins)
+    {
+        foreach (var origin in origins)
+        {
+            await page.Client.SendAsync("Storage.clearDataForOrigin", new { origin, storageTypes = "all" }).ConfigureAwait(false);
+        }
+        _visited.Forget(origins);
     }
 
     private async Task LaunchAsync()
