@@ -26,7 +26,7 @@ internal static class PageCheckCommand
             Console.WriteLine($"{page}: {StandInPages.Length(page)} chars, chat {FaceDataParser.chatList.Count}, user {(user?.id is { Length: > 0 } ? "identified" : "none")}");
             bench.Cleanup();
         }
-        foreach (var page in new[] { StandInPages.InstaStart, StandInPages.InstaStartUnclosed, StandInPages.InstaActivity, StandInPages.InstaFollowers })
+        foreach (var page in new[] { StandInPages.InstaStart, StandInPages.InstaStartUnclosed, StandInPages.InstaStart5M, StandInPages.InstaStartUnclosed5M, StandInPages.InstaActivity, StandInPages.InstaFollowers })
         {
             var bench = new InstagramPageBenchmarks { Page = page };
             bench.Setup();

@@ -18,6 +18,8 @@ internal static class StandInPages
     public const string ActiveStatus = "fb-active-status";
     public const string InstaStart = "ig-start-300k";
     public const string InstaStartUnclosed = "ig-start-unclosed-1m";
+    public const string InstaStart5M = "ig-start-5m";
+    public const string InstaStartUnclosed5M = "ig-start-unclosed-5m";
     public const string InstaFollowers = "ig-followers-200";
     public const string InstaActivity = "ig-activity";
 
@@ -62,6 +64,8 @@ internal static class StandInPages
         yield return ActiveStatus;
         yield return InstaStart;
         yield return InstaStartUnclosed;
+        yield return InstaStart5M;
+        yield return InstaStartUnclosed5M;
         yield return InstaFollowers;
         yield return InstaActivity;
     }
@@ -105,6 +109,8 @@ internal static class StandInPages
         var start = await GetAsync(client, origin + "/", cookie);
         Write(InstaStart, Filler.Grow(start, 300 * 1024, Filler.Scripts));
         Write(InstaStartUnclosed, Filler.Grow(start.Replace("}", "", StringComparison.Ordinal), 1024 * 1024, Filler.BracelessMarkup));
+        Write(InstaStart5M, Filler.Grow(start, 5000 * 1024, Filler.Scripts));
+        Write(InstaStartUnclosed5M, Filler.Grow(start.Replace("}", "", StringComparison.Ordinal), 5000 * 1024, Filler.BracelessMarkup));
         Write(InstaActivity, await GetAsync(client, origin + "/accounts/activity/?__a=1", cookie));
         Write(InstaFollowers, await GetAsync(client, origin + "/graphql/query/?query_id=17851374694183129&id="
             + server.Options.Instagram.UserId + "&first=200", cookie));

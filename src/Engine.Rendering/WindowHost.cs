@@ -83,7 +83,8 @@ public sealed class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize((int)(canvas.X / 4), (int)(canvas.Y / 4));
+            // The window manager keeps the window at least this big; below it the canvas would be cut off.
+            Raylib.SetWindowMinSize((int)MathF.Ceiling(canvas.X * CanvasFit.MinScale), (int)MathF.Ceiling(canvas.Y * CanvasFit.MinScale));
             using var fonts = new FontLibrary(FontLibrary.BundledDirectory);
             using var renderer = new SceneRenderer(fonts);
             UpdateBounds();

@@ -201,7 +201,7 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
     private async Task ShowAsync()
     {
         var address = await _login.ShowAsync().ConfigureAwait(false);
-        DebugLog.Write($"Chromium plugin: the login view asks to be shown at {address}.");
+        DebugLog.Write($"Chromium plugin: the login view asks to be shown at {Peeklist.Engine.Networking.LogAddress.Of(address)}.");
         LoginViewShowRequested?.Invoke(address);
     }
 

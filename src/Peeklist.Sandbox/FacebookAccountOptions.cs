@@ -26,4 +26,10 @@ public sealed class FacebookAccountOptions
     /// Off sends the app to the basic buddy list instead.
     /// </summary>
     public bool DesktopChatList { get; set; } = true;
+
+    /// <summary>
+    /// Whether the basic site's public "/{id}" (no session) moves people with a user name to "/{userName}", as the
+    /// signed-in one does, and answers "/{userName}" with the public page. Off keeps every public page on "/{id}".
+    /// </summary>
+    public bool PublicProfilesMoveToUserName { get; set; }
 }

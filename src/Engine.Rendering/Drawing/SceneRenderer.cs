@@ -38,8 +38,8 @@ internal sealed class SceneRenderer : IDisposable
         _layouter = new TextLayouter(fonts);
     }
 
-    /// <summary>Pictures were left for the next frame (upload budget): draw again soon.</summary>
-    public bool WantsAnotherFrame => _textures.HasDeferred;
+    /// <summary>Pictures were left for the next frame (upload budget), or pixels asked for have arrived: draw again soon.</summary>
+    public bool WantsAnotherFrame => _textures.HasDeferred || _textures.HasArrived;
 
     public TextLayoutCache Layouts => _layouts;
 

@@ -21,5 +21,8 @@ public sealed class GameServices
     /// <summary>Time-outs and limits of the HTTP service the engine makes (null: the defaults).</summary>
     public HttpServiceOptions? HttpOptions { get; init; }
 
+    /// <summary>What carries the requests of the HTTP service the engine makes (null: its own connection pool).</summary>
+    public IHttpTransport? HttpTransport { get; init; }
+
     public Vector2 ScreenSize { get; init; } = new(480, 854);
 }

@@ -7,7 +7,8 @@ namespace Peeklist.Engine.Networking;
 /// <param name="Uri">The first address.</param>
 /// <param name="Headers">Headers in the order they are written.</param>
 /// <param name="CookieHeader">The Cookie header value, or null for none; written after the other headers.</param>
-internal sealed record FetchRequest(Uri Uri, IReadOnlyList<KeyValuePair<string, string>> Headers, string? CookieHeader)
+/// <param name="CookieDomain">The hosts the Cookie header may go to; see <see cref="RedirectSite"/>.</param>
+public sealed record FetchRequest(Uri Uri, IReadOnlyList<KeyValuePair<string, string>> Headers, string? CookieHeader, string? CookieDomain = null)
 {
     public static FetchRequest Plain(Uri uri) => new(uri, [], null);
 }

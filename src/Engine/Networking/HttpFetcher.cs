@@ -7,7 +7,7 @@ namespace Peeklist.Engine.Networking;
 /// hands back the last 3xx when its limit is reached instead of failing, and following them here also lets the
 /// Cookie header stay behind when a redirect leaves the site. Thread-safe; transfers run concurrently.
 /// </summary>
-internal sealed class HttpFetcher : IDisposable
+internal sealed class HttpFetcher : IHttpTransport, IDisposable
 {
     private readonly HttpClient _client;
     private readonly HttpServiceOptions _options;
@@ -42,6 +42,11 @@ internal sealed class HttpFetcher : IDisposable
             var cookie = request.CookieHeader;
             for (var redirects = 0; ; redirects++)
             {
+                // Once left behind, the Cookie header stays behind, even if a later hop comes back.
+                if (cookie is not null && !RedirectSite.SendsCookies(request.Uri, current, request.CookieDomain))
+                {
+                    cookie = null;
+                }
                 using var message = BuildMessage(current, request.Headers, cookie);
                 using var response = await _client
                     .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token)
@@ -57,10 +62,6 @@ internal sealed class HttpFetcher : IDisposable
                     throw new HttpClientFailureException($"Too many redirects: the limit is {_options.MaxRedirects}.");
                 }
                 RequireUsable(next);
-                if (!RedirectSite.KeepsCookies(request.Uri, next))
-                {
-                    cookie = null;
-                }
                 current = next;
             }
         }

@@ -46,6 +46,13 @@ public sealed class HttpRequest
     /// </summary>
     public IList<Cookie>? Cookies { get; set; }
 
+    /// <summary>
+    /// The domain the cookies belong to ("site.test", or "site.localhost:7460" with a port): when set, the Cookie
+    /// header goes only to hosts inside it, on every hop including the first, and never from https down to http.
+    /// Null keeps the same-site rule of <see cref="Cookies"/>.
+    /// </summary>
+    public string? CookieDomain { get; set; }
+
     /// <summary>Headers in the order they are written, after Host and before Cookie.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Headers => _headers;
 
@@ -120,7 +127,7 @@ public sealed class HttpRequest
             }
             cookieHeader = refusal is null ? text.ToString() : null;
         }
-        return new FetchRequest(Uri, [.. _headers], cookieHeader);
+        return new FetchRequest(Uri, [.. _headers], cookieHeader, CookieDomain);
     }
 
     /// <summary>Main thread, when the answer is delivered.</summary>

@@ -12,22 +12,38 @@ namespace Peeklist.Engine.Networking;
 public sealed class HttpService : IDisposable
 {
     private readonly MainThreadQueue _queue;
-    private readonly HttpFetcher _fetcher;
+    private readonly IHttpTransport _fetcher;
+    private readonly HttpFetcher? _ownFetcher;
     private readonly CancellationTokenSource _shutdown = new();
+    private readonly ImageDecoder _decoder;
     private volatile bool _disposed;
+    private int _pending;
 
     /// <param name="queue">Where completions are posted; the frame loop drains it on the main thread.</param>
     /// <param name="options">Time-outs and limits; the defaults of <see cref="HttpServiceOptions"/> when null.</param>
-    public HttpService(MainThreadQueue queue, HttpServiceOptions? options = null)
+    /// <param name="transport">What carries the requests; null: the service's own connection pool, under <paramref name="options"/>.</param>
+    public HttpService(MainThreadQueue queue, HttpServiceOptions? options = null, IHttpTransport? transport = null)
     {
         ArgumentNullException.ThrowIfNull(queue);
         Options = options ?? new HttpServiceOptions();
         Options.Validate();
         _queue = queue;
-        _fetcher = new HttpFetcher(Options);
+        _ownFetcher = transport is null ? new HttpFetcher(Options) : null;
+        _fetcher = transport ?? _ownFetcher!;
+        _decoder = new ImageDecoder(Options.MaxImageSide, Options.Pictures);
+        Pictures = new PictureMemory(Options.Pictures.MaxHeldBytes);
     }
 
     public HttpServiceOptions Options { get; }
+
+    /// <summary>The budget of decoded pixels held by the pictures this service downloaded. Main thread only.</summary>
+    internal PictureMemory Pictures { get; }
+
+    /// <summary>
+    /// Requests and downloads started whose completion has not been delivered yet. Thread-safe; lets a loop on
+    /// virtual time wait for the answers of a scripted transport before it moves the clock.
+    /// </summary>
+    public int Pending => Volatile.Read(ref _pending);
 
     /// <summary>
     /// Starts the request and returns at once. Its callback is called exactly once, from the queue on the main
@@ -48,13 +64,15 @@ public sealed class HttpService : IDisposable
         var abort = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
         var wire = request.Begin(abort, out var refusal);
         var token = abort.Token;
+        Interlocked.Increment(ref _pending);
         _ = Task.Run(async () =>
         {
             var outcome = refusal is null
-                ? await _fetcher.FetchAsync(wire, token).ConfigureAwait(false)
+                ? await FetchAsync(wire, token).ConfigureAwait(false)
                 : FetchOutcome.Refused(wire.Uri, refusal);
             _queue.Post(() =>
             {
+                Interlocked.Decrement(ref _pending);
                 request.Complete(outcome);
                 LogFailure(outcome);
                 request.OnFinished(request, outcome.Response);
@@ -74,11 +92,13 @@ public sealed class HttpService : IDisposable
         var abort = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
         var operation = new WebRequestOperation(url, abort);
         var token = abort.Token;
+        Interlocked.Increment(ref _pending);
         _ = Task.Run(async () =>
         {
             var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
             _queue.Post(() =>
             {
+                Interlocked.Decrement(ref _pending);
                 LogFailure(outcome);
                 operation.Complete(outcome);
             });
@@ -96,26 +116,56 @@ public sealed class HttpService : IDisposable
         ArgumentNullException.ThrowIfNull(url);
         ObjectDisposedException.ThrowIf(_disposed, this);
         var abort = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
-        var operation = new TextureDownloadOperation(url, abort);
+        var operation = new TextureDownloadOperation(url, abort, Pictures, picture => ReloadPixels(url, picture));
         var token = abort.Token;
-        var maxSide = Options.MaxImageSide;
+        Interlocked.Increment(ref _pending);
         _ = Task.Run(async () =>
         {
             var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
-            DecodedImage? image = null;
-            string? decodeError = null;
-            if (outcome.Response is { StatusCode: < 400 } response)
-            {
-                image = ImageDecoder.TryDecode(response.Data, maxSide, out decodeError);
-            }
+            var (image, decodeError) = await DecodeAsync(outcome).ConfigureAwait(false);
             _queue.Post(() =>
             {
+                Interlocked.Decrement(ref _pending);
                 LogFailure(outcome);
                 operation.Complete(outcome, image, decodeError);
             });
         });
         return operation;
     }
+
+    /// <summary>Downloads a picture whose pixels were let go again; the pixels must come back at the same size.</summary>
+    private void ReloadPixels(string url, UI.Texture2D picture)
+    {
+        if (_disposed)
+        {
+            picture.LosePixels();
+            return;
+        }
+        var token = _shutdown.Token;
+        _ = Task.Run(async () =>
+        {
+            var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
+            var (image, _) = await DecodeAsync(outcome).ConfigureAwait(false);
+            _queue.Post(() =>
+            {
+                LogFailure(outcome);
+                if (image is not null && image.Width == picture.Width && image.Height == picture.Height)
+                {
+                    picture.RestorePixels(image.Rgba);
+                    Pictures.Hold(picture);
+                }
+                else
+                {
+                    picture.LosePixels();
+                }
+            });
+        });
+    }
+
+    private Task<(DecodedImage? Image, string? Error)> DecodeAsync(FetchOutcome outcome) =>
+        outcome.Response is { StatusCode: < 400 } response
+            ? _decoder.DecodeAsync(response.Data)
+            : Task.FromResult<(DecodedImage?, string?)>((null, null));
 
     /// <summary>
     /// Aborts everything in flight; each still gets its completion through the queue, as Aborted. Later start
@@ -129,7 +179,7 @@ public sealed class HttpService : IDisposable
         }
         _disposed = true;
         _shutdown.Cancel();
-        _fetcher.Dispose();
+        _ownFetcher?.Dispose();
     }
 
     private Task<FetchOutcome> FetchPlainAsync(string url, CancellationToken token)
@@ -140,15 +190,29 @@ public sealed class HttpService : IDisposable
             return Task.FromResult(FetchOutcome.Refused(given,
                 new HttpClientFailureException("The address is not an absolute http or https address.")));
         }
-        return _fetcher.FetchAsync(FetchRequest.Plain(uri), token);
+        return FetchAsync(FetchRequest.Plain(uri), token);
+    }
+
+    /// <summary>A transport that throws still ends in an outcome, so every start gets its one completion.</summary>
+    private async Task<FetchOutcome> FetchAsync(FetchRequest request, CancellationToken token)
+    {
+        try
+        {
+            return await _fetcher.FetchAsync(request, token).ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            var (state, exposed) = FailureMapping.Classify(ex, token.IsCancellationRequested);
+            return new FetchOutcome(null, request.Uri, state, exposed);
+        }
     }
 
     private static void LogFailure(FetchOutcome outcome)
     {
-        // Address and state only: headers and cookies never go to the log.
+        // Address without its query, and state: headers, cookies and tokens never go to the log.
         if (outcome.State != HttpRequestState.Finished)
         {
-            DebugLog.Write($"HTTP GET {outcome.FinalUri} ended {outcome.State}");
+            DebugLog.Write($"HTTP GET {LogAddress.Of(outcome.FinalUri)} ended {outcome.State}");
         }
     }
 }

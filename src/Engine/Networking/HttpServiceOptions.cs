@@ -27,8 +27,13 @@ public sealed class HttpServiceOptions
     /// <summary>Largest width and height, in pixels, of a downloaded picture. Default 4096.</summary>
     public int MaxImageSide { get; init; } = 4096;
 
+    /// <summary>Pixel limits of downloaded pictures and the budget of all pictures held.</summary>
+    public PictureLimits Pictures { get; init; } = new();
+
     internal void Validate()
     {
+        ArgumentNullException.ThrowIfNull(Pictures, nameof(Pictures));
+        Pictures.Validate();
         ThrowIfNotPositive(ConnectTimeout, nameof(ConnectTimeout));
         ThrowIfNotPositive(RequestTimeout, nameof(RequestTimeout));
         ThrowIfNotPositive(PooledConnectionLifetime, nameof(PooledConnectionLifetime));

@@ -22,9 +22,12 @@ internal sealed class RequestHeadRewriter(Stream inner) : Stream
 
     private readonly MemoryStream _pending = new();
 
-    /// <summary>A <see cref="SocketsHttpHandler.PlaintextStreamFilter"/> that puts the rewriter on every connection.</summary>
+    /// <summary>
+    /// A <see cref="SocketsHttpHandler.PlaintextStreamFilter"/> that puts the rewriter on every connection, above
+    /// the <see cref="ResponseStartGuard"/> (both see the request as written, after any TLS).
+    /// </summary>
     public static ValueTask<Stream> FilterAsync(SocketsHttpPlaintextStreamFilterContext context, CancellationToken cancellationToken) =>
-        ValueTask.FromResult<Stream>(new RequestHeadRewriter(context.PlaintextStream));
+        ValueTask.FromResult<Stream>(new RequestHeadRewriter(new ResponseStartGuard(context.PlaintextStream)));
 
     public override bool CanRead => inner.CanRead;
     public override bool CanSeek => false;

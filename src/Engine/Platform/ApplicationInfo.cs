@@ -1,3 +1,5 @@
+using Peeklist.Engine.Storage;
+
 namespace Peeklist.Engine.Platform;
 
 /// <summary>The application's identity and its private data directory.</summary>
@@ -10,7 +12,7 @@ public sealed class ApplicationInfo
         Identifier = identifier;
         PersistentDataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(persistentDataPath));
         IsEditor = isEditor;
-        Directory.CreateDirectory(PersistentDataPath);
+        PrivateDirectory.Create(PersistentDataPath);
     }
 
     public string ProductName { get; }
@@ -21,7 +23,7 @@ public sealed class ApplicationInfo
     /// <summary>Reverse-domain identifier, appended to the store page address.</summary>
     public string Identifier { get; }
 
-    /// <summary>The private data directory, without a trailing separator; created if missing.</summary>
+    /// <summary>The private data directory, without a trailing separator; created (0700) if missing.</summary>
     public string PersistentDataPath { get; }
 
     /// <summary>Whether the app runs inside the engine's editor; always false for the shipped app.</summary>

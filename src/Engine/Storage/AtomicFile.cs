@@ -3,7 +3,10 @@ namespace Peeklist.Engine.Storage;
 /// <summary>
 /// Whole-file writes that never leave a half-written file behind: a crash or a full disk leaves either the old
 /// content or the new, because the new bytes go to a temporary file that replaces the old one only once it is
-/// complete on disk. Thread-safe for different paths; writers of one path must not overlap.
+/// complete on disk. The temporary file is created exclusively under a fresh name, so nothing already at that
+/// name (a file, or a link planted to redirect the write) is ever written through, and the rename replaces a link
+/// at the target itself rather than what it points to. Files are private to the user (0600 on Unix).
+/// Thread-safe for different paths; writers of one path must not overlap.
 /// </summary>
 public static class AtomicFile
 {
@@ -17,6 +20,23 @@ public static class AtomicFile
     /// <param name="beforeReplace">Called with the temporary path once it is complete, just before the rename (tests stop there).</param>
     internal static void WriteAllBytes(string path, ReadOnlySpan<byte> data, Action<string>? beforeReplace)
     {
+        var bytes = data.ToArray();
+        Replace(path, stream => stream.Write(bytes), beforeReplace);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="source"/> to <paramref name="path"/> the way <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>
+    /// writes, streamed, so a file of any size is copied without being held in memory.
+    /// </summary>
+    public static void Copy(string source, string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(source);
+        using var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read);
+        Replace(path, input.CopyTo, beforeReplace: null);
+    }
+
+    private static void Replace(string path, Action<FileStream> write, Action<string>? beforeReplace)
+    {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? throw new ArgumentException("The path has no folder.", nameof(path));
@@ -24,9 +44,9 @@ public static class AtomicFile
         RemoveLeftovers(folder, Path.GetFileName(full));
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, CreateOptions))
             {
-                stream.Write(data);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke(temp);
@@ -36,6 +56,23 @@ public static class AtomicFile
         {
             TryDelete(temp);
             throw;
+        }
+    }
+
+    /// <summary>Owner read and write only: what the app writes holds the user's lists and session.</summary>
+    public const UnixFileMode PrivateFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    // CreateNew is O_CREAT|O_EXCL: it fails on any existing name, a dangling link included.
+    private static FileStreamOptions CreateOptions
+    {
+        get
+        {
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = PrivateFileMode;
+            }
+            return options;
         }
     }
 

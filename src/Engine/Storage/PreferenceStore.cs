@@ -27,12 +27,17 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Loads the file if it exists. A damaged file is logged, set aside as ".bad" and the store starts empty;
-    /// a file that cannot be opened at all (permissions, I/O) throws, so it is not overwritten unread.
+    /// a file that cannot be opened at all (permissions, I/O, a folder in its place) throws, so it is not overwritten unread.
     /// </summary>
     public PreferenceStore(string filePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = filePath;
+        if (Directory.Exists(filePath))
+        {
+            // Saving would fail at every write; say so now, while nothing depends on the store.
+            throw new IOException("It is a folder, not a file.");
+        }
         if (File.Exists(filePath))
         {
             Load();
@@ -122,7 +127,7 @@ public sealed class PreferenceStore
         var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
         if (folder is not null)
         {
-            Directory.CreateDirectory(folder);
+            PrivateDirectory.Create(folder);
         }
         AtomicFile.WriteAllBytes(FilePath, bytes);
     }

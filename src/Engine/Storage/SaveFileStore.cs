@@ -49,7 +49,8 @@ public static class SaveFileStore
     {
         try
         {
-            File.Copy(path, path + SetAsideSuffix, overwrite: true);
+            // Through the atomic writer, so a link planted at the ".bad" name is replaced, never written through.
+            AtomicFile.Copy(path, path + SetAsideSuffix);
             DebugLog.Write($"Damaged file {path} copied aside as {path + SetAsideSuffix}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

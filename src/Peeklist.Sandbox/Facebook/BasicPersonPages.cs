@@ -17,6 +17,12 @@ internal static class BasicPersonPages
                 "<div class=\"bi\">The page you requested cannot be displayed right now.</div>", session: null), 404);
         }
 
+        if (request.State.Options.Facebook.PublicProfilesMoveToUserName && person.ProfileAddress == FacebookProfileAddress.UserName
+            && request.Path != "/" + person.UserName)
+        {
+            return PageResult.Redirect("/" + person.UserName + "?refid=17");
+        }
+
         var next = Html.Encode(Uri.EscapeDataString(request.Origin + request.PathAndQuery));
         var join = person.HasRid
             ? $"<div class=\"bi\"><a href=\"/r.php?next={next}&amp;cid=103&amp;rid={person.Id}&amp;refsrc=deprecated\">Join fb.localhost</a> to connect with {person.PageName}.</div>"

@@ -27,6 +27,12 @@ internal static class FacebookSite
                 return BasicPersonPages.Public(request, publicId);
             }
 
+            if (request.Host == SiteHosts.FacebookBasic && request.State.Options.Facebook.PublicProfilesMoveToUserName
+                && PersonPath.Segment(request.Path) is { } publicName && request.State.Facebook.FindByUserName(publicName) is { } named)
+            {
+                return BasicPersonPages.Public(request, named.Id);
+            }
+
             return FacebookLoginPages.RedirectToLogin(request);
         }
 

@@ -1,4 +1,5 @@
 using Peeklist.Sandbox.Hosting;
+using Peeklist.Sandbox.Pictures;
 
 namespace Peeklist.Sandbox.Faults;
 
@@ -18,6 +19,9 @@ internal static class FaultPages
         FaultKind.Truncate => page.WithBody(page.Body[..(page.Body.Length / 2)]),
         FaultKind.Empty => page.WithBody([], 200),
         FaultKind.NoMarkers => WithoutMarkers(page),
+        FaultKind.RepeatedCursor => page.WithBody(fault.FirstBody(page.Body)),
+        FaultKind.PictureBomb => PageResult.Png(PictureBombs.Bomb),
+        FaultKind.HugePicture => PageResult.Png(PictureBombs.Solid(fault.PictureSide)),
         _ => page,
     };
 

@@ -31,10 +31,23 @@ internal sealed class RequestPipeline(SandboxState state)
                 return;
             }
 
+            if (host == SiteHosts.Elsewhere)
+            {
+                await SocketFaults.ApplyAsync(context, FaultKind.FinAfterRequest, () => DispatchAsync(new SiteRequest(context, state, host)));
+                return;
+            }
+
+            if (fault is not null && SocketFaults.Handles(fault.Kind))
+            {
+                await SocketFaults.ApplyAsync(context, fault.Kind, () => DispatchAsync(new SiteRequest(context, state, host)));
+                return;
+            }
+
             var page = fault?.Kind switch
             {
                 FaultKind.Status => FaultPages.Error(fault.StatusCode),
                 FaultKind.RedirectLoop => FaultPages.Loop(path + context.Request.QueryString.Value),
+                FaultKind.RedirectElsewhere => FaultPages.Loop(state.Hosts.Origin(SiteHosts.Elsewhere) + path + context.Request.QueryString.Value),
                 _ => await DispatchAsync(new SiteRequest(context, state, host)),
             };
             page = FaultPages.Apply(fault, page);

@@ -17,6 +17,9 @@ internal sealed class SiteHosts(int port)
     public const string Store = "store.localhost";
     public const string Home = "peeklist.localhost";
 
+    /// <summary>A host of neither network; it closes every connection after reading the request.</summary>
+    public const string Elsewhere = "elsewhere.localhost";
+
     public int Port { get; } = port;
 
     public string Origin(string host) => "http://" + host + ":" + Port.ToString(CultureInfo.InvariantCulture);

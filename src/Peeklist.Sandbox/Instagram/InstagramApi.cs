@@ -93,6 +93,13 @@ internal static class InstagramApi
             return PageResult.Text("Not found", 404);
         }
 
+        // As the site's picture host does: the address must carry its signed query whole. An address that kept
+        // the JSON escape "\u0026" has run its parameters into one and is refused.
+        if (!InstagramJson.IsSignedPictureQuery(request.State, id, request.Query("_nc_ohc"), request.Query("oe")))
+        {
+            return PageResult.Text("URL signature mismatch", 403);
+        }
+
         var size = int.TryParse(request.Query("size"), NumberStyles.None, CultureInfo.InvariantCulture, out var s) && s is > 0 and <= 1024 ? s : 150;
         return PageResult.Png(request.State.Pictures.Identicon("ig:" + id, size));
     }

@@ -18,9 +18,12 @@ namespace Peeklist.Hosting;
 public sealed class PeeklistHost : IAsyncDisposable
 {
     private readonly Task<SandboxServer?> _standIn;
+    private readonly DataDirectoryLock _lock;
 
-    private PeeklistHost(Game game, ChromiumPlugin plugin, RemoteConfigService remote, SiteSettings sites, Task<SandboxServer?> standIn, string dataDirectory)
+    private PeeklistHost(Game game, ChromiumPlugin plugin, RemoteConfigService remote, SiteSettings sites, Task<SandboxServer?> standIn, string dataDirectory,
+        DataDirectoryLock directoryLock)
     {
+        _lock = directoryLock;
         Game = game;
         Plugin = plugin;
         RemoteConfig = remote;
@@ -44,47 +47,113 @@ public sealed class PeeklistHost : IAsyncDisposable
     /// False lets the embedded stand-in network start while the window opens: its addresses are fixed by its port
     /// before it listens, and nobody can press a button before the first frame anyway.
     /// </param>
+    /// <exception cref="HostStartException">
+    /// The data directory cannot be used (another instance holds it, it cannot be written, a folder lies where a file
+    /// goes) or the settings file is missing or wrong.
+    /// </exception>
     public static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds = null,
         Action<string, string>? share = null, bool waitForStandIn = true)
     {
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? ApplicationInfo.DefaultDataDirectory(ProductIdentity.ProductName));
-        Directory.CreateDirectory(dataDirectory);
+        var directoryLock = OpenDataDirectory(dataDirectory);
+        try
+        {
+            return await CreateAsync(options, urls, appWindowBounds, share, waitForStandIn, dataDirectory, directoryLock).ConfigureAwait(false);
+        }
+        catch
+        {
+            directoryLock.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Creates the directory 0700, tightens what others could read, and takes it for this process.</summary>
+    private static DataDirectoryLock OpenDataDirectory(string dataDirectory)
+    {
+        try
+        {
+            PrivateDirectory.Prepare(dataDirectory);
+            return DataDirectoryLock.Acquire(dataDirectory);
+        }
+        catch (DataDirectoryInUseException ex)
+        {
+            throw new HostStartException(ex.Message, badInputFile: false, ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new HostStartException($"The data directory '{dataDirectory}' cannot be written: {ex.Message}", badInputFile: false, ex);
+        }
+    }
+
+    private static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds,
+        Action<string, string>? share, bool waitForStandIn, string dataDirectory, DataDirectoryLock directoryLock)
+    {
         var settingsFile = options.SettingsFile ?? Path.Combine(dataDirectory, "settings.json");
         var hasSettings = File.Exists(settingsFile);
         if (options.SettingsFile is not null && !hasSettings)
         {
-            throw new FileNotFoundException($"The settings file '{options.SettingsFile}' does not exist.");
+            throw new HostStartException(Directory.Exists(options.SettingsFile)
+                ? $"The settings file '{options.SettingsFile}' is a folder."
+                : $"The settings file '{options.SettingsFile}' does not exist.", badInputFile: true);
         }
 
         var standIn = Task.FromResult<SandboxServer?>(null);
         var sites = new SiteSettings();
-        if (!hasSettings || !SiteSettings.NamesNetworkOrigins(settingsFile))
+        try
         {
-            var standInOptions = StandInOptions(dataDirectory);
-            sites = SiteSettings.ForStandIn(standInOptions.Port);
-            Console.Error.WriteLine($"Using the stand-in network on port {standInOptions.Port} (Facebook demo: {standInOptions.Facebook.UserName}, Instagram demo: {standInOptions.Instagram.UserName}).");
-            standIn = StartStandInAsync(standInOptions);
-            if (waitForStandIn)
+            if (!hasSettings || !SiteSettings.NamesNetworkOrigins(settingsFile))
             {
-                await standIn.ConfigureAwait(false);
+                var standInOptions = StandInOptions(dataDirectory);
+                sites = SiteSettings.ForStandIn(standInOptions.Port);
+                Console.Error.WriteLine($"Using the stand-in network on port {standInOptions.Port} (Facebook demo: {standInOptions.Facebook.UserName}, Instagram demo: {standInOptions.Instagram.UserName}).");
+                standIn = StartStandInAsync(standInOptions);
+                if (waitForStandIn)
+                {
+                    await standIn.ConfigureAwait(false);
+                }
+            }
+            if (hasSettings)
+            {
+                sites = SiteSettings.Load(settingsFile, sites);
             }
         }
-        if (hasSettings)
+        catch (InvalidDataException ex)
         {
-            sites = SiteSettings.Load(settingsFile, sites);
+            await StopAsync(standIn).ConfigureAwait(false);
+            throw new HostStartException(ex.Message, badInputFile: options.SettingsFile is not null, ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            await StopAsync(standIn).ConfigureAwait(false);
+            throw new HostStartException($"The settings file '{settingsFile}' cannot be read: {ex.Message}", badInputFile: options.SettingsFile is not null, ex);
+        }
+
+        var preferencesFile = Path.Combine(dataDirectory, "preferences.json");
+        PreferenceStore preferences;
+        try
+        {
+            preferences = new PreferenceStore(preferencesFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            await StopAsync(standIn).ConfigureAwait(false);
+            throw new HostStartException($"The preferences file '{preferencesFile}' cannot be used: {ex.Message}", badInputFile: false, ex);
         }
 
         var game = new Game(new GameServices
         {
             Clock = new SystemClock(options.Clock),
             Application = new ApplicationInfo(ProductIdentity.ProductName, ProductIdentity.Version, ProductIdentity.Identifier, dataDirectory),
-            Preferences = new PreferenceStore(Path.Combine(dataDirectory, "preferences.json")),
+            Preferences = preferences,
             Urls = urls,
         });
+        var profile = Path.Combine(dataDirectory, "web-session");
+        // The browser keeps the signed-in session here: private from the start, before the browser fills it.
+        PrivateDirectory.Create(profile);
         var plugin = new ChromiumPlugin(game, new ChromiumPluginOptions
         {
             ExecutablePath = sites.ChromiumPath,
-            ProfileDirectory = Path.Combine(dataDirectory, "web-session"),
+            ProfileDirectory = profile,
             Headless = options.Headless,
             MainScreenObjectName = MainScreenController.SceneObjectName,
             AppWindowBounds = appWindowBounds,
@@ -92,7 +161,7 @@ public sealed class PeeklistHost : IAsyncDisposable
         });
         game.Plugin = plugin;
         var remote = new RemoteConfigService(game.Http, game.MainThread, sites.RemoteConfigUrl, TimeSpan.FromMinutes(15));
-        var host = new PeeklistHost(game, plugin, remote, sites, standIn, dataDirectory);
+        var host = new PeeklistHost(game, plugin, remote, sites, standIn, dataDirectory, directoryLock);
         game.RegisterScene(PeeklistScene.Name, scene => PeeklistScene.Build(scene, new SceneContext
         {
             Sites = sites,
@@ -116,7 +185,7 @@ public sealed class PeeklistHost : IAsyncDisposable
         var standInSettings = Path.Combine(dataDirectory, "stand-in.json");
         var options = File.Exists(standInSettings) ? SandboxOptions.Load(standInSettings) : new SandboxOptions();
         options.StateDirectory ??= Path.Combine(dataDirectory, "stand-in");
-        Directory.CreateDirectory(options.StateDirectory);
+        PrivateDirectory.Create(options.StateDirectory);
         if (options.Port == 0)
         {
             // The usual port keeps the addresses the same from run to run; any free one does when it is taken.
@@ -168,9 +237,16 @@ public sealed class PeeklistHost : IAsyncDisposable
         RemoteConfig.Dispose();
         await Plugin.DisposeAsync().ConfigureAwait(false);
         Game.Dispose();
+        await StopAsync(_standIn).ConfigureAwait(false);
+        // Last: until the browser has ended, its profile in the directory is still in use.
+        _lock.Dispose();
+    }
+
+    private static async Task StopAsync(Task<SandboxServer?> standInTask)
+    {
         try
         {
-            if (await _standIn.ConfigureAwait(false) is { } standIn)
+            if (await standInTask.ConfigureAwait(false) is { } standIn)
             {
                 await standIn.DisposeAsync().ConfigureAwait(false);
             }

@@ -15,16 +15,24 @@ public static class WindowApp
     {
         WindowHostServices? window = null;
         PeeklistHost? host = null;
-        host = PeeklistHost.CreateAsync(options, new SystemUrlOpener(),
-            // The sign-in view lies over the drawn canvas, below its bar, never over the letterbox bars beside it.
-            appWindowBounds: () => window is { } w && host is { } h
-                ? Desktop.AppDrawingArea.Of(ToPlugin(w.AppWindowBounds()), h.Game.ScreenSize.X, h.Game.ScreenSize.Y)
-                : null,
-            share: (_, text) => Post(() =>
-            {
-                window?.SetClipboardText(text);
-                window?.ShowNotice("Copied to the clipboard — paste it anywhere to share.");
-            }), waitForStandIn: false).GetAwaiter().GetResult();
+        try
+        {
+            host = PeeklistHost.CreateAsync(options, new SystemUrlOpener(),
+                // The sign-in view lies over the drawn canvas, below its bar, never over the letterbox bars beside it.
+                appWindowBounds: () => window is { } w && host is { } h
+                    ? Desktop.AppDrawingArea.Of(ToPlugin(w.AppWindowBounds()), h.Game.ScreenSize.X, h.Game.ScreenSize.Y)
+                    : null,
+                share: (_, text) => Post(() =>
+                {
+                    window?.SetClipboardText(text);
+                    window?.ShowNotice("Copied to the clipboard — paste it anywhere to share.");
+                }), waitForStandIn: false).GetAwaiter().GetResult();
+        }
+        catch (HostStartException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return StartupMessageWindow.Run(ex.Message);
+        }
         host.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds()) : 1f;
         host.Start();
         // A terminal's Ctrl-C or a session's SIGTERM closes the window like its close button, so the browser session is kept.

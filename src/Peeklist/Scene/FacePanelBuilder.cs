@@ -33,7 +33,7 @@ public static class FacePanelBuilder
         + "• A page that is not available usually means the person deactivated or restricted their profile.\n"
         + "• Signing out and in again in the app looks up the profile addresses afresh.";
 
-    public static void Build(GameScene scene, GameObject root, SceneIcons icons, FaceController face)
+    public static void Build(GameScene scene, GameObject root, SceneIcons icons, FaceController face, MainScreenController main)
     {
         scene.CreateObject(nameof(FaceRequestsManager)).AddComponent<FaceRequestsManager>();
         scene.CreateObject(nameof(FaceSaveManager)).AddComponent<FaceSaveManager>();
@@ -49,7 +49,7 @@ public static class FacePanelBuilder
         screen.Transform.Stretch();
         screen.AddComponent<SafeArea>();
 
-        BuildHeader(scene, screen, icons, face);
+        UiFactory.Closable(panel, BuildHeader(scene, screen, icons, face, main));
         BuildList(scene, screen, icons, stalkers);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
         BuildHelpPanel(scene, panel, UiNames.FaceFixBugsPanel, "Something looks wrong?", FixBugsText);
@@ -57,9 +57,12 @@ public static class FacePanelBuilder
         BuildHelpPanel(scene, panel, UiNames.FaceFixShowProfileBugPanel, "Profile does not open?", ShowProfileText);
     }
 
-    private static void BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, FaceController face) =>
-        (face.myProfileImage, face.myNameText) = StalkerScreenParts.Header(scene, screen, HeaderHeight, Theme.Facebook,
-            "Who looks at your profile most", icons, FaceScreenActions.SignOut);
+    private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, FaceController face, MainScreenController main)
+    {
+        (face.myProfileImage, face.myNameText, var back) = StalkerScreenParts.Header(scene, screen, HeaderHeight, Theme.Facebook,
+            "Who looks at your profile most", icons, FaceScreenActions.SignOut, main.BackToMainScreen);
+        return back;
+    }
 
     private static void BuildList(GameScene scene, GameObject screen, SceneIcons icons, FaceStalkersPanelController stalkers)
     {
@@ -96,7 +99,7 @@ public static class FacePanelBuilder
     private static void BuildSingleStalkerPanel(GameScene scene, GameObject parent, SceneIcons icons, FaceStalkersPanelController stalkers)
     {
         var panel = UiFactory.NamedPanel(scene, parent, UiNames.FaceSingleStalkerPanel, UiNames.Face, PanelAnimation.Pop);
-        UiFactory.Overlay(scene, panel);
+        var backdrop = UiFactory.Overlay(scene, panel);
         var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-216, -282, 432, 564, 0.5f, 0.5f)).GameObject;
 
         var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 28, 152, 152, anchorX: 0.5f), Texture2D.Solid(64, 64, 24, 119, 242, 255), circle: true);
@@ -120,8 +123,10 @@ public static class FacePanelBuilder
         holder.Transform.Row(298, 188, 28, 28);
         UiFactory.Button(scene, holder, "Open Profile Button", "Open profile", t => t.Row(0, 52), Theme.Facebook, onClick: stalkers.OpenProfileInBrowser);
         UiFactory.Button(scene, holder, "Search Name Button", "Search name again", t => t.Row(64, 52), Theme.Neutral, Theme.TextPrimary, stalkers.UpdateStalkerName);
-        UiFactory.Button(scene, holder, "Close Button", "Close", t => t.Row(128, 52), Theme.Background, Theme.TextSecondary)
+        var close = UiFactory.Button(scene, holder, "Close Button", "Close", t => t.Row(128, 52), Theme.Background, Theme.TextSecondary)
             .WithPanelSwitch(UiNames.FaceSingleStalkerPanel, UiNames.Face, show: false, animated: true);
+        // The buttons wait for the name and picture; Escape and the backdrop close the card meanwhile too.
+        UiFactory.Closable(panel, close, backdrop).Fallback = () => scene.Panels.Hide(UiNames.FaceSingleStalkerPanel, UiNames.Face, animated: true);
         holder.SetActive(false);
         stalkers.stalkerPanelButtonHolder = holder;
 
@@ -147,12 +152,13 @@ public static class FacePanelBuilder
     private static void BuildHelpPanel(GameScene scene, GameObject parent, string name, string title, string text)
     {
         var panel = UiFactory.NamedPanel(scene, parent, name, UiNames.Face, PanelAnimation.Pop);
-        UiFactory.Overlay(scene, panel);
+        var backdrop = UiFactory.Overlay(scene, panel);
         var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(28, 212, 28, 212)).GameObject;
         UiFactory.Label(scene, card, "Title", title, t => t.Row(24, 32, 24, 24), Theme.HeadingSize, bold: true);
         UiFactory.Label(scene, card, "Body", text, t => t.Stretch(24, 68, 24, 96), Theme.BodySize - 1, color: Theme.TextSecondary,
             align: TextAlign.TopLeft, wrap: true);
-        UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(56, 24, 24, 24), Theme.Facebook)
+        var close = UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(56, 24, 24, 24), Theme.Facebook)
             .WithPanelSwitch(name, UiNames.Face, show: false, animated: true);
+        UiFactory.Closable(panel, close, backdrop);
     }
 }

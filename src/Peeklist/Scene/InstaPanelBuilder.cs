@@ -14,7 +14,7 @@ public static class InstaPanelBuilder
     public const float HeaderHeight = 112;
     public const float RowHeight = 84;
 
-    public static void Build(GameScene scene, GameObject root, SceneIcons icons, InstaController insta)
+    public static void Build(GameScene scene, GameObject root, SceneIcons icons, InstaController insta, MainScreenController main)
     {
         scene.CreateObject(nameof(InstaSaveManager)).AddComponent<InstaSaveManager>();
         var stalkers = scene.CreateObject(nameof(InstaStalkersPanelController)).AddComponent<InstaStalkersPanelController>();
@@ -28,18 +28,20 @@ public static class InstaPanelBuilder
         screen.Transform.Stretch();
         screen.AddComponent<SafeArea>();
 
-        BuildHeader(scene, screen, icons, insta, actions);
+        UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, actions, main));
         BuildList(scene, screen, icons, stalkers);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
     }
 
-    private static void BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, InstaController insta, InstaPanelActions actions)
+    private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, InstaController insta, InstaPanelActions actions,
+        MainScreenController main)
     {
-        (insta.myProfileImage, insta.myUserNameText) = StalkerScreenParts.Header(scene, screen, HeaderHeight, Theme.Instagram,
-            "Who interacts with your profile most", icons, actions.SignOut);
+        (insta.myProfileImage, insta.myUserNameText, var back) = StalkerScreenParts.Header(scene, screen, HeaderHeight, Theme.Instagram,
+            "Who interacts with your profile most", icons, actions.SignOut, main.BackToMainScreen);
         var band = scene.CreateObject("Header Band", screen.FindInChildren("Header")!);
         band.Transform.Row(HeaderHeight - 8, 8);
         band.AddComponent<Image>().Color = Theme.InstagramDeep;
+        return back;
     }
 
     private static void BuildList(GameScene scene, GameObject screen, SceneIcons icons, InstaStalkersPanelController stalkers)
@@ -75,7 +77,7 @@ public static class InstaPanelBuilder
     private static void BuildSingleStalkerPanel(GameScene scene, GameObject parent, SceneIcons icons, InstaStalkersPanelController stalkers)
     {
         var panel = UiFactory.NamedPanel(scene, parent, UiNames.InstaSingleStalkerPanel, UiNames.Insta, PanelAnimation.Pop);
-        UiFactory.Overlay(scene, panel);
+        var backdrop = UiFactory.Overlay(scene, panel);
         var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(24, 120, 24, 120)).GameObject;
         var accent = scene.CreateObject("Accent", card);
         accent.Transform.Row(0, 8);
@@ -105,5 +107,6 @@ public static class InstaPanelBuilder
         var close = UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(52, 24, 28, 28), Theme.Background, Theme.TextSecondary);
         close.WithPanelSwitch(UiNames.InstaSingleStalkerPanel, UiNames.Insta, show: false, animated: true);
         stalkers.stalkerPanelCloseButton = close.GameObject;
+        UiFactory.Closable(panel, close, backdrop).Fallback = () => scene.Panels.Hide(UiNames.InstaSingleStalkerPanel, UiNames.Insta, animated: true);
     }
 }

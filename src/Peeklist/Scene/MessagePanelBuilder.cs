@@ -13,10 +13,15 @@ public static class MessagePanelBuilder
         var controller = panel.AddComponent<MessagePanelController>();
         UiFactory.Overlay(scene, panel);
         var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-190, -130, 380, 260, 0.5f, 0.5f)).GameObject;
-        controller.messageText = UiFactory.Label(scene, card, "Message Text", "", t => t.Stretch(28, 28, 28, 100),
+        controller.messageText = UiFactory.Label(scene, card, "Message Text", "", t => t.Stretch(28, 24, 28, 132),
             Theme.BodySize + 1, align: TextAlign.MiddleCenter, wrap: true);
+        controller.backButton = UiFactory.Button(scene, card, "Back Button", "Back to the main screen", t => t.BottomRow(40, 86, 28, 28), Theme.Card, Theme.Accent)
+            .WithPanelSwitch(UiNames.MessagePanel, UiNames.MainScreen, show: false, animated: true);
+        controller.backButton.GameObject.SetActive(false);
         controller.okButton = UiFactory.Button(scene, card, "OK Button", "OK", t => t.BottomRow(56, 24, 28, 28), Theme.Accent)
             .WithPanelSwitch(UiNames.MessagePanel, UiNames.MainScreen, show: false, animated: true);
+        // Escape takes the way back when there is one, never the OK that tries again.
+        UiFactory.Closable(panel, controller.backButton, null, controller.okButton);
         return controller;
     }
 }

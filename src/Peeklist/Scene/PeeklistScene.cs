@@ -2,6 +2,7 @@ using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
+using Peeklist.History;
 using Peeklist.Instagram;
 using Peeklist.Web;
 
@@ -27,6 +28,7 @@ public static class PeeklistScene
         settings.RemoteConfig = context.RemoteConfig;
         settings.shareLink = context.ShareLink;
         scene.CreateObject(nameof(CookiesManager)).AddComponent<CookiesManager>();
+        scene.CreateObject(nameof(HistoryRecorder)).AddComponent<HistoryRecorder>();
         scene.CreateObject(GetPageSourceAfterJsController.SceneObjectName).AddComponent<GetPageSourceAfterJsController>();
 
         var face = scene.CreateObject(nameof(FaceController)).AddComponent<FaceController>();
@@ -36,11 +38,12 @@ public static class PeeklistScene
         var icons = new SceneIcons();
         var main = MainScreenBuilder.Build(scene, root, icons, face, insta);
 
-        FacePanelBuilder.Build(scene, root, icons, face);
-        InstaPanelBuilder.Build(scene, root, icons, insta);
+        FacePanelBuilder.Build(scene, root, icons, face, main);
+        InstaPanelBuilder.Build(scene, root, icons, insta, main);
 
-        MenuPanelBuilder.Build(scene, root, settings, main);
-        RatePanelBuilder.Build(scene, root, icons);
+        var rateItem = MenuPanelBuilder.Build(scene, root, settings, main);
+        var rate = RatePanelBuilder.Build(scene, root, icons);
+        rateItem.OnClick.AddPersistentListener(rate.MenuRateButtonTapped);
         NoticePanelsBuilder.Build(scene, root, settings);
         MainScreenBuilder.BuildPrivacyPanel(scene, root, main);
         ProgressPanelsBuilder.Build(scene, root);

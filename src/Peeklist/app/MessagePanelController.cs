@@ -1,12 +1,19 @@
+using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 
 namespace Peeklist.App;
 
-/// <summary>The modal message panel: one text and an OK button. Showing it replaces the slider and the spinner.</summary>
+/// <summary>
+/// The modal message panel: one text and an OK button, and for a message that offers to try again, a second button
+/// back to the main screen. Showing it replaces the slider and the spinner.
+/// </summary>
 public sealed class MessagePanelController : MonoSingleton<MessagePanelController>
 {
     public Label messageText = null!;
     public Button okButton = null!;
+
+    /// <summary>"Back to the main screen"; shown only with a message that offers a way back.</summary>
+    public Button backButton = null!;
 
     public readonly string[] messageTexts =
     [
@@ -19,14 +26,19 @@ public sealed class MessagePanelController : MonoSingleton<MessagePanelControlle
     public void DisplayCustomMessage(string text)
     {
         messageText.Text = text;
+        OfferWayBack(null);
         HidePanels();
     }
 
-    /// <summary>Shows the text; <paramref name="action"/> runs once, on the next press of OK.</summary>
-    public void DisplayCustomMessageWithActionToPerform(string text, Action action)
+    /// <summary>
+    /// Shows the text; <paramref name="action"/> runs once, on the next press of OK. With <paramref name="back"/> the
+    /// message also offers the way back, which runs it instead (and not the OK action).
+    /// </summary>
+    public void DisplayCustomMessageWithActionToPerform(string text, Action action, Action? back = null)
     {
         messageText.Text = text;
         okButton.OnClick.AddListener(() => ActionOkPerformed(action));
+        OfferWayBack(back);
         HidePanels();
     }
 
@@ -34,7 +46,25 @@ public sealed class MessagePanelController : MonoSingleton<MessagePanelControlle
     {
         // Only the listeners added above go; the scene's own OK action (hiding the panel) stays.
         okButton.OnClick.RemoveAllListeners();
+        backButton.OnClick.RemoveAllListeners();
         action();
+    }
+
+    public void ActionBackPerformed(Action back)
+    {
+        okButton.OnClick.RemoveAllListeners();
+        backButton.OnClick.RemoveAllListeners();
+        back();
+    }
+
+    private void OfferWayBack(Action? back)
+    {
+        backButton.OnClick.RemoveAllListeners();
+        if (back is not null)
+        {
+            backButton.OnClick.AddListener(() => ActionBackPerformed(back));
+        }
+        backButton.GameObject.SetActive(back is not null);
     }
 
     private void HidePanels()

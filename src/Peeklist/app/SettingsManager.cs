@@ -57,26 +57,86 @@ public sealed class SettingsManager : MonoSingleton<SettingsManager>
         }
     }
 
+    /// <summary>
+    /// Reads <see cref="rated"/> from the main settings file. A missing, damaged or unreadable file counts as absent
+    /// (an I/O failure included): nothing here may keep the scene from starting.
+    /// </summary>
     public void LoadMainSettings()
     {
         var path = savePath + mainSettingsFileName;
         rated = false;
-        if (!SaveFileStore.Exists(path))
-        {
-            return;
-        }
         try
         {
+            if (!SaveFileStore.Exists(path))
+            {
+                return;
+            }
             rated = SaveFileStore.Read<MainSettings>(path).rated;
         }
         catch (SaveFileFormatException ex)
         {
             DebugLog.Write(ex.Message);
-            SaveFileStore.SetAside(path);
+            SetAside(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Write($"The main settings file {path} could not be read: {ex.Message}");
         }
     }
 
-    public void SaveMainSettings() => SaveFileStore.Write(savePath + mainSettingsFileName, new MainSettings { rated = rated });
+    private static void SetAside(string path)
+    {
+        try
+        {
+            SaveFileStore.SetAside(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The damaged file stays; the next save replaces it.
+            DebugLog.Write($"The damaged main settings file {path} could not be set aside: {ex.Message}");
+        }
+    }
+
+    /// <summary>What the user reads when a list could not be saved; the list stays on screen behind it.</summary>
+    public const string ListNotSavedText = "Your list could not be saved.\nThe next run compares with the last list that was saved.";
+
+    /// <summary>Writes the main settings file; a failure is logged (the flag is asked again at worst).</summary>
+    public void SaveMainSettings()
+    {
+        var path = savePath + mainSettingsFileName;
+        try
+        {
+            SaveFileStore.Write(path, new MainSettings { rated = rated });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Write($"The main settings file {path} could not be saved: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// A network's list could not be written (the previous file is whole, the writer is atomic): says so over the list,
+    /// and forgets that this hour's list was built, so the next run fetches again and compares with the last list that
+    /// was saved instead of showing an older one as this hour's.
+    /// </summary>
+    /// <param name="listDayKey">The preference that records the day the network's list was built.</param>
+    public static void ListNotSaved(string file, Exception failure, string listDayKey, Game game)
+    {
+        DebugLog.Write($"The list file {file} could not be saved: {failure.Message}");
+        try
+        {
+            game.Preferences.SetInt(listDayKey, -1);
+            game.Preferences.Save();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Write($"The preferences could not be saved either: {ex.Message}");
+        }
+        if (MessagePanelController.HasInstance)
+        {
+            MessagePanelController.Instance.DisplayCustomMessage(ListNotSavedText);
+        }
+    }
 
     /// <summary>Runs after every completed fetch; the event's arguments are not used.</summary>
     public void HandleRemoteSettings(bool fetched, bool changed, int count)
@@ -145,16 +205,16 @@ public sealed class SettingsManager : MonoSingleton<SettingsManager>
 
     public void Rate() => Game.Urls.Open(Sites.StorePageUrl + Game.Application.Identifier);
 
-    /// <summary>Opens the remote notice's address; the opener refuses anything but http, https and mailto, and this refuses mailto too.</summary>
+    /// <summary>Opens the remote notice's address under the app's one rule for addresses: http, https and mailto.</summary>
     public void SapaShowMeButtonClicked()
     {
-        if (Uri.TryCreate(sapaUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        if (UrlPolicy.IsAllowed(sapaUrl, out _))
         {
             Game.Urls.Open(sapaUrl);
         }
         else
         {
-            DebugLog.Write("The notice's address is not http or https; not opened.");
+            DebugLog.Write("The notice's address is not http, https or mailto; not opened.");
         }
     }
 

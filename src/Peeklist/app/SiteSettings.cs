@@ -39,22 +39,18 @@ public sealed record SiteSettings
     };
 
     /// <summary>Overlays the keys present in a settings file on <paramref name="defaults"/>.</summary>
+    /// <exception cref="InvalidDataException">
+    /// The file is not one JSON object, is too large, or leaves a network origin that is not an absolute http or https
+    /// address or a domain that is empty; the message names the file and the key.
+    /// </exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
     public static SiteSettings Load(string path, SiteSettings defaults)
     {
-        using var stream = File.OpenRead(path);
-        if (stream.Length > 1024 * 1024)
-        {
-            throw new InvalidDataException("The settings file is too large.");
-        }
-        using var document = JsonDocument.Parse(stream);
+        using var document = Parse(path);
         var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException("The settings file must hold one JSON object.");
-        }
         string Read(string key, string fallback) =>
             root.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()!.TrimEnd('/') : fallback;
-        return new SiteSettings
+        var sites = new SiteSettings
         {
             FacebookDesktopOrigin = Read(nameof(FacebookDesktopOrigin), defaults.FacebookDesktopOrigin),
             FacebookMobileOrigin = Read(nameof(FacebookMobileOrigin), defaults.FacebookMobileOrigin),
@@ -69,14 +65,70 @@ public sealed record SiteSettings
             RemoteConfigUrl = Read(nameof(RemoteConfigUrl), defaults.RemoteConfigUrl),
             ChromiumPath = root.TryGetProperty(nameof(ChromiumPath), out var chromium) && chromium.ValueKind == JsonValueKind.String ? chromium.GetString() : defaults.ChromiumPath,
         };
+        sites.Check(path);
+        return sites;
+    }
+
+    /// <summary>
+    /// Every address of the two networks is built as origin + path, and the cookies go only to hosts of the domain:
+    /// an origin that is not an absolute http or https address, or no domain, would send requests nowhere sensible.
+    /// </summary>
+    private void Check(string path)
+    {
+        foreach (var (key, origin) in new[]
+                 {
+                     (nameof(FacebookDesktopOrigin), FacebookDesktopOrigin), (nameof(FacebookMobileOrigin), FacebookMobileOrigin),
+                     (nameof(FacebookBasicOrigin), FacebookBasicOrigin), (nameof(FacebookGraphOrigin), FacebookGraphOrigin),
+                     (nameof(InstagramOrigin), InstagramOrigin),
+                 })
+        {
+            if (!Uri.TryCreate(origin, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || uri.Host.Length == 0)
+            {
+                throw new InvalidDataException(origin.Length == 0
+                    ? $"The settings file '{path}' has no {key}."
+                    : $"The settings file '{path}' has a {key} that is not an absolute http or https address: '{origin}'.");
+            }
+        }
+        foreach (var (key, domain) in new[] { (nameof(FacebookDomain), FacebookDomain), (nameof(InstagramDomain), InstagramDomain) })
+        {
+            if (string.IsNullOrWhiteSpace(domain) || domain.Contains('/') || domain.Contains(' '))
+            {
+                throw new InvalidDataException(domain.Length == 0
+                    ? $"The settings file '{path}' names the network addresses but has no {key}."
+                    : $"The settings file '{path}' has a {key} that is not a domain: '{domain}'.");
+            }
+        }
     }
 
     /// <summary>Whether the file names any network origin (then the stand-in network is not needed).</summary>
+    /// <exception cref="InvalidDataException">The file is not one JSON object, or is too large.</exception>
     public static bool NamesNetworkOrigins(string path)
     {
+        using var document = Parse(path);
+        return document.RootElement.EnumerateObject().Any(p => p.Name.EndsWith("Origin", StringComparison.Ordinal));
+    }
+
+    private static JsonDocument Parse(string path)
+    {
         using var stream = File.OpenRead(path);
-        using var document = JsonDocument.Parse(stream);
-        return document.RootElement.ValueKind == JsonValueKind.Object
-               && document.RootElement.EnumerateObject().Any(p => p.Name.EndsWith("Origin", StringComparison.Ordinal));
+        if (stream.Length > 1024 * 1024)
+        {
+            throw new InvalidDataException($"The settings file '{path}' is too large.");
+        }
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(stream);
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"The settings file '{path}' is not JSON: {ex.Message}", ex);
+        }
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            document.Dispose();
+            throw new InvalidDataException($"The settings file '{path}' must hold one JSON object.");
+        }
+        return document;
     }
 }

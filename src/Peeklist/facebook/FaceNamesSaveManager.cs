@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.Engine.Core;
 using Peeklist.Engine.Storage;
 
 namespace Peeklist.Facebook;
@@ -6,7 +7,8 @@ namespace Peeklist.Facebook;
 /// <summary>
 /// A lookup cache from a key (a numeric user id or a user name) to a display name, in "/un2.dat" under
 /// <see cref="SettingsManager.savePath"/>, shared by every user. Loaded on first use; the first equal key wins.
-/// No flow of the app writes it. Main thread only.
+/// Every name the name search finds is kept here by id (<see cref="Keep"/>), so it outlives the list it was found
+/// for. Main thread only.
 /// </summary>
 public sealed class FaceNamesSaveManager : MonoSingleton<FaceNamesSaveManager>
 {
@@ -48,6 +50,38 @@ public sealed class FaceNamesSaveManager : MonoSingleton<FaceNamesSaveManager>
     {
         var index = userNames.IndexOf(key);
         return index >= 0 ? fullNames[index] : null;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="fullName"/> as the name of <paramref name="key"/>: the first entry of the key takes it,
+    /// or a new entry is appended, and the cache is saved. A cache that cannot be written only costs a later
+    /// request, so the failure is logged and the caller goes on.
+    /// </summary>
+    public void Keep(string key, string fullName)
+    {
+        EnsureLoaded();
+        var index = userNames.IndexOf(key);
+        if (index >= 0)
+        {
+            if (fullNames[index] == fullName)
+            {
+                return;
+            }
+            fullNames[index] = fullName;
+        }
+        else
+        {
+            userNames.Add(key);
+            fullNames.Add(fullName);
+        }
+        try
+        {
+            Save();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Write($"The names cache could not be saved: {ex.Message}");
+        }
     }
 
     internal void DetermineSaveName() => saveName = FileName;

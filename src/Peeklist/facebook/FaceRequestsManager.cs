@@ -11,34 +11,34 @@ namespace Peeklist.Facebook;
 /// The only component that talks to the Facebook sites. Every request is a GET with the same four browser headers
 /// and (all but the cookie-less name request) the signed-in user's cookies. Chain requests carry a
 /// <see cref="RequestTag"/>, are tried four times 2 s apart when no response comes, and then fall back per kind;
-/// requests about one person carry the person's id and are tried once. Holds no state between requests.
+/// every request about one person carries the person's id, by which its answer is matched (the person requests
+/// are tried once). Holds no state between requests.
 /// Calls and callbacks run on the main thread.
 /// </summary>
 public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
 {
     /// <summary>Attempts after the first one.</summary>
-    public const int MaxRetries = 3;
+    public const int MaxRetries = RequestRetry.MaxRetries;
 
     /// <summary>Seconds between a failed attempt and the next.</summary>
-    public const float RetryDelaySeconds = 2.0f;
+    public const double RetryDelaySeconds = RequestRetry.DelaySeconds;
 
     private static SiteSettings Sites => SettingsManager.Instance.Sites;
 
-    /// <summary>Sends one chain request and returns at once; the answer arrives in <see cref="OnFaceRequestFinished"/>.</summary>
-    public void NewFaceRequest(string url, FaceRequestType requestType, int retryCount = 0)
+    /// <summary>
+    /// Sends one chain request and returns at once; the answer arrives in <see cref="OnFaceRequestFinished"/>.
+    /// A request about one person (the cookie-less name request) carries the person's id in its tag.
+    /// </summary>
+    public void NewFaceRequest(string url, FaceRequestType requestType, int retryCount = 0, string? personId = null)
     {
         var request = Build(url, OnFaceRequestFinished, withCookies: requestType != FaceRequestType.NoCookiesExtractName);
-        request.Tag = new RequestTag { requestType = requestType, retryCount = retryCount };
+        request.Tag = new RequestTag { requestType = requestType, retryCount = retryCount, personId = personId };
         Game.Http.Send(request);
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds of game time, then sends the request again to where it ended.</summary>
-    public IEnumerator RetryFaceRequest(HttpRequest request, float delay = RetryDelaySeconds)
-    {
-        yield return new WaitForSeconds(delay);
-        var tag = (RequestTag)request.Tag!;
-        NewFaceRequest(AbsoluteText(request.CurrentUri), (FaceRequestType)tag.requestType, tag.retryCount + 1);
-    }
+    public IEnumerator RetryFaceRequest(HttpRequest request, double delay = RetryDelaySeconds) =>
+        RequestRetry.After(request, delay, Resender(request));
 
     public void OnFaceRequestFinished(HttpRequest request, HttpResponse? response)
     {
@@ -49,9 +49,8 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             Deliver(request, kind, response.DataAsText);
             return;
         }
-        if (tag.retryCount < MaxRetries)
+        if (RequestRetry.Start(this, request, Resender(request)))
         {
-            StartCoroutine(RetryFaceRequest(request, RetryDelaySeconds));
             return;
         }
         DebugLog.Write($"Facebook request {kind} got no response after {MaxRetries + 1} attempts.");
@@ -76,9 +75,16 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             case FaceRequestType.GetTurnOffChatUrl or FaceRequestType.TurnOffChat:
                 break;
             case FaceRequestType.NoCookiesExtractName:
-                FaceStalkersPanelController.Instance.NoCookiesNameExtracted("", PersonIdOf(request));
+                FaceStalkersPanelController.Instance.NoCookiesNameExtracted("", tag.personId ?? "");
                 break;
         }
+    }
+
+    private Action<string, int> Resender(HttpRequest request)
+    {
+        var tag = (RequestTag)request.Tag!;
+        var kind = (FaceRequestType)tag.requestType;
+        return (url, retryCount) => NewFaceRequest(url, kind, retryCount, tag.personId);
     }
 
     /// <summary>Asks where the person's profile address leads; the answer goes to <see cref="FaceStalkersPanelController.ExtractUserNameFinished"/>.</summary>
@@ -124,17 +130,12 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
     public void OnExtractNameFromHoverCardRequestFinished(HttpRequest request, HttpResponse? response)
     {
         var panel = FaceStalkersPanelController.Instance;
-        if (response is null)
-        {
-            panel.GetNameFromHoverCardFinished("");
-            return;
-        }
         var id = (string)request.Tag!;
         if (id != panel.currentlySelectedStalker?.stalkerUserId)
         {
             return;
         }
-        panel.GetNameFromHoverCardFinished(response.DataAsText);
+        panel.GetNameFromHoverCardFinished(response?.DataAsText ?? "", id);
     }
 
     /// <summary>
@@ -205,16 +206,9 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             case FaceRequestType.TurnOffChat:
                 break;
             case FaceRequestType.NoCookiesExtractName:
-                FaceStalkersPanelController.Instance.NoCookiesNameExtracted(text, PersonIdOf(request));
+                FaceStalkersPanelController.Instance.NoCookiesNameExtracted(text, ((RequestTag)request.Tag!).personId ?? "");
                 break;
         }
-    }
-
-    /// <summary>The person a cookie-less name request asked about: the last segment of its address.</summary>
-    private static string PersonIdOf(HttpRequest request)
-    {
-        var address = AbsoluteText(request.Uri);
-        return address[(address.LastIndexOf('/') + 1)..];
     }
 
     private void SendPersonRequest(string url, string id, Action<HttpRequest, HttpResponse?> onFinished)
@@ -236,10 +230,10 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
         request.SetHeader("User-Agent", BrowserPanelController.DesktopUserAgent);
         if (withCookies)
         {
-            request.Cookies = CookiesManager.Instance.FaceCookies;
+            SessionCookies.Attach(request, CookiesManager.Instance.FaceCookies, Sites.FacebookDomain);
         }
         return request;
     }
 
-    private static string AbsoluteText(Uri uri) => uri.IsAbsoluteUri ? uri.AbsoluteUri : uri.OriginalString;
+    private static string AbsoluteText(Uri uri) => RequestRetry.AddressText(uri);
 }

@@ -19,10 +19,14 @@ public sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
     public List<FaceUser> oldStalkersList = [];
     public List<string> oldStalkersIdList = [];
 
+    /// <summary>Longer than any real user id, short enough to stay a valid file name.</summary>
+    public const int MaxIdLength = 32;
+
     /// <summary>
-    /// Whether an id can name a stalkers file: one or more ASCII digits. Anything else never becomes a file name.
+    /// Whether an id can name a stalkers file: one to <see cref="MaxIdLength"/> ASCII digits. Anything else never
+    /// becomes a file name.
     /// </summary>
-    public static bool IsUsableUserId(string? id) => !string.IsNullOrEmpty(id) && id.All(char.IsAsciiDigit);
+    public static bool IsUsableUserId(string? id) => !string.IsNullOrEmpty(id) && id.Length <= MaxIdLength && id.All(char.IsAsciiDigit);
 
     /// <summary>
     /// Reads the current user's stalkers file into the old lists; no file gives empty lists. A file that exists
@@ -56,16 +60,26 @@ public sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
         }
     }
 
-    /// <summary>Writes the new lists as the current user's saved list. The in-memory old lists do not change.</summary>
-    /// <exception cref="InvalidDataException">The current user's id is not all digits.</exception>
+    /// <summary>
+    /// Writes the new lists as the current user's saved list. The in-memory old lists do not change. A write that
+    /// fails leaves the previous file whole and is told to the user over the list (see <see cref="SettingsManager.ListNotSaved"/>).
+    /// </summary>
+    /// <exception cref="InvalidDataException">The current user's id cannot name a file (refused before anything is written).</exception>
     public void Save()
     {
         DetermineSaveName();
-        SaveFileStore.Write(Directory + saveName, new FacePlayerData
+        try
         {
-            oldStalkersList = newStalkersList,
-            oldStalkersIdList = newStalkersIdsList,
-        });
+            SaveFileStore.Write(Directory + saveName, new FacePlayerData
+            {
+                oldStalkersList = newStalkersList,
+                oldStalkersIdList = newStalkersIdsList,
+            });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            SettingsManager.ListNotSaved(saveName, ex, PreferenceKeys.FaceLastFollowersListDay, Game);
+        }
     }
 
     internal void DetermineSaveName()
@@ -73,7 +87,7 @@ public sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
         var id = currentUser?.id;
         if (!IsUsableUserId(id))
         {
-            throw new InvalidDataException("The signed-in Facebook user's id is not all digits; it cannot name a file.");
+            throw new InvalidDataException("The signed-in Facebook user's id is not 1 to 32 digits; it cannot name a file.");
         }
         saveName = "/fb" + id + ".dat";
     }

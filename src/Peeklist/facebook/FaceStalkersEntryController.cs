@@ -28,6 +28,12 @@ public sealed class FaceStalkersEntryController : Behaviour
 
     public const string MoreInfoHint = "tap to see more info";
 
+    /// <summary>The text beside a mark that moved or is new.</summary>
+    public const string SincePrevious = "since previous time";
+
+    /// <summary>The text beside the "same" mark.</summary>
+    public const string SameAsPrevious = "same as previous time";
+
     public Label stalkerListNameText = null!;
     public RichLabel stalkerListNumberText = null!;
     public RichLabel moreInfoText = null!;
@@ -46,6 +52,9 @@ public sealed class FaceStalkersEntryController : Behaviour
     private static Texture2D[] Marks => MainScreenController.Instance.changeArrowIcons;
 
     private static FaceStalkersPanelController Panel => FaceStalkersPanelController.Instance;
+
+    /// <summary>Whether the single-stalker view shows this row: only then may this row's answers fill the view.</summary>
+    private bool IsOpen => ReferenceEquals(Panel.currentlySelectedStalker, this);
 
     /// <summary>First fill, right after the panel set the fields.</summary>
     public void SetupStartListInfo()
@@ -73,7 +82,8 @@ public sealed class FaceStalkersEntryController : Behaviour
 
     /// <summary>
     /// Sets the change mark, then downloads the large picture; with <paramref name="alsoToPanel"/> the
-    /// single-stalker view gets the mark and picture too. Ends loaded whether or not the download succeeded.
+    /// single-stalker view gets the mark and picture too, as long as it still shows this row. Ends loaded whether or
+    /// not the download succeeded.
     /// </summary>
     public IEnumerator GetPhoto(bool alsoToPanel)
     {
@@ -81,11 +91,15 @@ public sealed class FaceStalkersEntryController : Behaviour
             : positionInOldList < positionInNewList ? MovedDownMark
             : positionInOldList == positionInNewList ? SamePlaceMark
             : MovedUpMark;
-        if (alsoToPanel)
+        if (alsoToPanel && IsOpen)
         {
             Panel.stalkerPanelChangeArrowImage.Texture = Marks[arrowIcon];
         }
         sinceLabel.SetActive(true);
+        if (sinceLabel.GetComponent<Label>() is { } since)
+        {
+            since.Text = arrowIcon == SamePlaceMark ? SameAsPrevious : SincePrevious;
+        }
         moreInfoText.Text = MoreInfoHint;
         stalkerListChangeArrowImage.Texture = Marks[arrowIcon];
         using (var download = Game.Http.GetTexture(SettingsManager.Instance.Sites.FacebookGraphOrigin + "/" + stalkerUserId + "/picture?type=large"))
@@ -94,7 +108,7 @@ public sealed class FaceStalkersEntryController : Behaviour
             if (!download.IsNetworkError && !download.IsHttpError && download.Texture is { } texture)
             {
                 stalkerListProfilePictureImage.Texture = texture;
-                if (alsoToPanel)
+                if (alsoToPanel && IsOpen)
                 {
                     Panel.stalkerPanelProfilePictureImage.Texture = texture;
                 }

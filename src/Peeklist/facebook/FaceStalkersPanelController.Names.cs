@@ -1,13 +1,15 @@
 using System.Net;
 using Peeklist.Engine.Core;
+using Peeklist.History;
 
 namespace Peeklist.Facebook;
 
 /// <summary>
 /// Finding a missing name for the open row, cheapest first: the names cache, the basic page fetched without
 /// cookies, the profile path cache plus the names cache, the hover card, and the profile page with cookies. The
-/// first name found is shown, written into this run's list and saved at once. An answer that arrives after another
-/// row was opened is dropped (<see cref="nameRequestNumber"/> tells).
+/// first name found is shown, written into this run's list and saved at once, and kept by id in the names cache
+/// so that later fetches of the list still know it. Every answer names the person it is for; one that arrives
+/// after another row was opened is dropped, whatever it holds.
 /// </summary>
 public sealed partial class FaceStalkersPanelController
 {
@@ -15,7 +17,9 @@ public sealed partial class FaceStalkersPanelController
 
     private string SelectedId => currentlySelectedStalker?.stalkerUserId ?? "";
 
-    private bool IsCurrentAnswer => currentlySelectedStalker is { } row && row.stalkerNumber == nameRequestNumber;
+    /// <summary>Whether an answer about <paramref name="forId"/> belongs to the chain of the open row.</summary>
+    private bool IsAnswerForOpenRow(string forId) =>
+        currentlySelectedStalker is { } row && row.stalkerNumber == nameRequestNumber && forId == row.stalkerUserId;
 
     /// <summary>Step 1: the names cache, by id.</summary>
     public void TryGetNameFromFaceNamesSaveManager()
@@ -32,14 +36,12 @@ public sealed partial class FaceStalkersPanelController
 
     /// <summary>Step 2: the basic site's page of the id, fetched without cookies.</summary>
     public void TryGetNameWithoutCookies() =>
-        FaceRequestsManager.Instance.NewFaceRequest(Sites.FacebookBasicOrigin + "/" + SelectedId, FaceRequestType.NoCookiesExtractName);
+        FaceRequestsManager.Instance.NewFaceRequest(Sites.FacebookBasicOrigin + "/" + SelectedId, FaceRequestType.NoCookiesExtractName, personId: SelectedId);
 
-    public void NoCookiesNameExtracted(string text) => NoCookiesNameExtracted(text, SelectedId);
-
-    /// <summary>The cookie-less page of <paramref name="forId"/>; an answer for another person than the open one is dropped.</summary>
-    internal void NoCookiesNameExtracted(string text, string forId)
+    /// <summary>The cookie-less page of <paramref name="forId"/> ("" when none came); an answer for another chain is dropped.</summary>
+    public void NoCookiesNameExtracted(string text, string forId)
     {
-        if (!IsCurrentAnswer || forId != SelectedId)
+        if (!IsAnswerForOpenRow(forId))
         {
             return;
         }
@@ -80,9 +82,10 @@ public sealed partial class FaceStalkersPanelController
     /// <summary>Step 4: the hover card page.</summary>
     public void TryGetNameFromHoverCard() => FaceRequestsManager.Instance.ExtractNameFromHoverCard(SelectedId);
 
-    public void GetNameFromHoverCardFinished(string text)
+    /// <summary>The hover card of <paramref name="forId"/> ("" when none came); an answer for another chain is dropped.</summary>
+    public void GetNameFromHoverCardFinished(string text, string forId)
     {
-        if (!IsCurrentAnswer)
+        if (!IsAnswerForOpenRow(forId))
         {
             return;
         }
@@ -109,27 +112,28 @@ public sealed partial class FaceStalkersPanelController
         FaceRequestsManager.Instance.ExtractInfoFromId(id);
     }
 
-    /// <summary>Step 5, the last: the profile page fetched with cookies. Settles the view's name in every case.</summary>
-    public void InfoExtracted(bool found, string text) => InfoExtracted(found, text, SelectedId);
-
     /// <summary>
-    /// The profile page of <paramref name="forId"/>: a name is taken only for the open person; the view's name counts
-    /// as settled in every case.
+    /// Step 5, the last: the profile page of <paramref name="forId"/> fetched with cookies. For the open row's chain
+    /// it settles the view's name whatever it holds; an answer of an earlier chain changes nothing, since the open
+    /// row's own chain settles it.
     /// </summary>
-    internal void InfoExtracted(bool found, string text, string forId)
+    public void InfoExtracted(bool found, string text, string forId)
     {
-        if (IsCurrentAnswer && forId == SelectedId)
+        if (!IsAnswerForOpenRow(forId))
         {
-            if (found && NameByUserName(SelectedId) is { } cached)
-            {
-                SetStalkerName(cached);
-            }
-            else if (text.Contains("<head><title>", StringComparison.Ordinal)
-                     && PageText.HeadTitle(text) is { Length: > 0 } title
-                     && !PageText.HasUnshownWord(title))
-            {
-                SetStalkerName(title);
-            }
+            return;
+        }
+        if (found && NameByUserName(forId) is { } cached)
+        {
+            SetStalkerName(cached);
+            return;
+        }
+        if (text.Contains("<head><title>", StringComparison.Ordinal)
+            && PageText.HeadTitle(text) is { Length: > 0 } title
+            && !PageText.HasUnshownWord(title))
+        {
+            SetStalkerName(title);
+            return;
         }
         nameReady = true;
         ShowStalkerPanelButtons();
@@ -150,10 +154,15 @@ public sealed partial class FaceStalkersPanelController
         row.ChangeNameText();
         stalkerPanelNameText.Text = name;
         var index = row.stalkerNumber - 1;
+        if (name != "")
+        {
+            FaceNamesSaveManager.Instance.Keep(row.stalkerUserId, name);
+        }
         if (index >= 0 && index < Save.newStalkersList.Count)
         {
             Save.newStalkersList[index].fullName = name;
             Save.Save();
+            FaceHistory.NameFound(row.stalkerUserId, name);
         }
         else
         {

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Peeklist.App;
+using Peeklist.Engine.Core;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 using Peeklist.Util;
 
 namespace Peeklist.Facebook;
@@ -43,6 +45,9 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
 
     private readonly List<FaceStalkersEntryController> _rows = [];
 
+    /// <summary>Whether some profile check of the page under way got a response.</summary>
+    private bool _pageGotResponse;
+
     /// <summary>Every row made, in order.</summary>
     public IReadOnlyList<FaceStalkersEntryController> Rows => _rows;
 
@@ -73,6 +78,7 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
     {
         setupFinished = true;
         FaceController.Instance.SetupDone();
+        FaceHistory.ListShown();
     }
 
     internal void LoadMoreUsers()
@@ -89,45 +95,70 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
             return;
         }
         justPopulatedCounter = 0;
+        _pageGotResponse = false;
         CheckForDeactivatedProfiles();
     }
 
     /// <summary>Checks the next person; scheduled again by name with a delay of 0 until the page is done.</summary>
     internal void CheckForDeactivatedProfiles() => GetPic(ProfileChecked);
 
-    internal void GetPic(Action<bool> callback) => StartCoroutine(ProfileCheck(callback));
+    internal void GetPic(Action<ProfileCheckResult> callback) => StartCoroutine(ProfileCheck(callback));
 
-    /// <summary>Asks the picture endpoint whether the next person's profile still exists ("static" means it does not).</summary>
-    public IEnumerator ProfileCheck(Action<bool> callback)
+    /// <summary>
+    /// Asks the picture endpoint whether the next person's profile still exists: an error status or "static" means
+    /// it does not; no answer at all is no verdict. An id that is not all digits is never put into an address, and a
+    /// person listed at an earlier place is not listed again: both are dropped without a request.
+    /// </summary>
+    public IEnumerator ProfileCheck(Action<ProfileCheckResult> callback)
     {
         var id = Save.newStalkersIdsList[currentlyDisplayedPosition];
         candidateUserId = id;
-        bool exists;
+        if (!FaceSaveManager.IsUsableUserId(id))
+        {
+            DebugLog.Write("A person of the Facebook list has an id that is not all digits; the person is skipped.");
+            callback(ProfileCheckResult.NotListed);
+            yield break;
+        }
+        if (Save.newStalkersIdsList.IndexOf(id) < currentlyDisplayedPosition)
+        {
+            // A list saved before each person was listed once may hold a person twice: the first place counts.
+            callback(ProfileCheckResult.NotListed);
+            yield break;
+        }
+        ProfileCheckResult result;
         using (var check = Game.Http.Get(Sites.FacebookGraphOrigin + "/" + id + "/picture?type=normal&redirect=false"))
         {
             yield return check;
-            exists = check.Error is null && !check.Text.Contains("static", StringComparison.Ordinal);
+            result = check.IsNetworkError ? ProfileCheckResult.NoResponse
+                : check.IsHttpError || check.Text.Contains("static", StringComparison.Ordinal) ? ProfileCheckResult.Gone
+                : ProfileCheckResult.Exists;
         }
-        callback(exists);
+        _pageGotResponse |= result != ProfileCheckResult.NoResponse;
+        callback(result);
     }
 
-    private void ProfileChecked(bool exists)
+    private void ProfileChecked(ProfileCheckResult result)
     {
         if (!setupFinished)
         {
             WaitSliderPanelController.Instance.IncreaseSliderValue();
         }
-        if (exists)
+        if (result is ProfileCheckResult.Gone or ProfileCheckResult.NotListed)
         {
-            currentlyDisplayedPosition++;
-            justPopulatedCounter++;
-            MakeRow();
-        }
-        else
-        {
+            if (result == ProfileCheckResult.Gone)
+            {
+                FaceHistory.PersonDropped(Save.newStalkersIdsList[currentlyDisplayedPosition]);
+            }
             Save.newStalkersIdsList.RemoveAt(currentlyDisplayedPosition);
             Save.newStalkersList.RemoveAt(currentlyDisplayedPosition);
             totalUsersInList--;
+        }
+        else
+        {
+            // A person whose check got no answer keeps their place: a network fault is no proof that a profile is gone.
+            currentlyDisplayedPosition++;
+            justPopulatedCounter++;
+            MakeRow();
         }
         if (currentlyDisplayedPosition < totalUsersInList && justPopulatedCounter < PageSize)
         {
@@ -135,10 +166,33 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
             return;
         }
         loadingMore = false;
+        if (!_pageGotResponse && justPopulatedCounter > 0)
+        {
+            // Not one check of the page was answered: the list cannot be told apart from a network that is down,
+            // so the run ends here and the saved list stays as it was.
+            DebugLog.Write("No profile check of the Facebook page got a response; the run stops.");
+            if (!setupFinished)
+            {
+                ForgetRows();
+            }
+            ErrorReporter.FatalErrorWithoutUpload(MessageType.PossibleNoInternetError);
+            return;
+        }
         if (!setupFinished)
         {
             SetupDone();
         }
+    }
+
+    /// <summary>Removes the rows of a first page that did not finish, so that trying again starts from an empty list.</summary>
+    private void ForgetRows()
+    {
+        foreach (var row in _rows)
+        {
+            Scene.Destroy(row.GameObject);
+        }
+        _rows.Clear();
+        currentlyDisplayedPosition = 0;
     }
 
     private void MakeRow()
@@ -153,13 +207,21 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
         row.stalkerUserId = candidateUserId;
         row.positionInNewList = currentlyDisplayedPosition - 1;
         var old = Save.oldStalkersIdList.IndexOf(candidateUserId);
-        if (old >= 0)
+        var name = old >= 0 ? Save.oldStalkersList[old].fullName : "";
+        if (name == "")
         {
-            var name = Save.oldStalkersList[old].fullName;
+            // A name found in any earlier run is kept by id, also when the person was not in the saved list's shown pages.
+            var names = FaceNamesSaveManager.Instance;
+            names.EnsureLoaded();
+            name = names.Lookup(candidateUserId) ?? "";
+        }
+        if (old >= 0 || name != "")
+        {
             row.stalkerName = name;
             Save.newStalkersList[currentlyDisplayedPosition - 1].fullName = name;
         }
         row.positionInOldList = old;
+        FaceHistory.FillKnownName(row, Save.newStalkersList[currentlyDisplayedPosition - 1]);
         _rows.Add(row);
         row.SetupStartListInfo();
         row.ShowInfo();

@@ -15,15 +15,16 @@ public static class FaceUserInfoParser
     private const string IdEnd = "%3A";
     private const string UserIdMarker = "USER_ID\":\"";
 
-    /// <summary>The basic site's profile page: title and "lst=" id, else the desktop page is asked for.</summary>
+    /// <summary>
+    /// The basic site's profile page: title and "lst=" id, else (either marker or its end missing) the desktop page
+    /// is asked for.
+    /// </summary>
     public static void ProcessCurrentUserInformation(string text)
     {
         try
         {
-            if (text.Contains(TitleMarker, StringComparison.Ordinal) && text.Contains(LogoutIdMarker, StringComparison.Ordinal))
+            if (PageText.Between(text, TitleMarker, "</title>") is { } name && PageText.Between(text, LogoutIdMarker, IdEnd) is { } id)
             {
-                var name = PageText.Between(text, TitleMarker, "</title>");
-                var id = PageText.Between(text, LogoutIdMarker, IdEnd);
                 FaceController.Instance.ProcessCurrentUserInformationCompleted(id, name);
                 return;
             }
@@ -49,26 +50,23 @@ public static class FaceUserInfoParser
             }
             var head = text[..titleEnd];
             var name = head[(head.LastIndexOf('>') + 1)..];
-            string id;
-            if (text.Contains(LogoutIdMarker, StringComparison.Ordinal))
-            {
-                id = PageText.Between(text, LogoutIdMarker, IdEnd);
-            }
-            else if (text.Contains(UserIdMarker, StringComparison.Ordinal))
+            // "lst=" first; without it (or without its end) the user data blob, which may name no signed-in user.
+            var id = PageText.Between(text, LogoutIdMarker, IdEnd);
+            if (id is null)
             {
                 id = PageText.Between(text, UserIdMarker, "\"");
+                if (id is null)
+                {
+                    DebugLog.Write("The desktop profile page carries no user id.");
+                    ErrorReporter.FatalError();
+                    return;
+                }
                 if (id == "0" || name.Contains("Not Found", StringComparison.Ordinal))
                 {
                     DebugLog.Write("The desktop profile page shows no signed-in user.");
                     ErrorReporter.FatalError();
                     return;
                 }
-            }
-            else
-            {
-                DebugLog.Write("The desktop profile page carries no user id.");
-                ErrorReporter.FatalError();
-                return;
             }
             FaceController.Instance.ProcessCurrentUserInformationCompleted(id, name);
         }

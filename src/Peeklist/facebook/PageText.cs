@@ -1,25 +1,25 @@
 namespace Peeklist.Facebook;
 
 /// <summary>
-/// The substring steps the Facebook parsers are made of: ordinal, case-sensitive, first occurrence. A closing
-/// marker that is missing counts as the end of the text, so a cut never fails.
+/// The substring steps the Facebook parsers are made of: ordinal, case-sensitive, first occurrence. A value whose
+/// opening or closing marker is missing is missing (null): the rest of a page is never taken for a value.
 /// </summary>
 internal static class PageText
 {
     /// <summary>
-    /// The text after the first <paramref name="start"/> up to the first <paramref name="end"/> after it (to the end of
-    /// the text when there is none); "" when <paramref name="start"/> is absent. Only the value is copied.
+    /// The text after the first <paramref name="start"/> up to the first <paramref name="end"/> after it; null when
+    /// either marker is missing. Only the value is copied.
     /// </summary>
-    public static string Between(string text, string start, string end)
+    public static string? Between(string text, string start, string end)
     {
         var at = text.IndexOf(start, StringComparison.Ordinal);
         if (at < 0)
         {
-            return "";
+            return null;
         }
         var from = at + start.Length;
         var stop = text.IndexOf(end, from, StringComparison.Ordinal);
-        return stop < 0 ? text[from..] : text[from..stop];
+        return stop < 0 ? null : text[from..stop];
     }
 
     /// <summary>
@@ -39,13 +39,19 @@ internal static class PageText
         return end < 0 ? null : text[start..end];
     }
 
-    /// <summary>"From the first <paramref name="start"/> up to the next quote", with every "amp;" removed.</summary>
-    public static string LinkFrom(string text, string start)
+    /// <summary>
+    /// "From the first <paramref name="start"/> up to the next quote", with every "amp;" removed; null when either is
+    /// missing.
+    /// </summary>
+    public static string? LinkFrom(string text, string start)
     {
         var at = text.IndexOf(start, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return null;
+        }
         var stop = text.IndexOf('"', at);
-        var link = stop < 0 ? text[at..] : text[at..stop];
-        return link.Replace("amp;", "", StringComparison.Ordinal);
+        return stop < 0 ? null : text[at..stop].Replace("amp;", "", StringComparison.Ordinal);
     }
 
     /// <summary>Whether the text holds one of the words that are never accepted as (part of) a name.</summary>

@@ -1,8 +1,8 @@
 namespace Peeklist.Facebook;
 
 /// <summary>
-/// The record attached to every chain request of the request managers: what the request is for and which
-/// attempt it is. Shared by the Facebook and Instagram managers.
+/// The record attached to every chain request of the request managers: what the request is for, which attempt it
+/// is, and for a request about one person, that person's id. Shared by the Facebook and Instagram managers.
 /// </summary>
 public sealed class RequestTag
 {
@@ -11,4 +11,10 @@ public sealed class RequestTag
 
     /// <summary>0 for a first attempt, 1 to 3 for the retries.</summary>
     public int retryCount;
+
+    /// <summary>
+    /// The person a request about one person asks about; null for the other requests. Answers are matched to the
+    /// person by it, never by the address, which redirects and retries change.
+    /// </summary>
+    public string? personId;
 }

@@ -23,6 +23,12 @@ public static class InstaDataParser
     public static List<string> collectedIds = [];
     public static List<InstaUser> collectedUsers = [];
 
+    /// <summary>The cursors asked for in this fetch: a page that gives one of them again would be fetched for ever.</summary>
+    private static readonly HashSet<string> askedCursors = new(StringComparer.Ordinal);
+
+    /// <summary>The collection the asked cursors belong to: a new collection is a new fetch.</summary>
+    private static List<string>? askedCursorsOf;
+
     /// <summary>Undoes regular-expression escapes (\uXXXX, \xXX, \n …) in a name; a malformed escape keeps the raw text.</summary>
     public static string GetStringFromAsciiHex(string text)
     {
@@ -44,11 +50,13 @@ public static class InstaDataParser
         collectedUsers = [];
         text ??= "";
         var feed = text.IndexOf(ActivityFeed, StringComparison.Ordinal);
+        var requests = text.IndexOf(FollowRequests, StringComparison.Ordinal);
         if (feed >= 0)
         {
             try
             {
-                var limit = text.IndexOf(FollowRequests, feed, StringComparison.Ordinal);
+                // The feed ends at the first follow requests after it; only when those come first is the page searched again.
+                var limit = requests >= feed || requests < 0 ? requests : text.IndexOf(FollowRequests, feed, StringComparison.Ordinal);
                 ReadActivityFeed(text, feed, limit < 0 ? text.Length : limit);
             }
             catch (Exception ex)
@@ -56,7 +64,6 @@ public static class InstaDataParser
                 DebugLog.Write(ex.Message);
             }
         }
-        var requests = text.IndexOf(FollowRequests, StringComparison.Ordinal);
         if (requests >= 0)
         {
             try
@@ -74,6 +81,7 @@ public static class InstaDataParser
     public static void ProcessStalkersPage(string text)
     {
         text ??= "";
+        var collectedBefore = collectedIds.Count;
         string cursor;
         try
         {
@@ -86,7 +94,7 @@ public static class InstaDataParser
             DebugLog.Write(ex.Message);
             cursor = NoCursor;
         }
-        if (cursor != NoCursor && collectedIds.Count < CollectedLimit)
+        if (cursor != NoCursor && collectedIds.Count < CollectedLimit && IsNextPage(cursor, collectedIds.Count > collectedBefore))
         {
             GuardHandOver(() => InstaController.Instance.StalkerPageProcessed(cursor));
         }
@@ -95,6 +103,40 @@ public static class InstaDataParser
             GuardHandOver(ProcessLists);
         }
     }
+
+    /// <summary>
+    /// Whether the page's cursor leads on. A page that added nobody, or gave a cursor already asked for, would be
+    /// asked again and again; a cursor with other characters than those of the site's own would change the address
+    /// it is appended to. Each of these ends the paging, and the list is built from what was collected.
+    /// </summary>
+    private static bool IsNextPage(string cursor, bool addedSomeone)
+    {
+        if (!addedSomeone)
+        {
+            DebugLog.Write("A followers page added nobody new; the paging ends here.");
+            return false;
+        }
+        if (!IsUsableCursor(cursor))
+        {
+            DebugLog.Write("A followers page gave an end cursor with characters an address cannot take as they are; the paging ends here.");
+            return false;
+        }
+        if (!ReferenceEquals(askedCursorsOf, collectedIds))
+        {
+            askedCursors.Clear();
+            askedCursorsOf = collectedIds;
+        }
+        if (!askedCursors.Add(cursor))
+        {
+            DebugLog.Write("A followers page gave an end cursor already asked for; the paging ends here.");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Letters, digits and "_ - = + /" only: such a cursor is appended to the address as it is.</summary>
+    public static bool IsUsableCursor(string cursor) =>
+        cursor.Length > 0 && cursor.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '=' or '+' or '/');
 
     /// <summary>Puts the people of this fetch in the order of the current hour and records when it was built.</summary>
     public static void ProcessLists()
@@ -173,6 +215,9 @@ public static class InstaDataParser
             case InstaPersonReader.Outcome.Malformed:
                 DebugLog.Write($"A person without a readable {reader.MissingMarker} value was passed over.");
                 return !malformedEndsWalk;
+            case InstaPersonReader.Outcome.UnusableId:
+                DebugLog.Write("A person whose id is not a plain number was passed over.");
+                return true;
             default:
                 return true;
         }

@@ -33,6 +33,9 @@ internal sealed class InstaPersonReader
         AlreadyCollected,
         LacksWords,
         Malformed,
+
+        /// <summary>The id is not a plain number: page text never goes into an address or a saved list as an id.</summary>
+        UnusableId,
     }
 
     /// <summary>The marker whose value could not be cut out, after <see cref="Outcome.Malformed"/>.</summary>
@@ -53,12 +56,16 @@ internal sealed class InstaPersonReader
         {
             return Outcome.Malformed;
         }
+        if (!InstaSaveManager.IsUsableId(id))
+        {
+            return Outcome.UnusableId;
+        }
         if (!Known(ids).Add(id))
         {
             return Outcome.AlreadyCollected;
         }
         var displayName = fullName.Length == 0 ? userName : InstaDataParser.GetStringFromAsciiHex(fullName);
-        person = new InstaUser { id = id, userName = userName, fullName = displayName, profilePic = profilePic };
+        person = new InstaUser { id = id, userName = userName, fullName = displayName, profilePic = InstaUserInfoParser.UnescapeAmpersands(profilePic) };
         users.Add(person);
         ids.Add(id);
         return Outcome.Taken;

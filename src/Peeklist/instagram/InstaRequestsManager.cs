@@ -14,16 +14,19 @@ namespace Peeklist.Instagram;
 /// </summary>
 public sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
 {
-    public const int MaxRetries = 3;
-    public const double RetryDelaySeconds = 2.0;
+    public const int MaxRetries = RequestRetry.MaxRetries;
+    public const double RetryDelaySeconds = RequestRetry.DelaySeconds;
 
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
 
-    private string _userAgent = "Mozilla/5.0 ";
+    private const string UserAgentStem = "Mozilla/5.0 ";
+
+    private string _userAgent = UserAgentStem;
 
     public string InstaUserAgent => _userAgent;
 
-    public void CreateInstaUserAgent() => _userAgent += GenerateRandomString();
+    /// <summary>One random tail per set-up: a set-up after a failed run must not keep lengthening the agent.</summary>
+    public void CreateInstaUserAgent() => _userAgent = UserAgentStem + GenerateRandomString();
 
     public static string GenerateRandomString()
     {
@@ -55,17 +58,13 @@ public sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
         request.SetHeader("Sec-Fetch-Mode", "cors");
         request.SetHeader("Sec-Fetch-Site", "same-origin");
         request.SetHeader("User-Agent", InstaUserAgent);
-        request.Cookies = CookiesManager.Instance.InstaCookies;
+        SessionCookies.Attach(request, CookiesManager.Instance.InstaCookies, sites.InstagramDomain);
         request.Tag = new RequestTag { requestType = requestType, retryCount = retryCount };
         Game.Http.Send(request);
     }
 
-    public IEnumerator RetryInstaRequest(HttpRequest request, double delay = RetryDelaySeconds)
-    {
-        yield return new WaitForSeconds(delay);
-        var tag = (RequestTag)request.Tag!;
-        NewInstaRequest(request.CurrentUri.AbsoluteUri, (InstaRequestType)tag.requestType, tag.retryCount + 1);
-    }
+    public IEnumerator RetryInstaRequest(HttpRequest request, double delay = RetryDelaySeconds) =>
+        RequestRetry.After(request, delay, Resender(request));
 
     public void OnInstaRequestFinished(HttpRequest request, HttpResponse? response)
     {
@@ -88,12 +87,17 @@ public sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
             }
             return;
         }
-        if (tag.retryCount < MaxRetries)
+        if (RequestRetry.Start(this, request, Resender(request)))
         {
-            StartCoroutine(RetryInstaRequest(request, RetryDelaySeconds));
             return;
         }
         GiveUp(requestType, request.Exception?.Message is not null);
+    }
+
+    private Action<string, int> Resender(HttpRequest request)
+    {
+        var requestType = (InstaRequestType)((RequestTag)request.Tag!).requestType;
+        return (url, retryCount) => NewInstaRequest(url, requestType, retryCount);
     }
 
     private static void GiveUp(InstaRequestType requestType, bool hasFailureMessage)

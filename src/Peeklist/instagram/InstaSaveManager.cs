@@ -11,7 +11,7 @@ namespace Peeklist.Instagram;
 public sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
 {
     /// <summary>Longer than any real user id, short enough to stay a valid file name.</summary>
-    public const int MaxIdLength = 64;
+    public const int MaxIdLength = 32;
 
     public string saveName = "";
     public InstaMyUser currentUser = new();
@@ -67,10 +67,22 @@ public sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
         oldStalkersIdList = [];
     }
 
+    /// <summary>
+    /// Writes the shown list as the user's saved list. A write that fails leaves the previous file whole and is told
+    /// to the user over the list (see <see cref="SettingsManager.ListNotSaved"/>).
+    /// </summary>
+    /// <exception cref="InvalidDataException">The current user's id cannot name a file (refused before anything is written).</exception>
     public void Save()
     {
         DetermineSaveName();
-        SaveFileStore.Write(SavePath, new InstaPlayerData { oldStalkersList = newStalkersList, oldStalkersIdList = newStalkersIdsList });
+        try
+        {
+            SaveFileStore.Write(SavePath, new InstaPlayerData { oldStalkersList = newStalkersList, oldStalkersIdList = newStalkersIdsList });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            SettingsManager.ListNotSaved(saveName, ex, PreferenceKeys.InstaLastFollowersListDay, Game);
+        }
     }
 
     public static bool IsUsableId(string? id) =>

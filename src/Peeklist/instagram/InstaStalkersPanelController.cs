@@ -4,6 +4,7 @@ using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 using Peeklist.Util;
 
 namespace Peeklist.Instagram;
@@ -40,9 +41,25 @@ public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPa
         {
             return;
         }
-        rows = [];
+        ClearRows();
         LoadMoreUsers();
         SetupDone();
+    }
+
+    /// <summary>
+    /// Removes what a set-up that did not finish left behind, so a new set-up shows its list once, from the top.
+    /// </summary>
+    private void ClearRows()
+    {
+        foreach (var row in rows)
+        {
+            Scene.Destroy(row.GameObject);
+        }
+        rows = [];
+        currentlySelectedStalker = null;
+        currentlyDisplayedPosition = 0;
+        totalUsersInList = 0;
+        isLoading = false;
     }
 
     public void LoadMoreUsers()
@@ -75,13 +92,15 @@ public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPa
             var position = rowObject.Transform.LocalPosition;
             rowObject.Transform.LocalPosition = new Vector3(position.X, position.Y, 0);
             var row = rowObject.RequireComponent<InstaStalkersEntryController>();
+            // Listed before it is filled in, so a failure below still leaves it where the next set-up removes it.
+            rows.Add(row);
             row.stalkerNumber = i + 1;
             row.stalker = save.newStalkersList[i];
+            InstaHistory.FillKnownName(row.stalker);
             row.positionInNewList = i;
             row.positionInOldList = save.oldStalkersIdList.IndexOf(row.stalker.id);
             row.SetupStartListInfo();
             row.StartCoroutine(row.GetData());
-            rows.Add(row);
         }
         isLoading = false;
         currentlyDisplayedPosition = to;
@@ -100,6 +119,7 @@ public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPa
     {
         isPanelSetup = true;
         InstaController.Instance.SetupDone();
+        InstaHistory.ListShown();
     }
 
     public void ShowStalkerPanelButtons() => StartCoroutine(SetStalkerPanelButtons(true));

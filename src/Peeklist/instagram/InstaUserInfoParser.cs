@@ -1,3 +1,4 @@
+using System.Buffers;
 using Newtonsoft.Json.Linq;
 using Peeklist.App;
 using Peeklist.Engine.Core;
@@ -23,6 +24,18 @@ public static class InstaUserInfoParser
     private const string PrivateMarker = "\"is_private\":true,\"profile";
     private const string EscapedAmpersand = "\\u0026";
 
+    /// <summary>
+    /// The page-wide markers of the marker reading, found together: in a page without the private marker (every
+    /// public account's) a search of its own would read the whole page for that alone.
+    /// </summary>
+    private static readonly MarkerScan PageMarkers = new(RolloutHash, PrivateMarker, Viewer);
+
+    /// <summary>
+    /// The token's name searched by its rarer letters: a plain search keys on its first and last letter, which
+    /// script text is full of, and read a large page several times slower than its length asks.
+    /// </summary>
+    private static readonly SearchValues<string> CsrfSearch = SearchValues.Create([CsrfToken], StringComparison.Ordinal);
+
     public static void ExtractCurrentUserInformation(string page)
     {
         try
@@ -36,13 +49,17 @@ public static class InstaUserInfoParser
         }
     }
 
-    public static void NewProcessCurrentUserInformation(string page)
+    public static void NewProcessCurrentUserInformation(string page) => ReadDataObject(page, page.AsSpan().IndexOfAny(CsrfSearch));
+
+    public static void OldProcessCurrentUserInformation(string page) => ReadMarkers(page, page.AsSpan().IndexOfAny(CsrfSearch));
+
+    /// <param name="csrf">Where "csrf_token" first occurs, or -1: found once, for both readings.</param>
+    private static void ReadDataObject(string page, int csrf)
     {
         try
         {
             // The part searched is marked by positions, not copied: on a large page only the cut object is.
             var (searchStart, searchEnd) = (0, page.Length);
-            var csrf = page.IndexOf(CsrfToken, StringComparison.Ordinal);
             if (csrf >= 0)
             {
                 searchStart = csrf - CsrfLeadIn;
@@ -56,18 +73,22 @@ public static class InstaUserInfoParser
             var data = DynamicJsonConverter.TryToConvertTextToJObject(page, searchStart, searchEnd - searchStart);
             if (data is null)
             {
-                OldProcessCurrentUserInformation(page);
+                ReadMarkers(page, csrf);
                 return;
             }
-            var csrfToken = AsText(DynamicJsonConverter.JsonValue<object>(data, "csrf_token"));
-            var rolloutHash = AsText(DynamicJsonConverter.JsonValue<object>(data, "rollout_hash"));
+            var csrfToken = RequiredText(data, "csrf_token");
+            var rolloutHash = RequiredText(data, "rollout_hash");
             var viewer = DynamicJsonConverter.JsonValue<JObject>(data, "viewer")
                          ?? throw new KeyNotFoundException("The page data has no viewer object.");
             var isPrivate = DynamicJsonConverter.JsonValue<bool>(viewer, "is_private");
-            var userName = AsText(DynamicJsonConverter.JsonValue<object>(viewer, "username"));
-            var id = AsText(DynamicJsonConverter.JsonValue<object>(viewer, "id"));
-            var profilePic = AsText(DynamicJsonConverter.JsonValue<object>(viewer, "profile_pic_url")).Replace(EscapedAmpersand, "&", StringComparison.Ordinal);
-            var fullName = AsText(DynamicJsonConverter.JsonValue<object>(viewer, "full_name"));
+            var userName = RequiredText(viewer, "username");
+            var id = RequiredText(viewer, "id");
+            if (!InstaSaveManager.IsUsableId(id))
+            {
+                throw new InvalidDataException("The page data's user id is not a plain number.");
+            }
+            var profilePic = UnescapeAmpersands(RequiredText(viewer, "profile_pic_url"));
+            var fullName = RequiredText(viewer, "full_name");
             if (fullName.Length == 0)
             {
                 fullName = userName;
@@ -80,26 +101,28 @@ public static class InstaUserInfoParser
             {
                 DebugLog.Write(ex.Message);
             }
-            OldProcessCurrentUserInformation(page);
+            ReadMarkers(page, csrf);
         }
     }
 
-    public static void OldProcessCurrentUserInformation(string page)
+    /// <param name="csrf">Where "csrf_token" first occurs, or -1.</param>
+    private static void ReadMarkers(string page, int csrf)
     {
         try
         {
             var csrfToken = "";
-            var csrf = page.IndexOf(CsrfToken, StringComparison.Ordinal);
             if (csrf >= 0)
             {
                 // Past the name, its closing quote, the colon and the opening quote.
                 csrfToken = ValueAt(page, csrf + 13, "\"");
             }
-            var rolloutHash = page.Contains(RolloutHash, StringComparison.Ordinal) ? ValueAfter(page, RolloutHash, "\"") : "";
-            var isPrivate = page.Contains(PrivateMarker, StringComparison.Ordinal);
-            var viewerAt = page.IndexOf(Viewer, StringComparison.Ordinal);
+            var found = PageMarkers.FirstIndices(page);
+            var (rolloutAt, privateAt, viewerAt) = (found[0], found[1], found[2]);
+            var rolloutHash = rolloutAt >= 0 ? ValueAt(page, rolloutAt + RolloutHash.Length, "\"") : "";
+            var isPrivate = privateAt >= 0;
             if (viewerAt < 0)
             {
+                DebugLog.Write($"The start page has no {Viewer}; the signed-in user cannot be read.");
                 ErrorReporter.FatalError();
                 return;
             }
@@ -114,7 +137,14 @@ public static class InstaUserInfoParser
                 ErrorReporter.FatalError();
                 return;
             }
-            profilePic = profilePic.Replace(EscapedAmpersand, "&", StringComparison.Ordinal);
+            if (!InstaSaveManager.IsUsableId(id))
+            {
+                // The id goes into the followers query and names the save file: only digits may.
+                DebugLog.Write("The start page's user id is not a plain number.");
+                ErrorReporter.FatalError();
+                return;
+            }
+            profilePic = UnescapeAmpersands(profilePic);
             if (fullName.Length == 0)
             {
                 fullName = userName;
@@ -128,9 +158,18 @@ public static class InstaUserInfoParser
         }
     }
 
-    private static string AsText(object? value) => value switch
+    /// <summary>"\u0026" left as written in the page's JSON would reach the wire as "%5Cu0026" and break the address's query.</summary>
+    internal static string UnescapeAmpersands(string address) => address.Replace(EscapedAmpersand, "&", StringComparison.Ordinal);
+
+    /// <summary>The key's value as text; a key that is absent, or JSON null, fails the data-object reading.</summary>
+    /// <exception cref="KeyNotFoundException">No text for the key.</exception>
+    private static string RequiredText(JObject data, string key) =>
+        DynamicJsonConverter.JsonValue<object>(data, key) is { } value
+            ? AsText(value)
+            : throw new KeyNotFoundException($"The page data has no text for {key}.");
+
+    private static string AsText(object value) => value switch
     {
-        null => "",
         JToken token => token.ToString(Newtonsoft.Json.Formatting.None),
         IFormattable formattable => formattable.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
@@ -143,27 +182,18 @@ public static class InstaUserInfoParser
         var at = text.IndexOf(marker, from, StringComparison.Ordinal);
         if (at < 0)
         {
+            DebugLog.Write($"The start page has no {marker} after the viewer; the signed-in user cannot be read.");
             return false;
         }
         var start = at + marker.Length;
         var stop = text.IndexOf(end, start, StringComparison.Ordinal);
         if (stop < 0)
         {
+            DebugLog.Write($"The start page's {marker} value has no end.");
             return false;
         }
         value = text[start..stop];
         return true;
-    }
-
-    /// <exception cref="FormatException">The marker or its end is missing.</exception>
-    private static string ValueAfter(string text, string marker, string end)
-    {
-        var at = text.IndexOf(marker, StringComparison.Ordinal);
-        if (at < 0)
-        {
-            throw new FormatException($"The start page has no {marker} where it was looked for.");
-        }
-        return ValueAt(text, at + marker.Length, end);
     }
 
     private static string ValueAt(string text, int start, string end)

@@ -136,6 +136,13 @@ internal sealed class RawExchange(string head, NetworkStream stream, int port, C
         stream.Socket.Close();
     }
 
+    /// <summary>Ends the connection with a reset (RST) instead of an orderly close.</summary>
+    public void Reset()
+    {
+        Closed = true;
+        stream.Socket.Close(0);
+    }
+
     /// <summary>Holds the connection open without answering until the test ends.</summary>
     public async Task NeverAnswerAsync()
     {

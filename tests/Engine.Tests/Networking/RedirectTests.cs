@@ -72,4 +72,40 @@ public sealed class RedirectTests
     {
         Assert.Equal(keeps, RedirectSite.KeepsCookies(new Uri(from), new Uri(to)));
     }
+
+    [Theory]
+    [InlineData("http://mbasic.fb.localhost:7460/profile.php", "fb.localhost:7460", true)]
+    [InlineData("http://fb.localhost:7460/", "fb.localhost:7460", true)]
+    [InlineData("http://FB.localhost:7460/", "fb.localhost:7460", true)]
+    [InlineData("http://mbasic.fb.localhost:7461/", "fb.localhost:7460", false)]
+    [InlineData("http://elsewhere.localhost:7460/profile.php", "fb.localhost:7460", false)]
+    [InlineData("http://notfb.localhost:7460/", "fb.localhost:7460", false)]
+    [InlineData("http://fb.localhost.evil.localhost:7460/", "fb.localhost:7460", false)]
+    [InlineData("https://www.site.test/", "site.test", true)]
+    [InlineData("https://www.site.test:8443/", "site.test", true)]
+    [InlineData("https://site.test.other.test/", "site.test", false)]
+    [InlineData("http://127.0.0.1:7460/", "fb.localhost:7460", false)]
+    public void A_cookie_domain_holds_its_host_and_the_names_under_it(string address, string domain, bool inside)
+    {
+        Assert.Equal(inside, RedirectSite.IsInDomain(new Uri(address), domain));
+    }
+
+    [Fact]
+    public void With_a_cookie_domain_no_hop_outside_it_gets_the_cookie_not_even_the_first()
+    {
+        using var other = new RawHttpServer(exchange => exchange.RespondAsync(200, "x"u8.ToArray()));
+        using var server = new RawHttpServer(exchange => exchange.RespondAsync(302, [], ("Location", other.Url("/away").AbsoluteUri)));
+        var queue = new MainThreadQueue();
+        using var http = new HttpService(queue);
+
+        // 127.0.0.1 is outside "fb.localhost": the first hop must go without the cookie too.
+        QueuePump.SendAndWait(http, queue, server.Url("/here"), r =>
+        {
+            r.Cookies = [new Cookie("xs", "secret")];
+            r.CookieDomain = "fb.localhost";
+        });
+
+        Assert.DoesNotContain("Cookie:", Assert.Single(server.Heads));
+        Assert.DoesNotContain("Cookie:", Assert.Single(other.Heads));
+    }
 }

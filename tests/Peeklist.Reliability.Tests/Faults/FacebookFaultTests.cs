@@ -32,7 +32,7 @@ public sealed class FacebookFaultTests
             {
                 data.Add(kind.Kind, fault, kind.Kind switch
                 {
-                    "followers" when fault is FaultCase.NoResponse or FaultCase.SlowPastTimeout => Ending.NoInternetMessage,
+                    "followers" when fault.EndsLikeNoResponse() => Ending.NoInternetMessage,
                     "followers" when fault is FaultCase.RedirectLoop => Ending.GeneralMessage,
                     _ => Ending.List,
                 });
@@ -40,7 +40,7 @@ public sealed class FacebookFaultTests
             // Both profile pages failing: the desktop one is the last resort of the sign-in.
             data.Add("both profiles", fault, fault switch
             {
-                FaultCase.NoResponse or FaultCase.SlowPastTimeout => Ending.NoInternetMessage,
+                _ when fault.EndsLikeNoResponse() => Ending.NoInternetMessage,
                 // The first half of the desktop profile still holds its title and the user's id.
                 FaultCase.TruncatedBody => Ending.List,
                 _ => Ending.GeneralMessage,
@@ -73,12 +73,13 @@ public sealed class FacebookFaultTests
 
         FaultAssert.Ended(outcome, ending);
         // The turn-off chain runs beside the list; its last attempt may still be under way.
-        standIn.App.RunUntil(() => standIn.Requests(host, path) > 0 && (!fault.Unanswered() || standIn.Requests(host, path) >= FaultAssert.AttemptsOf(fault)), 30);
+        // The switches answer with a redirect to the status page.
+        var redirected = path.StartsWith("/chat/", StringComparison.Ordinal);
+        standIn.App.RunUntil(() => FaultAssert.Seen(standIn, host, path, fault) >= FaultAssert.AttemptsOf(fault, redirected), 30);
+        // Let a stray extra request, were there one, reach the server before counting.
+        standIn.App.Runner.Advance(TimeSpan.FromSeconds(3));
         Assert.Empty(standIn.App.Failures);
-        if (path is "/profile.php" or "/find-friends/browser/")
-        {
-            FaultAssert.Attempts(standIn.Requests(host, path), fault);
-        }
+        FaultAssert.Attempts(standIn, host, path, fault, kindsOnPath: name == "both profiles" ? 2 : 1, redirected);
         if (ending == Ending.List)
         {
             Assert.NotEmpty(outcome.Ids);

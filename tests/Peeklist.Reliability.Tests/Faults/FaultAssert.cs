@@ -25,11 +25,33 @@ internal static class FaultAssert
         }
     }
 
-    /// <summary>Four attempts for a request without an answer, one for an answered one.</summary>
-    public static void Attempts(int requests, FaultCase fault) => Assert.Equal(AttemptsOf(fault), requests);
+    /// <summary>The host the redirect-elsewhere fault sends requests to.</summary>
+    public const string Elsewhere = "elsewhere.localhost";
 
-    public static int AttemptsOf(FaultCase fault) => fault switch
+    /// <summary>
+    /// Four attempts for a request without an answer, one for an answered one, each one request on the wire. After
+    /// a redirect elsewhere the first attempt reaches the site once and every attempt ends at the other host, where
+    /// no session cookie may arrive.
+    /// </summary>
+    /// <param name="kindsOnPath">Request kinds under the same fault whose redirects end on the same path elsewhere.</param>
+    /// <param name="redirected">The kind's answer is a redirect, whose body the client never reads: a cut body is no fault to it.</param>
+    public static void Attempts(StandIn standIn, string host, string path, FaultCase fault, int kindsOnPath = 1, bool redirected = false)
     {
+        Assert.Equal(AttemptsOf(fault, redirected) * (fault == FaultCase.RedirectElsewhere ? kindsOnPath : 1), Seen(standIn, host, path, fault));
+        if (fault == FaultCase.RedirectElsewhere)
+        {
+            Assert.Equal(1, standIn.Requests(host, path));
+            Assert.DoesNotContain(standIn.Server.RequestLog, e => e.Host == Elsewhere && e.CookieNames.Count > 0);
+        }
+    }
+
+    /// <summary>The requests that count as attempts of the request kind at this host and path.</summary>
+    public static int Seen(StandIn standIn, string host, string path, FaultCase fault) =>
+        standIn.Requests(fault == FaultCase.RedirectElsewhere ? Elsewhere : host, path);
+
+    public static int AttemptsOf(FaultCase fault, bool redirected = false) => fault switch
+    {
+        FaultCase.CloseInBody when redirected => 1,
         FaultCase.RedirectLoop => 4 * LoopHops,
         _ when fault.Unanswered() => 4,
         _ => 1,

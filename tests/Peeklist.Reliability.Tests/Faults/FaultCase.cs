@@ -13,6 +13,13 @@ public enum FaultCase
     TruncatedBody,
     NoMarkers,
     RedirectLoop,
+    RedirectElsewhere,
+    FinAfterRequest,
+    ResetAfterRequest,
+    CloseInStatusLine,
+    CloseInHeaders,
+    CloseInBody,
+    Stall,
 }
 
 internal static class FaultCases
@@ -27,9 +34,24 @@ internal static class FaultCases
         FaultCase.TruncatedBody => new Fault(FaultKind.Truncate),
         FaultCase.NoMarkers => new Fault(FaultKind.NoMarkers),
         FaultCase.RedirectLoop => new Fault(FaultKind.RedirectLoop),
+        FaultCase.RedirectElsewhere => new Fault(FaultKind.RedirectElsewhere),
+        FaultCase.FinAfterRequest => new Fault(FaultKind.FinAfterRequest),
+        FaultCase.ResetAfterRequest => new Fault(FaultKind.ResetAfterRequest),
+        FaultCase.CloseInStatusLine => new Fault(FaultKind.CloseInStatusLine),
+        FaultCase.CloseInHeaders => new Fault(FaultKind.CloseInHeaders),
+        FaultCase.CloseInBody => new Fault(FaultKind.CloseInBody),
+        FaultCase.Stall => new Fault(FaultKind.Stall),
         _ => throw new ArgumentOutOfRangeException(nameof(fault)),
     };
 
     /// <summary>Whether the client gets no answer at all, so the request is tried four times.</summary>
-    public static bool Unanswered(this FaultCase fault) => fault is FaultCase.NoResponse or FaultCase.SlowPastTimeout or FaultCase.RedirectLoop;
+    public static bool Unanswered(this FaultCase fault) => fault is FaultCase.RedirectLoop || fault.EndsLikeNoResponse();
+
+    /// <summary>
+    /// The faults after which the client has nothing and no failure of its own to report: the network did not
+    /// answer, or not in time, or not wholly.
+    /// </summary>
+    public static bool EndsLikeNoResponse(this FaultCase fault) => fault is FaultCase.NoResponse or FaultCase.SlowPastTimeout
+        or FaultCase.RedirectElsewhere or FaultCase.FinAfterRequest or FaultCase.ResetAfterRequest or FaultCase.CloseInStatusLine
+        or FaultCase.CloseInHeaders or FaultCase.CloseInBody or FaultCase.Stall;
 }

@@ -18,14 +18,14 @@ public sealed class InstagramFaultTests
         {
             data.Add(StartPage, fault, fault switch
             {
-                FaultCase.NoResponse or FaultCase.SlowPastTimeout => Ending.NoInternetMessage,
+                _ when fault.EndsLikeNoResponse() => Ending.NoInternetMessage,
                 _ => Ending.GeneralMessage,
             });
             // The activity feed only adds people: whatever happens to it, the followers make the list.
             data.Add(Activity, fault, Ending.List);
             data.Add(Followers, fault, fault switch
             {
-                FaultCase.NoResponse or FaultCase.SlowPastTimeout => Ending.NoInternetMessage,
+                _ when fault.EndsLikeNoResponse() => Ending.NoInternetMessage,
                 FaultCase.RedirectLoop => Ending.GeneralMessage,
                 _ => Ending.List,
             });
@@ -45,7 +45,9 @@ public sealed class InstagramFaultTests
         FaultAssert.Ended(outcome, ending);
         if (path != Followers || ending != Ending.List)
         {
-            FaultAssert.Attempts(standIn.Requests(Host, path), fault);
+            standIn.App.RunUntil(() => FaultAssert.Seen(standIn, Host, path, fault) >= FaultAssert.AttemptsOf(fault), 30);
+            standIn.App.Runner.Advance(TimeSpan.FromSeconds(3));
+            FaultAssert.Attempts(standIn, Host, path, fault);
         }
         if (ending == Ending.List && path == Activity)
         {

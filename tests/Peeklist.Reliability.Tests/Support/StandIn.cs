@@ -23,12 +23,12 @@ internal sealed class StandIn : IDisposable
     public SandboxServer Server { get; }
     public AppUnderTest App { get; }
 
-    public static StandIn Start(Action<SandboxOptions>? configure = null, string? dataDirectory = null)
+    public static StandIn Start(Action<SandboxOptions>? configure = null, string? dataDirectory = null, DateTime? localNow = null)
     {
         var options = new SandboxOptions();
         configure?.Invoke(options);
         var server = SandboxServer.StartAsync(options).GetAwaiter().GetResult();
-        var app = new AppUnderTest(SitesOf(server), dataDirectory);
+        var app = new AppUnderTest(SitesOf(server), dataDirectory, localNow);
         var standIn = new StandIn(server, app);
         // Instagram's login is answered by handing the cookies over directly, as the app's own tests do.
         app.Plugin.On(PluginClasses.Login, "NI", args =>

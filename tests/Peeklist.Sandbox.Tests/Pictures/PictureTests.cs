@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text.Json;
 
 namespace Peeklist.Sandbox.Tests.Pictures;
@@ -60,14 +61,25 @@ public sealed class PictureTests : IAsyncLifetime
         Assert.Equal(12, rows.Count);
     }
 
-    [Fact]
-    public async Task InstagramPictures_DecodeEvenWithTheEscapedQueryTheAppSends()
+    [Theory]
+    [InlineData(false, HttpStatusCode.OK)]
+    [InlineData(true, HttpStatusCode.Forbidden)]
+    public async Task InstagramPictures_NeedTheirSignedQueryWhole_SoAnAddressThatKeptItsJsonEscapeIsRefused(bool keepEscape, HttpStatusCode status)
     {
         var person = server.Instagram.Followers[0];
-        var raw = server.InstagramOrigin + "/pic/" + person.Id + ".png?_nc_ht=ig.localhost\\u0026oe=1";
+        var cookies = server.SignIn(SandboxNetwork.Instagram);
+        var page = await client.GetAsync(server.InstagramOrigin + "/graphql/query/?query_id=17851374694183129&id=" + server.Instagram.UserId + "&first=1", cookies);
+        var written = page.Body[(page.Body.IndexOf("\"profile_pic_url\":\"", StringComparison.Ordinal) + 19)..];
+        written = written[..written.IndexOf('"', StringComparison.Ordinal)];
+        Assert.Contains("/pic/" + person.Id + ".png?", written, StringComparison.Ordinal);
+        Assert.Contains("\\u0026", written, StringComparison.Ordinal);
 
-        var answer = await client.GetAsync(raw);
+        var answer = await client.GetAsync(keepEscape ? written : written.Replace("\\u0026", "&", StringComparison.Ordinal));
 
-        Assert.Equal(150, PngReader.Read(answer.Bytes).Width);
+        Assert.Equal(status, answer.Status);
+        if (status == HttpStatusCode.OK)
+        {
+            Assert.Equal(150, PngReader.Read(answer.Bytes).Width);
+        }
     }
 }

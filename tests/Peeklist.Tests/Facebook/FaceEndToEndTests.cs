@@ -21,7 +21,10 @@ public sealed class FaceEndToEndTests
         Assert.True(FaceController.Instance.isSetup);
         Assert.Equal(graph.DisplayName, FaceController.Instance.myNameText.Text);
         Assert.Equal(graph.Followers.Take(31).Select(p => p.Id), FaceDataParser.followersList);
-        Assert.Equal(FaceDataParser.followersList.Count + FaceDataParser.chatList.Count is var n && n > 180 ? 180 : n, FaceDataParser.stalkersIdList.Count);
+        // The stand-in's chat buddies include followers: each person is listed once.
+        Assert.Equal(Math.Min(180, FaceDataParser.followersList.Union(FaceDataParser.chatList).Count()), FaceDataParser.stalkersIdList.Count);
+        Assert.Equal(FaceDataParser.stalkersIdList.Distinct(), FaceDataParser.stalkersIdList);
+        Assert.True(FaceDataParser.followersList.Intersect(FaceDataParser.chatList).Any());
         var rows = standIn.Panel.Rows;
         Assert.Equal(10, rows.Count);
         Assert.Equal(Enumerable.Range(1, 10), rows.Select(r => r.stalkerNumber));
@@ -35,6 +38,71 @@ public sealed class FaceEndToEndTests
         Assert.Equal(save.newStalkersIdsList, saved.oldStalkersIdList);
         Assert.Equal(app.Clock.LocalNow.DayOfYear, app.Preferences.GetInt(PreferenceKeys.FaceLastFollowersListDay, -1));
         Assert.Equal(app.Clock.LocalNow.Hour, app.Preferences.GetInt(PreferenceKeys.FaceLastFollowersListHour, -1));
+    }
+}
+
+/// <summary>Runs against a network that fails in ways that must not cost the user their saved list or a hang.</summary>
+public sealed class FaceEndToEndFaultTests
+{
+    private const string NoInternet = "There was an error!\nPlease check your internet connection and try again!";
+
+    [Theory]
+    [InlineData(Peeklist.Sandbox.Faults.FaultKind.FinAfterRequest)]
+    [InlineData(Peeklist.Sandbox.Faults.FaultKind.ResetAfterRequest)]
+    [InlineData(Peeklist.Sandbox.Faults.FaultKind.CloseConnection)]
+    public void PictureHostClosesWithoutAnswering_RunEndsWithTheMessageAndTheSavedListStays(Peeklist.Sandbox.Faults.FaultKind fault)
+    {
+        using var standIn = FacebookStandIn.Start();
+        var graph = standIn.Server.Facebook;
+        var file = standIn.App.DataDirectory + "/fb" + graph.UserId + ".dat";
+        var saved = graph.People.Where(p => !p.IsGone).Take(3).ToList();
+        SaveFileStore.Write(file, new FacePlayerData
+        {
+            oldStalkersList = saved.Select(p => new FaceUser { id = p.Id, fullName = p.Name }).ToList(),
+            oldStalkersIdList = saved.Select(p => p.Id).ToList(),
+        });
+        var before = File.ReadAllBytes(file);
+        standIn.Server.Faults.Add("graph.fb.localhost", "*", new Peeklist.Sandbox.Faults.Fault(fault));
+
+        standIn.RunToFirstPage();
+
+        Assert.True(standIn.App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        Assert.Equal(NoInternet, standIn.App.MessageText);
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.False(FaceController.Instance.isSetup);
+        Assert.Empty(standIn.Panel.Rows);
+        Assert.Empty(standIn.App.Failures);
+    }
+
+    [Fact]
+    public void SavedListWithAnIdThatIsNoNumber_EveryNameSearchSettles()
+    {
+        using var standIn = FacebookStandIn.Start();
+        var app = standIn.App;
+        var graph = standIn.Server.Facebook;
+        var people = graph.People.Where(p => p is { IsGone: false, HasRid: true }).Take(2).ToList();
+        // "1/../{id}" reaches that person's pages once the address is normalised, but names nobody.
+        string[] ids = ["1/../" + people[0].Id, people[1].Id];
+        SaveFileStore.Write(app.DataDirectory + "/fb" + graph.UserId + ".dat", new FacePlayerData
+        {
+            oldStalkersList = ids.Select(id => new FaceUser { id = id }).ToList(),
+            oldStalkersIdList = [.. ids],
+        });
+        app.Preferences.SetInt(PreferenceKeys.FaceLastFollowersListDay, app.Clock.LocalNow.DayOfYear);
+        app.Preferences.SetInt(PreferenceKeys.FaceLastFollowersListHour, app.Clock.LocalNow.Hour);
+        app.Preferences.Save();
+        standIn.RunToFirstPage();
+        var panel = standIn.Panel;
+
+        foreach (var row in panel.Rows)
+        {
+            row.GameObject.GetComponent<Peeklist.Engine.UI.Button>()!.Press();
+            // A search that never settles shows as a minute of virtual time passing.
+            var until = app.Game.Time.Time + 60;
+            app.RunUntil(() => (panel.nameReady && panel.stalkerPanelButtonHolder.ActiveSelf) || app.Game.Time.Time > until);
+            Assert.True(panel.nameReady, "The name search of " + row.stalkerUserId + " never settled.");
+        }
+        Assert.Equal([people[1].Name], panel.Rows.Select(r => r.stalkerName));
     }
 }
 
@@ -94,7 +162,7 @@ public sealed class FaceEndToEndLayoutTests
         Assert.Single(standIn.Requests(Basic, "/chat/turn_on.php"));
         Assert.Equal(2, standIn.Requests(Basic, "/buddylist.php").Count());
         Assert.Equal(standIn.Server.Facebook.ChatBuddies.Take(145).Select(p => p.Id), FaceDataParser.chatList);
-        Assert.Equal(Math.Min(180, 31 + FaceDataParser.chatList.Count), FaceDataParser.stalkersIdList.Count);
+        Assert.Equal(Math.Min(180, FaceDataParser.followersList.Union(FaceDataParser.chatList).Count()), FaceDataParser.stalkersIdList.Count);
         Assert.False(standIn.Server.Facebook.ChatOn);
     }
 

@@ -22,8 +22,8 @@ public sealed class FaceParserTests : IDisposable
     private int PageSourceFetches => _app.Plugin.CallsOf(PluginClasses.PageSourceAfterJs, "NI").Count();
 
     [Theory]
-    [InlineData("find-friends-regular.html", 31, "100091869078986", "100026372139882", 131, "100068978456067", 162)]
-    [InlineData("find-friends-new.html", 31, "100091869078986", "100026372139882", 133, "100068978456067", 164)]
+    [InlineData("find-friends-regular.html", 31, "100091869078986", "100026372139882", 131, "100068978456067", 151)]
+    [InlineData("find-friends-new.html", 31, "100091869078986", "100026372139882", 133, "100068978456067", 153)]
     [InlineData("find-friends-new-no-buddies.html", 31, "100091869078986", "100026372139882", 0, null, 0)]
     public void ProcessFollowersData_StandInLayouts_CollectAndRank(string file, int followers, string firstFollower, string lastFollower,
         int chat, string? firstChat, int ranked)
@@ -132,9 +132,9 @@ public sealed class FaceParserTests : IDisposable
     public void ChatListPass_WithoutDash_EndsThePassWithoutFailing()
     {
         FaceDataParser.ProcessFollowersData("a,list:[\"100123\",\"100456\",\"9\"],shortProfiles:{}");
-        Assert.Single(FaceDataParser.chatList);
+        Assert.Empty(FaceDataParser.chatList);
         Assert.Empty(_app.Failures);
-        Assert.Single(FaceDataParser.stalkersIdList);
+        Assert.Empty(FaceDataParser.stalkersIdList);
     }
 
     [Fact]
@@ -154,11 +154,11 @@ public sealed class FaceParserTests : IDisposable
     }
 
     [Fact]
-    public void BuddyPass_WithoutClosingQuote_TakesTheRestAndGoesOn()
+    public void BuddyPass_WithoutClosingQuote_SkipsTheValueAndGoesOn()
     {
         FaceDataParser.ProcessFollowersData("friendship_status" + Nodes(2) + "{\"buddy_id\":\"42");
-        Assert.Equal(["42"], FaceDataParser.chatList);
-        Assert.Equal(3, FaceDataParser.stalkersIdList.Count);
+        Assert.Empty(FaceDataParser.chatList);
+        Assert.Equal(2, FaceDataParser.stalkersIdList.Count);
         Assert.Empty(_app.Failures);
     }
 
@@ -233,23 +233,65 @@ public sealed class FaceParserTests : IDisposable
     }
 
     [Theory]
-    [InlineData("<head><title>Ada lst=100004 and no end")]
-    [InlineData("<head><title>Ada</title> lst=100004 and no separator")]
-    public void ProcessCurrentUserInformation_MissingClosingMarkers_EndsWithAMessageNotAFailure(string page)
+    [InlineData("<head><title>Ada</title> lst=100004 and no separator", "lst=")]
+    [InlineData("<head><title>Ada lst=100004%3A and no title end", "<head><title>")]
+    public void ProcessCurrentUserInformation_MissingEndMarker_AsksForTheDesktopPage(string page, string marker)
     {
+        Assert.Contains(marker, page, StringComparison.Ordinal);
         FaceUserInfoParser.ProcessCurrentUserInformation(page);
-        Assert.True(ErrorShown);
         Assert.Null(FaceSaveManager.Instance.currentUser);
+        Assert.False(ErrorShown);
         Assert.Empty(Directory.GetFiles(_app.DataDirectory, "fb*"));
         Assert.Empty(_app.Failures);
     }
 
-    [Fact]
-    public void ProcessCurrentUserInformation_MissingTitleEnd_NameRunsToTheEnd()
+    [Theory]
+    [InlineData("<title>Ada</title> lst=123 \"USER_ID\":\"456\"", "456")]
+    [InlineData("<title>Ada</title> lst=123 no end, no blob", null)]
+    public void ProcessMainSiteCurrentUserInformation_LstWithoutItsEnd_FallsToTheUserBlob(string page, string? id)
     {
-        FaceUserInfoParser.ProcessCurrentUserInformation("x lst=77%3A <head><title>Ada");
-        Assert.Equal("77", FaceSaveManager.Instance.currentUser.id);
-        Assert.Equal("Ada", FaceSaveManager.Instance.currentUser.fullName);
+        FaceUserInfoParser.ProcessMainSiteCurrentUserInformation(page);
+        Assert.Equal(id, FaceSaveManager.Instance.currentUser?.id);
+        Assert.Equal(id is null, ErrorShown);
+        Assert.Empty(_app.Failures);
+    }
+
+    [Theory]
+    [InlineData("data-id", "<li data-id=\"{0}\"></li>")]
+    [InlineData("node", "{{\"node\":{{\"id\":\"{0}\",\"friendship_status\":\"X\"}}}},")]
+    [InlineData("buddy_id", "{{\"buddy_id\":\"{0}\"}},")]
+    [InlineData("chat list", "\"{0}-2\",")]
+    [InlineData("fbid", "<a href=\"/messages/read/?fbid={0}&amp;r=1\">x</a>")]
+    public void EveryPass_TakesOnlyIdsOfDigits(string pass, string item)
+    {
+        string[] ids = ["12/../34", "56", "..\\logout.php", "7%268", "90"];
+        var items = string.Concat(ids.Select(id => string.Format(System.Globalization.CultureInfo.InvariantCulture, item, id)));
+        switch (pass)
+        {
+            case "data-id":
+                FaceDataParser.ProcessFollowersData("x" + items + ChatList(0));
+                Assert.Equal(["56", "90"], FaceDataParser.followersList);
+                break;
+            case "node":
+                FaceDataParser.ProcessFollowersData("friendship_status x" + items + "{\"buddy_id\":\"1\"}");
+                Assert.Equal(["56", "90"], FaceDataParser.followersList);
+                break;
+            case "buddy_id":
+                FaceDataParser.ProcessFollowersData("friendship_status x" + items);
+                Assert.Equal(["56", "90"], FaceDataParser.chatList);
+                break;
+            case "chat list":
+                FaceDataParser.ProcessFollowersData("a,list:[" + items + "\"1-0\",\"2-0\"],shortProfiles:{}");
+                Assert.Equal(["56", "90"], FaceDataParser.chatList);
+                break;
+            default:
+                FaceDataParser.ProcessFollowersData("friendship_status" + Nodes(1) + "buddy_ids_loaded");
+                FaceDataParser.ProcessChatFriends(items);
+                Assert.Equal(["56", "90"], FaceDataParser.chatList);
+                break;
+        }
+        Assert.All(FaceDataParser.stalkersIdList, id => Assert.True(FaceSaveManager.IsUsableUserId(id), id));
+        Assert.Empty(_app.Failures);
     }
 
     private static string Subscriptions(int count) =>

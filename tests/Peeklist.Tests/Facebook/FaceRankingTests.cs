@@ -41,11 +41,30 @@ public sealed class FaceRankingTests
         Assert.Equal(followers.Concat(chat.Skip(5).Take(155)).Order(), ranked.Skip(5).Order());
     }
 
-    [Fact]
-    public void Rank_PersonInBothLists_IsPlacedTwice()
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(7, 0)]
+    [InlineData(7, 6)]
+    public void Rank_PersonInBothLists_IsListedOnceInTheFirstGroupTheListsGive(int chatCount, int sharedAt)
     {
-        var ranked = FaceDataParser.Rank(new DeterministicRandom(1), ["x", "f"], ["x"]);
-        Assert.Equal(2, ranked.Count(id => id == "x"));
+        // The follower "shared" is also chat buddy number sharedAt: a top buddy (index below 5) stays in the top group.
+        var chat = Ids("c", chatCount);
+        chat[sharedAt] = "shared";
+        var ranked = FaceDataParser.Rank(new DeterministicRandom(1), ["shared", "f"], chat);
+        Assert.Single(ranked, id => id == "shared");
+        Assert.Equal(ranked.Distinct(), ranked);
+        Assert.Equal(chatCount + 1, ranked.Count);
+        Assert.Equal(sharedAt < 5, ranked.IndexOf("shared") < Math.Min(5, chatCount));
+    }
+
+    [Fact]
+    public void Rank_OverlappingLists_Still180DifferentPeople()
+    {
+        var chat = Ids("c", 200);
+        var followers = chat.Skip(5).Take(20).ToList();
+        var ranked = FaceDataParser.Rank(new DeterministicRandom(9), followers, chat);
+        Assert.Equal(180, ranked.Count);
+        Assert.Equal(180, ranked.Distinct().Count());
     }
 
     [Fact]

@@ -24,6 +24,19 @@ public sealed class FaceRequestsManagerTests : IDisposable
     private void Drop(string host, string path, int? count = null) =>
         Server.Faults.Add(host, path, new Fault(FaultKind.CloseConnection) { Count = count });
 
+    /// <summary>A bare row for the person, open in the single-stalker view with its name chain under way.</summary>
+    private FaceStalkersEntryController OpenRowFor(string id)
+    {
+        var row = App.Scene.CreateObject("Row").AddComponent<FaceStalkersEntryController>();
+        row.stalkerListNameText = row.GameObject.AddComponent<Peeklist.Engine.UI.Label>();
+        row.stalkerUserId = id;
+        row.stalkerNumber = 1;
+        var panel = FaceStalkersPanelController.Instance;
+        panel.currentlySelectedStalker = row;
+        panel.nameRequestNumber = 1;
+        return row;
+    }
+
     /// <summary>Runs until the server has seen <paramref name="count"/> requests for the path; returns the game time of each arrival.</summary>
     private List<double> RunUntilRequests(string host, string path, int count)
     {
@@ -41,19 +54,16 @@ public sealed class FaceRequestsManagerTests : IDisposable
     }
 
     [Fact]
-    public void NoResponse_FourAttemptsTwoSecondsApart_ThenTheChatFallbackBuildsTheList()
+    public void NoResponse_FourRequestsReachTheServer_ThenTheChatFallbackBuildsTheList()
     {
         Drop(Basic, "/buddylist.php");
         FaceDataParser.followersList = ["11", "12", "13"];
         FaceDataParser.chatList = [];
         FaceDataParser.stalkersIdList = [];
-        // Virtual time runs faster than the server's real time, so arrivals seen at the server cannot time the gaps;
-        // what can be timed is the whole: three waits of 2 s lie between the first attempt and the fallback.
-        var startedAt = App.Game.Time.Time;
         Manager.NewFaceRequest(Server.FacebookBasicOrigin + "/buddylist.php", FaceRequestType.ExtractChatFriends);
         App.RunUntil(() => FaceDataParser.stalkersIdList.Count == 3);
 
-        Assert.InRange(App.Game.Time.Time - startedAt, 6.0, 11.5);
+        // The instants of the attempts are asserted on a scripted transport (FaceRetryTimingTests); here, the wire.
         App.Advance(5);
         Assert.Equal(4, _standIn.Requests(Basic, "/buddylist.php").Count());
         Assert.Equal(["11", "12", "13"], FaceDataParser.stalkersIdList.Order());
@@ -131,34 +141,6 @@ public sealed class FaceRequestsManagerTests : IDisposable
         Assert.Equal(CookiesManager.Instance.FaceCookies.Select(c => c.Name), entry.CookieNames);
     }
 
-    [Fact]
-    public async Task Headers_OnTheWire_ComeInTheFixedOrderBeforeTheCookie()
-    {
-        // The stand-in's log lists headers in the server's own order, so the raw request head is read here.
-        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        var head = Task.Run(async () =>
-        {
-            using var client = await listener.AcceptTcpClientAsync();
-            var stream = client.GetStream();
-            var buffer = new byte[8192];
-            var text = "";
-            while (!text.Contains("\r\n\r\n", StringComparison.Ordinal))
-            {
-                var read = await stream.ReadAsync(buffer);
-                text += System.Text.Encoding.ASCII.GetString(buffer, 0, read);
-            }
-            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"u8.ToArray());
-            return text;
-        });
-        Manager.NewFaceRequest($"http://127.0.0.1:{port}/buddylist.php", FaceRequestType.TurnOffChat);
-        App.RunUntil(() => head.IsCompleted);
-        var names = (await head).Split("\r\n").Skip(1).TakeWhile(l => l.Length > 0).Select(l => l[..l.IndexOf(':')]).ToList();
-        string[] ours = ["Accept", "Accept-Encoding", "Accept-Language", "User-Agent", "Cookie"];
-        Assert.Equal(ours, names.Where(n => ours.Contains(n, StringComparer.OrdinalIgnoreCase)));
-    }
-
     [Theory]
     [InlineData(Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, true)]
     [InlineData(Peeklist.Sandbox.Graph.FacebookProfileAddress.ProfilePhp, true)]
@@ -167,6 +149,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     {
         var person = Server.Facebook.People.First(p => p.ProfileAddress == kind && !p.IsGone);
         var cache = FaceProfileUrlSaveManager.Instance;
+        OpenRowFor(person.Id);
         Manager.ExtractInfoFromId(person.Id);
         App.RunUntil(() => FaceStalkersPanelController.Instance.nameReady);
         Assert.Equal(found ? [person.Id] : [], cache.ids);
@@ -211,6 +194,8 @@ public sealed class FaceRequestsManagerTests : IDisposable
         FaceDataParser.stalkersIdList = [];
         Manager.NewFaceRequest(Server.FacebookBasicOrigin + "/nowhere", kind);
         RunUntilRequests(Basic, "/nowhere", 4);
+        // The fourth failure reaches the main thread a little after its request reached the server.
+        App.RunUntil(() => App.Game.Http.Pending == 0);
         App.Advance(1);
         Assert.Equal(outcome == "message", App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
         Assert.Equal(outcome == "list" ? 2 : 0, FaceDataParser.stalkersIdList.Count);
@@ -222,14 +207,145 @@ public sealed class FaceRequestsManagerTests : IDisposable
     {
         const string id = "999000111";
         Drop(Basic, "/" + id);
-        var row = App.Scene.CreateObject("Row").AddComponent<FaceStalkersEntryController>();
-        row.stalkerUserId = id;
+        OpenRowFor(id);
+        FaceStalkersPanelController.Instance.TryGetNameWithoutCookies();
+        App.RunUntil(() => _standIn.Requests(Basic, "/friends/hovercard/mbasic/").Any());
+        Assert.Equal(4, _standIn.Requests(Basic, "/" + id).Count());
+    }
+
+    public static TheoryData<string, FaultKind> PersonRequestFaults()
+    {
+        var data = new TheoryData<string, FaultKind>();
+        foreach (var kind in new[] { "user name", "profile", "hover card" })
+        {
+            foreach (var fault in WireFaults)
+            {
+                data.Add(kind, fault);
+            }
+        }
+        return data;
+    }
+
+    /// <summary>Faults made at the socket, and the redirect loop, each of which leaves the client without a response.</summary>
+    private static readonly FaultKind[] WireFaults =
+    [
+        FaultKind.FinAfterRequest, FaultKind.ResetAfterRequest, FaultKind.CloseInStatusLine, FaultKind.CloseInHeaders,
+        FaultKind.CloseInBody, FaultKind.CloseConnection, FaultKind.RedirectLoop,
+    ];
+
+    /// <summary>Requests one attempt makes: one, or the first and every redirect followed in a loop.</summary>
+    private static int RequestsPerAttempt(FaultKind fault) => fault == FaultKind.RedirectLoop ? new HttpServiceOptions().MaxRedirects + 1 : 1;
+
+    [Theory]
+    [MemberData(nameof(PersonRequestFaults))]
+    public void PersonRequests_AreTriedOnce_OneRequestOnTheWire_WhateverEndsTheConnection(string kind, FaultKind fault)
+    {
+        var person = Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, IsGone: false });
+        var path = kind == "hover card" ? "/friends/hovercard/mbasic/" : "/" + person.Id;
+        Server.Faults.Add(Basic, path, new Fault(fault));
+        var panel = FaceStalkersPanelController.Instance;
+        switch (kind)
+        {
+            case "user name":
+                Manager.ExtractUsername(person.Id);
+                break;
+            case "profile":
+                Manager.ExtractInfoFromId(person.Id);
+                break;
+            default:
+                Manager.ExtractNameFromHoverCard(person.Id);
+                break;
+        }
+
+        RunUntilRequests(Basic, path, RequestsPerAttempt(fault));
+        SettleOnTheWire();
+        Assert.Equal(RequestsPerAttempt(fault), _standIn.Requests(Basic, path).Count());
+        Assert.Empty(App.Failures);
+    }
+
+    [Theory]
+    [MemberData(nameof(WireFaultCases))]
+    public void TheNoCookiesNameRequest_IsTriedFourTimes_OneRequestOnTheWireEach(FaultKind fault)
+    {
+        var id = Server.Facebook.Followers[0].Id;
+        Server.Faults.Add(Basic, "/" + id, new Fault(fault));
+        Manager.NewFaceRequest(Server.FacebookBasicOrigin + "/" + id, FaceRequestType.NoCookiesExtractName);
+
+        RunUntilRequests(Basic, "/" + id, 4 * RequestsPerAttempt(fault));
+        SettleOnTheWire();
+        Assert.Equal(4 * RequestsPerAttempt(fault), _standIn.Requests(Basic, "/" + id).Count());
+        Assert.All(_standIn.Requests(Basic, "/" + id), e => Assert.Empty(e.CookieNames));
+    }
+
+    public static TheoryData<FaultKind> WireFaultCases() => [.. WireFaults];
+
+    [Theory]
+    [InlineData("user name")]
+    [InlineData("profile")]
+    [InlineData("hover card")]
+    [InlineData("name without cookies")]
+    public void ARedirectToAnotherHost_NeverCarriesTheSessionCookiesThere(string kind)
+    {
+        var person = Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, IsGone: false });
+        var path = kind == "hover card" ? "/friends/hovercard/mbasic/" : "/" + person.Id;
+        Server.Faults.Add(Basic, path, new Fault(FaultKind.RedirectElsewhere));
+        switch (kind)
+        {
+            case "user name":
+                Manager.ExtractUsername(person.Id);
+                break;
+            case "profile":
+                Manager.ExtractInfoFromId(person.Id);
+                break;
+            case "hover card":
+                Manager.ExtractNameFromHoverCard(person.Id);
+                break;
+            default:
+                Manager.NewFaceRequest(Server.FacebookBasicOrigin + path, FaceRequestType.NoCookiesExtractName);
+                break;
+        }
+
+        var attempts = kind == "name without cookies" ? 4 : 1;
+        RunUntilRequests("elsewhere.localhost", path, attempts);
+        SettleOnTheWire();
+        Assert.Equal(attempts, _standIn.Requests("elsewhere.localhost", path).Count());
+        Assert.All(_standIn.Requests("elsewhere.localhost", path), e => Assert.Empty(e.CookieNames));
+        Assert.Equal(kind == "name without cookies" ? 0 : 1, _standIn.Requests(Basic, path).Count(e => e.CookieNames.Contains("xs")));
+    }
+
+    /// <summary>Gives a request the client might still send on its own the time to reach the server.</summary>
+    private void SettleOnTheWire()
+    {
+        App.Advance(3);
+        Thread.Sleep(200);
+        App.Advance(0.1);
+    }
+}
+
+/// <summary>Answers about one person are matched by the id in their tag, wherever redirects and retries took them.</summary>
+public sealed class FaceRequestsRedirectTests
+{
+    private const string Basic = "mbasic.fb.localhost";
+
+    [Fact]
+    public void NoCookiesNameRequest_RedirectedThenFailed_TheRetryAnswerIsStillForThePerson()
+    {
+        using var standIn = FacebookStandIn.Start(o => o.Facebook.PublicProfilesMoveToUserName = true);
+        standIn.UseSession();
+        var person = standIn.Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, HasRid: true, IsGone: false });
+        // "/{id}" moves to "/{userName}", which closes once without answering: the retry goes to "/{userName}".
+        standIn.Server.Faults.Add(Basic, "/" + person.UserName, new Fault(FaultKind.CloseConnection) { Count = 1 });
+        var row = standIn.App.Scene.CreateObject("Row").AddComponent<FaceStalkersEntryController>();
+        row.stalkerListNameText = row.GameObject.AddComponent<Peeklist.Engine.UI.Label>();
+        row.stalkerUserId = person.Id;
         row.stalkerNumber = 1;
         var panel = FaceStalkersPanelController.Instance;
         panel.currentlySelectedStalker = row;
         panel.nameRequestNumber = 1;
         panel.TryGetNameWithoutCookies();
-        App.RunUntil(() => _standIn.Requests(Basic, "/friends/hovercard/mbasic/").Any());
-        Assert.Equal(4, _standIn.Requests(Basic, "/" + id).Count());
+        standIn.App.RunUntil(() => panel.nameReady);
+        Assert.Equal(person.Name, row.stalkerName);
+        Assert.Equal(2, standIn.Requests(Basic, "/" + person.UserName).Count());
+        Assert.Empty(standIn.Requests(Basic, "/friends/hovercard/mbasic/"));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Peeklist.App;
+using Peeklist.Engine.Networking;
 using Peeklist.Engine.Storage;
 using Peeklist.Facebook;
 using Peeklist.Sandbox.Faults;
@@ -99,14 +100,36 @@ public sealed class FaceStalkersPanelTests : IDisposable
         Assert.Equal(4, _standIn.Server.RequestLog.Count(e => e.Path.EndsWith("/picture", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void FailedProfileCheck_DropsThePerson()
+    [Theory]
+    [InlineData(FaultKind.Status, false)]
+    [InlineData(FaultKind.CloseConnection, true)]
+    public void ProfileCheck_AnErrorAnswerDropsThePerson_NoAnswerKeepsThem(FaultKind fault, bool kept)
     {
         var people = Alive.Take(3).ToList();
-        _standIn.Server.Faults.Add("graph.fb.localhost", "/" + people[1].Id + "/picture", new Fault(FaultKind.Status) { StatusCode = 500, Count = 1 });
+        _standIn.Server.Faults.Add("graph.fb.localhost", "/" + people[1].Id + "/picture", new Fault(fault) { StatusCode = 500, Count = 1 });
         UseList(people);
         RunFirstPage();
-        Assert.Equal([people[0].Id, people[2].Id], Panel.Rows.Select(r => r.stalkerUserId));
+        var expected = kept ? people.Select(p => p.Id).ToList() : [people[0].Id, people[2].Id];
+        Assert.Equal(expected, Panel.Rows.Select(r => r.stalkerUserId));
+        Assert.Equal(expected, SaveFileStore.Read<FacePlayerData>(_standIn.App.DataDirectory + "/fb100004.dat").oldStalkersIdList);
+        Assert.False(_standIn.App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+    }
+
+    [Theory]
+    [InlineData("1/../{0}")]
+    [InlineData("{1}")]
+    public void ProfileCheck_IdNotAllDigitsOrListedBefore_IsSkippedWithoutARequest(string inserted)
+    {
+        var people = Alive.Take(2).ToList();
+        UseList(people);
+        // A saved list may come from a version that took any id, or listed a person twice.
+        var id = string.Format(System.Globalization.CultureInfo.InvariantCulture, inserted, people[1].Id, people[0].Id);
+        Save.newStalkersIdsList.Insert(1, id);
+        Save.newStalkersList.Insert(1, new FaceUser { id = id });
+        RunFirstPage();
+        Assert.Equal(people.Select(p => p.Id), Panel.Rows.Select(r => r.stalkerUserId));
+        Assert.Equal(people.Select(p => p.Id), Save.newStalkersIdsList);
+        Assert.Equal(2, _standIn.Server.RequestLog.Count(e => e.Path.EndsWith("/picture", StringComparison.Ordinal) && e.PathAndQuery.Contains("redirect=false", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -160,6 +183,10 @@ public sealed class FaceStalkersPanelTests : IDisposable
         Assert.Equal(FaceStalkersEntryController.SamePlaceMark, Mark(3));
         Assert.Equal(FaceStalkersEntryController.SamePlaceMark, Mark(4));
         Assert.Equal(FaceStalkersEntryController.MovedDownMark, Mark(7));
+        string Since(int index) => Panel.Rows[index].sinceLabel.GetComponent<Peeklist.Engine.UI.Label>()!.Text;
+        Assert.Equal("same as previous time", Since(3));
+        Assert.Equal("same as previous time", Since(4));
+        Assert.All(new[] { 0, 1, 2, 5, 6, 7 }, i => Assert.Equal("since previous time", Since(i)));
         Assert.Equal("Saved 4", Panel.Rows[4].stalkerListNameText.Text);
         Assert.Equal("Saved 4", Save.newStalkersList[4].fullName);
         Assert.Same(MainScreenController.Instance.changeArrowIcons[2], Panel.Rows[4].stalkerListChangeArrowImage.Texture);
@@ -278,6 +305,89 @@ public sealed class FaceStalkersPanelTests : IDisposable
         Assert.Equal(people[4].Name, Panel.stalkerPanelNameText.Text);
         Assert.Equal(people[4].Name, Panel.Rows[4].stalkerName);
         Assert.Equal("", Panel.Rows[2].stalkerName);
+    }
+
+    [Fact]
+    public void PictureOfAnEarlierRow_ArrivingAfterAnotherRowWasOpened_StaysOutOfTheView()
+    {
+        var people = Alive.Take(2).ToList();
+        UseList(people, new() { [people[0].Id] = "Row A", [people[1].Id] = "Row B" });
+        // Row A's check answers at once; its two picture downloads (the row's, then the view's) answer late.
+        var pictures = "/" + people[0].Id + "/picture";
+        _standIn.Server.Faults.Add("graph.fb.localhost", pictures, new Fault(FaultKind.Delay) { DelayMilliseconds = 0, Count = 1 });
+        _standIn.Server.Faults.Add("graph.fb.localhost", pictures, new Fault(FaultKind.Delay) { DelayMilliseconds = 600, Count = 2 });
+        _standIn.App.Scene.Panels.Show(UiNames.FacePanel, UiNames.Face, animated: false);
+        Panel.Setup();
+        _standIn.App.RunUntil(() => Panel.setupFinished && Panel.Rows.Count == 2 && Panel.Rows[1].photoLoaded);
+        var rowA = Open(1);
+        Assert.False(rowA.photoLoaded);
+        var rowB = Open(2);
+        Assert.Same(rowB.stalkerListProfilePictureImage.Texture, Panel.stalkerPanelProfilePictureImage.Texture);
+        _standIn.App.RunUntil(() => _standIn.Requests("graph.fb.localhost", pictures).Count() == 3 && rowA.photoLoaded);
+        Thread.Sleep(700);
+        _standIn.App.Runner.Step(30);
+        Assert.Same(rowB.stalkerListProfilePictureImage.Texture, Panel.stalkerPanelProfilePictureImage.Texture);
+        Assert.Same(MainScreenController.Instance.changeArrowIcons[rowB.arrowIcon], Panel.stalkerPanelChangeArrowImage.Texture);
+        Assert.Equal("Row B", Panel.stalkerPanelNameText.Text);
+    }
+
+    /// <summary>
+    /// Opens row 1, a nameless person whose chain then waits on a late cookie-less answer. The answers a test then
+    /// feeds are for row 2's person, as if row 2 had been open before.
+    /// </summary>
+    private (FacebookPerson Earlier, FacebookPerson Open) OpenWhileTheChainWaits()
+    {
+        var people = Alive.Where(p => p.HasRid).Take(2).ToList();
+        UseList(people);
+        RunFirstPage();
+        _standIn.Server.Faults.Add(Basic, "/" + people[0].Id, new Fault(FaultKind.Delay) { DelayMilliseconds = 800, Count = 1 });
+        Open(1);
+        _standIn.App.RunUntil(() => Panel.nameRequestNumber == 1 && _standIn.Server.Faults.Remaining(Basic, "/" + people[0].Id) == 0);
+        Assert.False(Panel.nameReady);
+        return (people[1], people[0]);
+    }
+
+    private static HttpRequest AnswerFor(string id) => new(new Uri("http://mbasic.fb.localhost/" + id), (_, _) => { }) { Tag = id };
+
+    [Fact]
+    public void HoverCardFailureOfAnEarlierRow_DoesNotStartTheProfileStepOfTheOpenRow()
+    {
+        var (earlier, open) = OpenWhileTheChainWaits();
+        FaceRequestsManager.Instance.OnExtractNameFromHoverCardRequestFinished(AnswerFor(earlier.Id), null);
+        RunUntilNameSettled();
+        Assert.Equal(open.Name, Panel.stalkerPanelNameText.Text);
+        // The open row's own chain ends at its cookie-less page; no profile page is fetched for it.
+        Assert.DoesNotContain(_standIn.Requests(Basic, "/" + open.Id), e => e.CookieNames.Count > 0);
+    }
+
+    [Fact]
+    public void LateFinalAnswerOfAnEarlierRow_DoesNotShowTheButtonsMidSearch()
+    {
+        var (earlier, open) = OpenWhileTheChainWaits();
+        FaceRequestsManager.Instance.OnExtractInfoFromIdRequestFinished(AnswerFor(earlier.Id), null);
+        Assert.False(Panel.nameReady);
+        Assert.False(Panel.stalkerPanelButtonHolder.ActiveSelf);
+        RunUntilNameSettled();
+        Assert.Equal(open.Name, Panel.stalkerPanelNameText.Text);
+    }
+
+    [Fact]
+    public void FoundNames_AreKeptByIdInTheNamesCache_AndFillRowsTheSavedListHasNoNameFor()
+    {
+        var people = Alive.Where(p => p.HasRid).Take(2).ToList();
+        var cacheFile = SettingsManager.Instance.savePath + "/un2.dat";
+        // Found in an earlier fetch while the person was outside the pages shown, so the saved list lost it.
+        SaveFileStore.Write(cacheFile, new NamesData { userNames = [people[1].Id], fullNames = ["Kept Name"] });
+        UseList(people, new() { [people[1].Id] = "" });
+        RunFirstPage();
+        Assert.Equal("Kept Name", Panel.Rows[1].stalkerListNameText.Text);
+        Assert.Equal("Kept Name", Save.newStalkersList[1].fullName);
+
+        Open(1);
+        RunUntilNameSettled();
+        var cache = SaveFileStore.Read<NamesData>(cacheFile);
+        Assert.Equal([people[1].Id, people[0].Id], cache.userNames);
+        Assert.Equal(["Kept Name", people[0].Name], cache.fullNames);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Peeklist.App;
 using Peeklist.Instagram;
 using Peeklist.Tests.Support;
 using Peeklist.Util;
+using Peeklist.Web;
 
 namespace Peeklist.Tests.Instagram;
 
@@ -26,7 +27,10 @@ public sealed class InstaDataParserTests
         Assert.Equal("Søren Nakamura", users[0].fullName);
         Assert.Equal("soren.nakamura.77", users[0].userName);
         Assert.Equal("Róisín O'Neill & Co", users[5].fullName);
-        Assert.Contains("\\u0026", users[0].profilePic, StringComparison.Ordinal);
+        // The picture address is written in JSON with "&" escaped; left so, its query would not survive the wire.
+        Assert.DoesNotContain("\\u0026", users[0].profilePic, StringComparison.Ordinal);
+        Assert.Contains(".png?_nc_ht=", users[0].profilePic, StringComparison.Ordinal);
+        Assert.Contains("&_nc_ohc=", users[0].profilePic, StringComparison.Ordinal);
         Assert.Equal(6, WaitSliderPanelController.Instance.loadingSlider.Value);
     }
 
@@ -107,7 +111,7 @@ public sealed class InstaDataParserTests
         InstaSaveManager.Instance.currentUser = new InstaMyUser { id = standIn.Server.Options.Instagram.UserId };
 
         Collect(150);
-        InstaDataParser.ProcessStalkersPage(InstaPages.Followers([], "\"QVFEnext\""));
+        InstaDataParser.ProcessStalkersPage(InstaPages.Followers(InstaPages.People(1, 500), "\"QVFEnext\""));
         app.RunUntil(() => standIn.InstagramRequests("/graphql/query/").Any());
         var asked = Assert.Single(standIn.InstagramRequests("/graphql/query/"));
         Assert.EndsWith("&id=" + standIn.Server.Options.Instagram.UserId + "&first=200&after=QVFEnext", asked.PathAndQuery, StringComparison.Ordinal);
@@ -126,6 +130,97 @@ public sealed class InstaDataParserTests
             Assert.Equal(collected, InstaSaveManager.Instance.newStalkersIdsList.Count);
             Assert.Equal(app.Clock.LocalNow.DayOfYear, app.Preferences.GetInt(PreferenceKeys.InstaLastFollowersListDay, -1));
         }
+    }
+
+    [Fact]
+    public void PeopleWhoseIdIsNotAPlainNumber_ArePassedOver_OnBothDataPages()
+    {
+        using var app = AppWithUser();
+        InstaDataParser.ProcessActivityPage(InstaPages.Activity([InstaPages.Person("12a", "a"), InstaPages.Person("1", "one")],
+            [InstaPages.Person("../logout.php", "b"), InstaPages.Person("2", "two")]));
+        InstaDataParser.ProcessStalkersPage(InstaPages.Followers([InstaPages.Person("3&x=1", "c"), InstaPages.Person("", "d"),
+            InstaPages.Person("\\u0033", "e"), InstaPages.Person("3", "three")]));
+        Assert.Equal(["1", "2", "3"], Ids);
+        Assert.Equal(["1", "2", "3"], InstaSaveManager.Instance.newStalkersIdsList.Order());
+    }
+
+    /// <summary>Two followers pages in a row: whether the second one's cursor is asked for.</summary>
+    public static TheoryData<string, string, bool, int> SecondPages => new()
+    {
+        // New people and a new cursor: the paging goes on.
+        { InstaPages.Followers(InstaPages.People(5, 1), "\"QVFEa\""), InstaPages.Followers(InstaPages.People(5, 6), "\"QVFEb\""), true, 10 },
+        // The cursor the page was asked with, given again.
+        { InstaPages.Followers(InstaPages.People(5, 1), "\"QVFEa\""), InstaPages.Followers(InstaPages.People(5, 6), "\"QVFEa\""), false, 10 },
+        // A new cursor, but nobody new.
+        { InstaPages.Followers(InstaPages.People(5, 1), "\"QVFEa\""), InstaPages.Followers(InstaPages.People(5, 1), "\"QVFEb\""), false, 5 },
+        { InstaPages.Followers(InstaPages.People(5, 1), "\"QVFEa\""), InstaPages.Followers([], "\"QVFEb\""), false, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondPages))]
+    public void PagingEnds_WhenAPageAddsNobodyNew_OrGivesACursorAlreadyAsked(string first, string second, bool goesOn, int collected)
+    {
+        using var app = AppWithUser();
+        Collect(0);
+        InstaDataParser.ProcessStalkersPage(first);
+        Assert.Empty(InstaSaveManager.Instance.newStalkersIdsList);
+        InstaSaveManager.Instance.newStalkersIdsList = [];
+        InstaDataParser.ProcessStalkersPage(second);
+        Assert.Equal(collected, Ids.Count);
+        Assert.Equal(goesOn ? 0 : collected, InstaSaveManager.Instance.newStalkersIdsList.Count);
+    }
+
+    [Fact]
+    public async Task AFollowersQueryThatRepeatsItsCursor_IsAskedTwice_AndTheListIsShown()
+    {
+        await using var standIn = await InstaStandIn.StartAsync(new Peeklist.Sandbox.InstagramAccountOptions { Followers = 300, FollowersPageSize = 40 });
+        var app = standIn.App;
+        standIn.Server.Faults.Add("ig.localhost", "/graphql/query/", new Peeklist.Sandbox.Faults.Fault(Peeklist.Sandbox.Faults.FaultKind.RepeatedCursor));
+        InstaController.Instance.Setup();
+        standIn.SignIn();
+        app.RunUntil(() => InstaController.Instance.isSetup, 60);
+
+        var pages = standIn.InstagramRequests("/graphql/query/").ToList();
+        Assert.Equal(2, pages.Count);
+        Assert.Contains("&after=QVFE", pages[1].PathAndQuery, StringComparison.Ordinal);
+        var graph = standIn.Server.Instagram;
+        var firstPage = graph.ActivityPeople.Concat(graph.FollowRequests).Concat(graph.Followers.Take(40)).Select(p => p.Id).ToHashSet();
+        Assert.Equal(firstPage.Order(), InstaSaveManager.Instance.newStalkersIdsList.Order());
+        Assert.Equal(10, InstaStalkersPanelController.Instance.rows.Count);
+        Assert.False(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+    }
+
+    [Theory]
+    [InlineData("QVFEab_-=+/9", true)]
+    [InlineData("QVFE&param=1", false)]
+    [InlineData("QVFE\\\\x", false)]
+    [InlineData("../logout.php", false)]
+    [InlineData("QV FE", false)]
+    [InlineData("QVFE%26x", false)]
+    [InlineData("QVFE#x", false)]
+    [InlineData("", false)]
+    public async Task ACursorIsAppendedAsGiven_OnlyWhenItHoldsTheSitesOwnCharacters(string cursor, bool asked)
+    {
+        await using var standIn = await InstaStandIn.StartAsync();
+        var app = standIn.App;
+        InstaController.Instance.CreateNewLists();
+        CookiesManager.ProcessCookies(CookiesManager.Instance.InstaCookies, standIn.CookieText);
+        InstaSaveManager.Instance.currentUser = new InstaMyUser { id = standIn.Server.Options.Instagram.UserId };
+        Collect(0);
+
+        InstaDataParser.ProcessStalkersPage(InstaPages.Followers(InstaPages.People(3), "\"" + cursor + "\""));
+        app.RunUntil(() => InstaController.Instance.isSetup);
+
+        var pages = standIn.InstagramRequests("/graphql/query/").ToList();
+        if (asked)
+        {
+            Assert.EndsWith("&first=200&after=" + cursor, Assert.Single(pages).PathAndQuery, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Empty(pages);
+        }
+        Assert.Equal(3, InstaSaveManager.Instance.newStalkersIdsList.Count);
     }
 
     [Fact]

@@ -26,7 +26,22 @@ public sealed class InstaRequestsManagerTests
     }
 
     [Fact]
-    public async Task ARequestThatNeverGetsAnAnswer_IsSentFourTimes2sApart_WithTheSameHeaders_ThenActivityGoesOnEmpty()
+    public void EverySetUp_GivesTheAgentOneFreshTailOfEight_NotOneMore()
+    {
+        using var app = new TestApp();
+        var agents = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            // A run that did not finish leaves the flow not set up, so the button sets it up again.
+            InstaController.Instance.Setup();
+            agents.Add(InstaRequestsManager.Instance.InstaUserAgent);
+        }
+        Assert.All(agents, agent => Assert.Matches(new Regex("^Mozilla/5\\.0 [A-Za-z0-9]{8}$"), agent));
+        Assert.Equal(agents, app.Plugin.CallsOf(PluginClasses.Login, "NI").Select(login => (string)login.Args[2]!));
+    }
+
+    [Fact]
+    public async Task ARequestThatNeverGetsAnAnswer_IsSentFourTimes_WithTheSameHeaders_ThenActivityGoesOnEmpty()
     {
         await using var standIn = await InstaStandIn.StartAsync();
         var app = standIn.App;
@@ -35,16 +50,12 @@ public sealed class InstaRequestsManagerTests
         InstaSaveManager.Instance.currentUser = new InstaMyUser { id = "200005" };
         standIn.Server.Faults.Add("ig.localhost", "/accounts/activity/", new Fault(FaultKind.CloseConnection));
 
-        // Virtual time runs faster than the server's real time, so arrivals seen at the server cannot time the gaps;
-        // what can be timed is the whole: three waits of 2 s lie between the first attempt and the fallback.
-        var startedAt = app.Game.Time.Time;
+        // The instants of the attempts are asserted on a scripted transport (InstaRetryTimingTests); here, the wire.
         InstaRequestsManager.Instance.NewInstaRequest(app.Sites.InstagramOrigin + "/accounts/activity/?__a=1", InstaRequestType.ExtractActivity);
         app.RunUntil(() => standIn.InstagramRequests("/graphql/query/").Any());
-        var fellBackAfter = app.Game.Time.Time - startedAt;
 
         var attempts = standIn.InstagramRequests("/accounts/activity/").ToList();
         Assert.Equal(4, attempts.Count);
-        Assert.InRange(fellBackAfter, 6.0, 11.5);
         var cookieNames = standIn.Server.SignIn(SandboxNetwork.Instagram).Select(c => c.Key).ToList();
         foreach (var attempt in attempts)
         {
@@ -111,6 +122,54 @@ public sealed class InstaRequestsManagerTests
         app.RunUntil(() => app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
         Assert.Single(standIn.InstagramRequests("/"));
         Assert.Equal("There was an error!\nPlease try again.", app.MessageText);
+    }
+
+    public static TheoryData<InstaRequestType, FaultKind> KindsUnderWireFaults()
+    {
+        var data = new TheoryData<InstaRequestType, FaultKind>();
+        foreach (var kind in Enum.GetValues<InstaRequestType>())
+        {
+            foreach (var fault in new[]
+            {
+                FaultKind.FinAfterRequest, FaultKind.ResetAfterRequest, FaultKind.CloseInStatusLine, FaultKind.CloseInHeaders,
+                FaultKind.CloseInBody, FaultKind.CloseConnection, FaultKind.RedirectLoop, FaultKind.RedirectElsewhere,
+            })
+            {
+                data.Add(kind, fault);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KindsUnderWireFaults))]
+    public async Task EveryKind_IsTriedFourTimes_EachAttemptOneRequestOnTheWire_AndNoCookieLeavesTheDomain(InstaRequestType kind, FaultKind fault)
+    {
+        await using var standIn = await InstaStandIn.StartAsync();
+        var app = standIn.App;
+        InstaController.Instance.CreateNewLists();
+        CookiesManager.ProcessCookies(CookiesManager.Instance.InstaCookies, standIn.CookieText);
+        InstaSaveManager.Instance.currentUser = new InstaMyUser { id = "200005" };
+        var (path, query) = kind switch
+        {
+            InstaRequestType.ExtractUserInfo => ("/", ""),
+            InstaRequestType.ExtractActivity => ("/accounts/activity/", "?__a=1"),
+            _ => ("/graphql/query/", "?query_id=17851374694183129&id=200005&first=200"),
+        };
+        standIn.Server.Faults.Add("ig.localhost", path, new Fault(fault));
+        var host = fault == FaultKind.RedirectElsewhere ? "elsewhere.localhost" : "ig.localhost";
+        var perAttempt = fault == FaultKind.RedirectLoop ? new HttpServiceOptions().MaxRedirects + 1 : 1;
+        int Seen() => standIn.Server.RequestLog.Count(e => e.Host == host && e.Path == path);
+
+        InstaRequestsManager.Instance.NewInstaRequest(app.Sites.InstagramOrigin + path + query, kind);
+        app.RunUntil(() => Seen() >= 4 * perAttempt);
+        app.Advance(3);
+        Thread.Sleep(200);
+        app.Advance(0.1);
+
+        Assert.Equal(4 * perAttempt, Seen());
+        Assert.DoesNotContain(standIn.Server.RequestLog, e => e.Host == "elsewhere.localhost" && e.CookieNames.Count > 0);
+        Assert.Empty(app.Failures);
     }
 
     private static IEnumerable<(string, string)> ExpectedHeaders(TestApp app) =>

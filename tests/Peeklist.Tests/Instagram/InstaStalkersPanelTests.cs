@@ -48,6 +48,32 @@ public sealed class InstaStalkersPanelTests
     }
 
     [Fact]
+    public void ASetUpAfterOneThatFailedPartway_ShowsItsListOnce_FromTheTop()
+    {
+        using var app = ShowList([]);
+        Panel.isPanelSetup = false;
+        InstaController.Instance.isSetup = false;
+        var save = InstaSaveManager.Instance;
+        // A hand-over whose lists do not belong together: the fourth row cannot be filled in.
+        save.newStalkersIdsList = [.. Ids(12)];
+        save.newStalkersList = [.. Ids(3).Select(id => new InstaUser { id = id, fullName = "Old " + id })];
+        InstaController.Instance.StartCoroutine(InstaController.Instance.SetupStalkersPanel());
+        app.RunUntil(() => app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        Assert.False(Panel.isPanelSetup);
+
+        save.newStalkersIdsList = [.. Ids(25)];
+        save.newStalkersList = [.. Ids(25).Select(id => new InstaUser { id = id, fullName = "Name " + id })];
+        Panel.Setup();
+
+        Assert.Equal(Ids(10).Select(id => "Follower number " + id), Panel.rows.Select(r => r.stalkerListNumberText.Text));
+        Assert.Equal(10, Panel.scrollViewContent.Transform.Children.Count);
+        Panel.ScrolledTo(new Vector2(0, 0.1f));
+        Panel.ScrolledTo(new Vector2(0, 0.1f));
+        Assert.Equal(Ids(25), Panel.rows.Select(r => r.stalker.id));
+        Assert.Equal(25, Panel.scrollViewContent.Transform.Children.Count);
+    }
+
+    [Fact]
     public void ScrollingTheSceneView_LoadsTheNextRows()
     {
         using var app = ShowList(Ids(15));

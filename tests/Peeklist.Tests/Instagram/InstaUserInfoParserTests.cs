@@ -27,19 +27,19 @@ public sealed class InstaUserInfoParserTests
         Assert.DoesNotContain(log.Lines, l => l.Contains("Not matched", StringComparison.Ordinal));
     }
 
-    public static TheoryData<string, string, string, string> FallbackPages => new()
+    public static TheoryData<string, string, string, string, string> FallbackPages => new()
     {
         // "csrf_token" in the first 20 characters: the data object cannot be cut, the markers are read.
-        { "{\"csrf_token\":\"early\",\"viewer\":" + InstaPages.Viewer() + "}", "first 20 characters", "early", "Ada L" },
+        { "{\"csrf_token\":\"early\",\"viewer\":" + InstaPages.Viewer() + "}", "first 20 characters", "early", "Ada L", "" },
         // A viewer without is_private: the boolean search fails, the markers are read.
-        { InstaPages.StartPage(InstaPages.Viewer(isPrivate: null)), "is_private", "tok123", "Ada L" },
-        // No JSON object at all behind the markers.
-        { "<html><body><p>plain text, no objects csrf_token\":\"x\" \"viewer\":\"id\":\"123\",\"full_name\":\"\",\"profile_pic_url\":\"p\",\"username\":\"ada\"", "Not matched", "x", "ada" },
+        { InstaPages.StartPage(InstaPages.Viewer(isPrivate: null)), "is_private", "tok123", "Ada L", "hash9" },
+        // No JSON object at all behind the markers; the rollout hash before everything else.
+        { "<html><body><p>\"rollout_hash\":\"r1\" plain text, no objects csrf_token\":\"x\" \"viewer\":\"id\":\"123\",\"full_name\":\"\",\"profile_pic_url\":\"p\",\"username\":\"ada\" \"rollout_hash\":\"r2\"", "Not matched", "x", "ada", "r1" },
     };
 
     [Theory]
     [MemberData(nameof(FallbackPages))]
-    public void WhenTheDataObjectFails_TheMarkersAreRead(string page, string logged, string csrf, string fullName)
+    public void WhenTheDataObjectFails_TheMarkersAreRead(string page, string logged, string csrf, string fullName, string rolloutHash)
     {
         using var app = new TestApp();
         using var log = new LogCapture();
@@ -49,6 +49,7 @@ public sealed class InstaUserInfoParserTests
         Assert.Equal("ada", User.userName);
         Assert.Equal(fullName, User.fullName);
         Assert.Equal(csrf, InstaSaveManager.Instance.CurrentInstaToken);
+        Assert.Equal(rolloutHash, InstaSaveManager.Instance.CurrentAjax);
         Assert.False(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
     }
 
@@ -62,17 +63,44 @@ public sealed class InstaUserInfoParserTests
     }
 
     [Theory]
-    [InlineData("<html>no data at all</html>")]
-    [InlineData("{\"viewer\":{\"id\":\"1\",\"full_name\":\"A\",\"profile_pic_url\":\"p\"}}")]
-    [InlineData("")]
-    public void APageWithoutTheUser_EndsTheRunWithTheGeneralError(string page)
+    [InlineData("<html>no data at all</html>", "\"viewer\"")]
+    [InlineData("{\"viewer\":{\"id\":\"1\",\"full_name\":\"A\",\"profile_pic_url\":\"p\"}}", "\"username\":\"")]
+    [InlineData("{\"viewer\":{\"id\":\"1\",\"full_name\":\"A\",\"username\":\"a\"}}", "\"profile_pic_url\":\"")]
+    [InlineData("", "\"viewer\"")]
+    public void APageWithoutTheUser_EndsTheRunWithTheGeneralError_AndLogsWhatIsMissing(string page, string missing)
     {
         using var app = new TestApp();
+        using var log = new LogCapture();
         app.Scene.Panels.Show(UiNames.InstaPanel, UiNames.Insta, animated: false);
         InstaUserInfoParser.ExtractCurrentUserInformation(page);
         Assert.Equal(NormalError, app.MessageText);
         Assert.False(app.IsShown(UiNames.InstaPanel, UiNames.Insta));
+        Assert.Contains(log.Lines, l => l.Contains(missing, StringComparison.Ordinal));
         Assert.Empty(app.Failures);
+    }
+
+    /// <summary>Viewer objects that lack one text the run needs, or hold JSON null for it, and have no marker for it either.</summary>
+    public static TheoryData<string, string> ViewersLackingAText => new()
+    {
+        { "{\"is_private\":false,\"profile_pic_url\":\"http://ig.localhost:9/pic/me.png\",\"full_name\":\"Ada L\",\"id\":\"123\"}", "username" },
+        { "{\"is_private\":false,\"profile_pic_url\":\"http://ig.localhost:9/pic/me.png\",\"full_name\":\"Ada L\",\"id\":\"123\",\"username\":null}", "username" },
+        { "{\"is_private\":false,\"profile_pic_url\":\"http://ig.localhost:9/pic/me.png\",\"id\":\"123\",\"username\":\"ada\"}", "full_name" },
+        { "{\"is_private\":false,\"profile_pic_url\":\"http://ig.localhost:9/pic/me.png\",\"full_name\":null,\"id\":\"123\",\"username\":\"ada\"}", "full_name" },
+        { "{\"is_private\":false,\"full_name\":\"Ada L\",\"id\":\"123\",\"username\":\"ada\"}", "profile_pic_url" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ViewersLackingAText))]
+    public void ATextMissingFromTheDataObject_FailsItsReading_AndTheMarkersDecide(string viewer, string key)
+    {
+        using var app = new TestApp();
+        using var log = new LogCapture();
+        var before = InstaController.Instance.myUserNameText.Text;
+        InstaUserInfoParser.ExtractCurrentUserInformation(InstaPages.StartPage(viewer));
+        Assert.Contains(log.Lines, l => l.Contains("no text for " + key, StringComparison.Ordinal));
+        Assert.Equal(NormalError, app.MessageText);
+        Assert.Equal(before, InstaController.Instance.myUserNameText.Text);
+        Assert.Empty(Directory.EnumerateFiles(app.DataDirectory, "*.dat", SearchOption.AllDirectories));
     }
 
     [Theory]

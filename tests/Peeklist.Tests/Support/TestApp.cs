@@ -19,7 +19,7 @@ internal sealed class TestApp : IDisposable
     private readonly bool _ownsDirectory;
 
     public TestApp(SiteSettings? sites = null, string? dataDirectory = null, DateTime? localNow = null, string version = "25",
-        Action<TestApp>? beforeStart = null)
+        Action<TestApp>? beforeStart = null, IHttpTransport? transport = null)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("peeklist-app-").FullName;
@@ -34,6 +34,7 @@ internal sealed class TestApp : IDisposable
             Preferences = new PreferenceStore(Path.Combine(DataDirectory, "preferences.json")),
             Urls = Urls,
             Plugin = Plugin,
+            HttpTransport = transport,
         });
         Game.UnhandledException += ex => Failures.Add(ex);
         RemoteConfig = new RemoteConfigService(Game.Http, Game.MainThread, Sites.RemoteConfigUrl, TimeSpan.FromHours(1));
@@ -41,7 +42,8 @@ internal sealed class TestApp : IDisposable
         beforeStart?.Invoke(this);
         Game.RegisterScene(PeeklistScene.Name, scene => PeeklistScene.Build(scene, new SceneContext { Sites = Sites, RemoteConfig = RemoteConfig, ShareLink = "http://store.localhost/app" }));
         Game.LoadScene(PeeklistScene.Name);
-        Runner.Step();
+        // The first frame takes no time, so the clock stays on a binary grid for tests that step it exactly.
+        Runner.Step(1, 0);
     }
 
     public string DataDirectory { get; }

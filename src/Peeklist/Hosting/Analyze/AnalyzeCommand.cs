@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Peeklist.App;
 using Peeklist.Engine.Platform;
 
 namespace Peeklist.Hosting.Analyze;
@@ -27,26 +26,23 @@ public static class AnalyzeCommand
             Console.Error.WriteLine(AnalyzeOptions.Usage);
             return BadUsage;
         }
-        string? cookieText = null;
-        if (options.CookiesFile is not null)
+        if (options.Help)
         {
-            if (!File.Exists(options.CookiesFile))
-            {
-                Console.Error.WriteLine($"The cookies file '{options.CookiesFile}' does not exist.");
-                return BadUsage;
-            }
-            cookieText = File.ReadAllText(options.CookiesFile).Trim();
+            Console.Out.WriteLine(AnalyzeOptions.HelpText);
+            return Listed;
         }
 
         PeeklistHost host;
+        string? cookieText;
         try
         {
+            cookieText = options.CookiesFile is null ? null : CookiesFile.Read(options.CookiesFile);
             host = PeeklistHost.CreateAsync(options.Host, new RecordingUrlOpener()).GetAwaiter().GetResult();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+        catch (HostStartException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            return BadUsage;
+            return ex.BadInputFile ? BadUsage : EndedWithMessage;
         }
         var run = new AnalyzeRun(host, options, cookieText);
         // Interrupted runs still close the browser gracefully, so its profile is never left half-written.

@@ -24,6 +24,9 @@ public sealed class AnalyzeReport
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public TimingPart? Timing { get; init; }
 
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public HistoryReport.ChangesPart? Changes { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
     public sealed record UserPart(
@@ -31,7 +34,12 @@ public sealed class AnalyzeReport
         string Name,
         [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? UserName);
 
-    public sealed record RowPart(int Number, string Id, string Name, int Mark, string? Since);
+    public sealed record RowPart(int Number, string Id, string Name, int Mark, string? Since)
+    {
+        /// <summary>With --history: the person's "firstSeen", "bestRank" and "ranks", written after the fields above.</summary>
+        [JsonExtensionData]
+        public Dictionary<string, object?>? History { get; init; }
+    }
 
     public sealed record TimingPart(double FirstPageMilliseconds, int Requests, double StandInMilliseconds, long Frames, long FramesToFirstPage);
 }

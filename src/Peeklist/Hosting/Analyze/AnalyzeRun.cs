@@ -31,7 +31,15 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
         }
         else if (cookieText is not null)
         {
-            host.Plugin.ImportCookiesAsync(Domain, cookieText).GetAwaiter().GetResult();
+            try
+            {
+                host.Plugin.ImportCookiesAsync(Domain, cookieText).GetAwaiter().GetResult();
+            }
+            catch (FormatException ex)
+            {
+                Console.Error.WriteLine($"The cookies file '{options.CookiesFile}' is not a cookie text: {ex.Message}");
+                return AnalyzeCommand.BadUsage;
+            }
         }
 
         host.Start();
@@ -126,17 +134,21 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
                 Console.Error.WriteLine($"Gave up after {options.Timeout.TotalSeconds:0} s.");
                 return AnalyzeCommand.TimedOut;
             case Outcome.ShowRequested:
-                Console.Error.WriteLine($"The web view asked to be shown: the session is not signed in ({_showRequestedUrl}).");
+                Console.Error.WriteLine($"The web view asked to be shown: the session is not signed in ({Peeklist.Engine.Networking.LogAddress.Of(_showRequestedUrl)}).");
+                Console.Error.WriteLine("To sign in, run the app once and sign in to that network, or pass a signed-in session with --cookies FILE.");
                 return AnalyzeCommand.NotSignedIn;
         }
         var message = outcome == Outcome.Message ? MessagePanelController.Instance.messageText.Text : null;
         var user = probe.User;
+        var rows = probe.Rows.Select(r => new AnalyzeReport.RowPart(r.Number, r.Id, r.Name, r.Mark, r.Since)).ToList();
+        (IReadOnlyList<AnalyzeReport.RowPart> Rows, HistoryReport.ChangesPart Changes)? history = options.History ? HistoryReport.For(options.Network, rows) : null;
         var report = new AnalyzeReport
         {
             Network = options.Network == SocialPlatform.Facebook ? "facebook" : "instagram",
             User = user is null ? null : new AnalyzeReport.UserPart(user.Id, user.Name, user.UserName),
             Reused = probe.Reused,
-            Rows = probe.Rows.Select(r => new AnalyzeReport.RowPart(r.Number, r.Id, r.Name, r.Mark, r.Since)).ToList(),
+            Rows = history?.Rows ?? rows,
+            Changes = history?.Changes,
             Message = message,
             Timing = options.Timing
                 ? new AnalyzeReport.TimingPart(
@@ -147,6 +159,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
                     framesToFirstPage)
                 : null,
         };
+        HistoryReport.WriteDiagnostic(options.Network);
         Console.Out.WriteLine(report.ToJson());
         if (message is not null)
         {

@@ -1,0 +1,104 @@
+using Microsoft.Data.Sqlite;
+using Peeklist.App;
+using Peeklist.Engine.Platform;
+using Peeklist.History;
+
+namespace Peeklist.Hosting.Analyze;
+
+/// <summary>
+/// "peeklist export": writes the latest recorded list of the network's signed-in user, with each person's history,
+/// from the history file alone (no network, no browser). Exit: 0 written (its path on standard output), 1 nothing
+/// recorded, 2 bad usage.
+/// </summary>
+public static class ExportCommand
+{
+    public const int Written = 0;
+    public const int NothingRecorded = 1;
+    public const int BadUsage = 2;
+
+    public const string Usage = "usage: peeklist export --network facebook|instagram [--format csv|json] [--out FILE] [--data-dir DIR]";
+
+    public static int Run(string[] args) => Run(args, DocumentsFolder.Find);
+
+    /// <param name="documentsFolder">Where the file goes without --out.</param>
+    public static int Run(string[] args, Func<string> documentsFolder)
+    {
+        SocialPlatform network = SocialPlatform.None;
+        var format = "csv";
+        string? output = null;
+        string? dataDirectory = null;
+        for (var i = 0; i < args.Length; i += 2)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--network" when value is "facebook":
+                    network = SocialPlatform.Facebook;
+                    break;
+                case "--network" when value is "instagram":
+                    network = SocialPlatform.Instagram;
+                    break;
+                case "--format" when value is "csv" or "json":
+                    format = value;
+                    break;
+                case "--out" when value is { Length: > 0 }:
+                    output = value;
+                    break;
+                case "--data-dir" when value is { Length: > 0 }:
+                    dataDirectory = value;
+                    break;
+                default:
+                    return Bad($"Unknown or incomplete option '{args[i]}'.");
+            }
+        }
+        if (network == SocialPlatform.None)
+        {
+            return Bad("--network facebook|instagram is required.");
+        }
+        var directory = Path.GetFullPath(dataDirectory ?? ApplicationInfo.DefaultDataDirectory(ProductIdentity.ProductName));
+        if (!File.Exists(Path.Combine(directory, HistoryStore.FileName)))
+        {
+            Console.Error.WriteLine($"No list of {HistoryRecorder.NetworkName(network)} has been recorded in {directory}.");
+            return NothingRecorded;
+        }
+        ListExport? export;
+        try
+        {
+            using var store = HistoryStore.Open(directory);
+            export = store.LatestRun(HistoryRecorder.NetworkName(network)) is { } latest ? ListExport.Of(store, latest.Id) : null;
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"The history could not be read: {ex.Message}");
+            return NothingRecorded;
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+        }
+        if (export is null)
+        {
+            Console.Error.WriteLine($"No list of {HistoryRecorder.NetworkName(network)} has been recorded in {directory}.");
+            return NothingRecorded;
+        }
+        var path = Path.GetFullPath(output ?? Path.Combine(documentsFolder(), export.FileName(format)));
+        try
+        {
+            ListExport.Write(path, format == "csv" ? export.ToCsv() : export.ToJson());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The file '{path}' could not be written: {ex.Message}");
+            return BadUsage;
+        }
+        Console.Out.WriteLine(path);
+        return Written;
+    }
+
+    private static int Bad(string error)
+    {
+        Console.Error.WriteLine(error);
+        Console.Error.WriteLine(Usage);
+        return BadUsage;
+    }
+}

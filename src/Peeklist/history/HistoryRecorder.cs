@@ -1,0 +1,159 @@
+using Microsoft.Data.Sqlite;
+using Peeklist.App;
+using Peeklist.Engine.Core;
+
+namespace Peeklist.History;
+
+/// <summary>
+/// The scene's door to the history store: the list screens tell it what they show and what names they find, and
+/// ask it for earlier names, the current list's changes and a person's trend. The store is opened on first use in
+/// the private data directory. A failing store never stops a run: the failure is logged and the screens show
+/// what they showed before (a damaged file is set aside and a new one started once). Main thread only.
+/// </summary>
+public sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
+{
+    private readonly Dictionary<SocialPlatform, ShownList> _shown = [];
+    private HistoryStore? _store;
+    private bool _unavailable;
+
+    /// <summary>Grows each time what the screens may show from the history changes; views compare it.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The cap of lists per user; set before the first use (tests use a small one).</summary>
+    public int RunCap { get; set; } = HistoryStore.DefaultRunCap;
+
+    public static string NetworkName(SocialPlatform network) => network switch
+    {
+        SocialPlatform.Facebook => "facebook",
+        SocialPlatform.Instagram => "instagram",
+        _ => throw new ArgumentOutOfRangeException(nameof(network)),
+    };
+
+    /// <summary>The list the network's screen shows now, as the history knows it; null before one is shown.</summary>
+    public ShownList? Shown(SocialPlatform network) => _shown.GetValueOrDefault(network);
+
+    /// <summary>A freshly fetched list is on screen: it is recorded and becomes the shown list.</summary>
+    public void FreshListShown(SocialPlatform network, string userId, IReadOnlyList<RecordedRow> rows) =>
+        Use(store =>
+        {
+            var runId = store.RecordRun(NetworkName(network), userId, Game.Clock.LocalNow, rows);
+            SetShown(store, network, userId, runId);
+        });
+
+    /// <summary>The saved list of this hour is on screen again: it is the user's latest recorded list, when there is one.</summary>
+    public void SavedListShown(SocialPlatform network, string userId) =>
+        Use(store =>
+        {
+            if (store.LatestRun(NetworkName(network), userId) is { } latest)
+            {
+                SetShown(store, network, userId, latest.Id);
+            }
+        });
+
+    /// <summary>A person of the shown list turned out to be gone and left the screen's list: the recorded list follows.</summary>
+    public void PersonDropped(SocialPlatform network, string personId)
+    {
+        if (Shown(network) is not { } shown)
+        {
+            return;
+        }
+        Use(store =>
+        {
+            store.RemoveFromRun(shown.RunId, personId);
+            SetShown(store, network, shown.UserId, shown.RunId);
+        });
+    }
+
+    public void NameFound(SocialPlatform network, string userId, string personId, string name)
+    {
+        if (name.Length == 0)
+        {
+            return;
+        }
+        Use(store =>
+        {
+            store.AddName(NetworkName(network), userId, personId, name);
+            Version++;
+        });
+    }
+
+    /// <summary>The name an earlier run found for the person; null when none did (or the history cannot be read).</summary>
+    public string? KnownName(SocialPlatform network, string userId, string personId) =>
+        Use(store => store.KnownName(NetworkName(network), userId, personId));
+
+    /// <summary>The person over the user's lists up to the shown one; null without a shown list.</summary>
+    public PersonTrend? TrendOf(SocialPlatform network, string personId) =>
+        Shown(network) is { } shown ? Use(store => store.TrendOf(NetworkName(network), shown.UserId, personId, shown.RunId)) : null;
+
+    /// <summary>Many people of the shown list over the user's lists up to it, at once; null without a shown list.</summary>
+    public IReadOnlyDictionary<string, PersonTrend>? TrendsOf(SocialPlatform network, IEnumerable<string> personIds) =>
+        Shown(network) is { } shown ? Use(store => store.TrendsOf(NetworkName(network), shown.UserId, personIds, shown.RunId)) : null;
+
+    /// <summary>The latest recorded list of the network's last signed-in user; null when none.</summary>
+    public RecordedRun? LastList(SocialPlatform network) => Use(store => store.LatestRun(NetworkName(network)));
+
+    protected override void OnDestroy()
+    {
+        _store?.Dispose();
+        _store = null;
+    }
+
+    private void SetShown(HistoryStore store, SocialPlatform network, string userId, long runId)
+    {
+        _shown[network] = new ShownList(userId, runId, store.Run(runId)!, store.ChangesOf(runId));
+        Version++;
+    }
+
+    private void Use(Action<HistoryStore> action) => Use<object?>(store =>
+    {
+        action(store);
+        return null;
+    });
+
+    private T? Use<T>(Func<HistoryStore, T> action)
+    {
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            if (Store() is not { } store)
+            {
+                return default;
+            }
+            try
+            {
+                return action(store);
+            }
+            catch (Exception ex) when (HistoryStore.IsDamage(ex) && attempt == 0)
+            {
+                DebugLog.Write($"The history file is damaged ({ex.Message}); it is set aside and a new one started.");
+                store.Dispose();
+                _store = null;
+                HistoryStore.SetAside(store.FilePath);
+            }
+            catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                DebugLog.Write($"The history could not be used: {ex.Message}");
+                return default;
+            }
+        }
+        return default;
+    }
+
+    private HistoryStore? Store()
+    {
+        if (_store is not null || _unavailable)
+        {
+            return _store;
+        }
+        try
+        {
+            _store = HistoryStore.Open(Game.Application.PersistentDataPath, RunCap);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // Tried once per scene: the lists still show, without their history.
+            DebugLog.Write($"The history is not kept in this run: {ex.Message}");
+            _unavailable = true;
+        }
+        return _store;
+    }
+}

@@ -1,0 +1,46 @@
+using Peeklist.App;
+using Peeklist.Instagram;
+
+namespace Peeklist.History;
+
+/// <summary>What the Instagram list screen tells the history and asks of it; each call does nothing without a history in the scene.</summary>
+public static class InstaHistory
+{
+    private const SocialPlatform Network = SocialPlatform.Instagram;
+
+    private static string UserId => InstaSaveManager.Instance.currentUser?.id ?? "";
+
+    /// <summary>The first page is on screen: a fresh list is recorded whole.</summary>
+    public static void ListShown()
+    {
+        if (!HistoryRecorder.HasInstance || !InstaSaveManager.IsUsableId(UserId))
+        {
+            return;
+        }
+        if (!InstaController.Instance.shouldGetStalkers)
+        {
+            HistoryRecorder.Instance.SavedListShown(Network, UserId);
+            return;
+        }
+        var list = InstaSaveManager.Instance.newStalkersList;
+        var rows = new List<RecordedRow>(list.Count);
+        for (var i = 0; i < list.Count; i++)
+        {
+            rows.Add(new RecordedRow(i + 1, list[i].id ?? "", list[i].fullName ?? "", list[i].profilePic ?? ""));
+        }
+        HistoryRecorder.Instance.FreshListShown(Network, UserId, rows);
+    }
+
+    /// <summary>A person the page gave no name gets the one an earlier run found.</summary>
+    public static void FillKnownName(InstaUser person)
+    {
+        if (!string.IsNullOrEmpty(person.fullName) || !HistoryRecorder.HasInstance || string.IsNullOrEmpty(person.id))
+        {
+            return;
+        }
+        if (HistoryRecorder.Instance.KnownName(Network, UserId, person.id) is { Length: > 0 } known)
+        {
+            person.fullName = known;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Collections;
+using Peeklist.App;
+using Peeklist.Engine.Networking;
+using Peeklist.Engine.Scene;
+using Peeklist.Facebook;
+
+namespace Peeklist.Web;
+
+/// <summary>
+/// The retry of both request managers: a request that got no response is sent again 2 s (scaled game time) after
+/// the failure, to the address where it ended, up to three times, so four attempts in all; what follows the last
+/// failure is each kind's own fallback and stays with the manager. The attempt travels in the request's
+/// <see cref="RequestTag"/>.
+/// </summary>
+public static class RequestRetry
+{
+    /// <summary>Attempts after the first one.</summary>
+    public const int MaxRetries = 3;
+
+    /// <summary>Seconds between a failed attempt and the next.</summary>
+    public const double DelaySeconds = 2.0;
+
+    /// <summary>
+    /// Called by a completion without a response: when attempts are left, starts <see cref="After"/> on
+    /// <paramref name="owner"/> and returns true; returns false when they are used up.
+    /// </summary>
+    /// <param name="resend">Sends the next attempt: the address to use and its retry count.</param>
+    public static bool Start(Behaviour owner, HttpRequest request, Action<string, int> resend)
+    {
+        if (Tag(request).retryCount >= MaxRetries)
+        {
+            return false;
+        }
+        // The progress card says that the run is still trying, and offers the way out while it waits.
+        if (WaitSliderPanelController.HasInstance)
+        {
+            WaitSliderPanelController.Instance.RetryingRequest(Tag(request).retryCount + 2, MaxRetries + 1);
+        }
+        owner.StartCoroutine(After(request, DelaySeconds, resend));
+        return true;
+    }
+
+    /// <summary>The step sequence of one retry: waits <paramref name="delay"/> seconds, then sends the request again where it ended.</summary>
+    public static IEnumerator After(HttpRequest request, double delay, Action<string, int> resend)
+    {
+        yield return new WaitForSeconds(delay);
+        resend(AddressText(request.CurrentUri), Tag(request).retryCount + 1);
+    }
+
+    /// <summary>An address as absolute text, or as given when it never was absolute.</summary>
+    public static string AddressText(Uri uri) => uri.IsAbsoluteUri ? uri.AbsoluteUri : uri.OriginalString;
+
+    private static RequestTag Tag(HttpRequest request) =>
+        request.Tag as RequestTag ?? throw new InvalidCastException("A retried request must carry a RequestTag.");
+}

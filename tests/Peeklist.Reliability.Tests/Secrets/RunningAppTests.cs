@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Peeklist.Engine.Storage;
+using Peeklist.Tests.Shared;
+
+namespace Peeklist.Reliability.Tests.Secrets;
+
+/// <summary>
+/// A real app process, run as an ordinary user (nobody): it turns core dumps off for itself, holds its data directory
+/// against a second instance, and a kill -9 frees the directory for the next start.
+/// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class RunningAppTests
+{
+    private const int Nobody = 65534;
+
+    private static readonly System.Text.StringBuilder AppErrors = new();
+
+    [Fact]
+    public void ARunningApp_IsNotDumpable_HoldsItsDataDirectory_AndAKillFreesIt()
+    {
+        Assert.True(Environment.UserName == "root", "The test starts the app as another user and needs root for it.");
+        var directory = Directory.CreateTempSubdirectory("peeklist-running-").FullName;
+        // The app's user must reach its folders below.
+        File.SetUnixFileMode(directory, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute);
+        var data = Path.Combine(directory, "data");
+        var home = Path.Combine(directory, "home");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(home);
+        Chown(data);
+        Chown(home);
+        var pids = new List<int>();
+        try
+        {
+            using var app = StartAsNobody(home, "analyze", "--network", "facebook", "--data-dir", data, "--timeout", "60");
+            pids.Add(app.Id);
+            // Stopped as soon as it holds its data directory, which is after it turned core dumps off.
+            WaitFor(() => IsHeld(data), app);
+            Signal("STOP", app.Id);
+            WaitFor(() => ProcessState(app.Id) == "T", app);
+            pids.AddRange(Descendants(app.Id));
+
+            var limits = File.ReadAllText($"/proc/{app.Id}/limits");
+            Assert.Matches(new Regex(@"(?m)^Max core file size\s+0\s+0\s"), limits);
+            // A process that is not dumpable has its /proc files owned by root, whoever runs it.
+            Assert.Equal(0, OwnerOf($"/proc/{app.Id}/status"));
+            Assert.Equal(Nobody, OwnerOf($"/proc/{app.Id}"));
+
+            var second = AnalyzeProcess.Run("--network", "facebook", "--data-dir", data, "--timeout", "60");
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains($"Peeklist already runs with the data directory '{data}'.", second.Errors);
+            Assert.DoesNotMatch(@"(?m)^\s+at \S+\(", second.Errors);
+
+            foreach (var pid in pids)
+            {
+                Signal("KILL", pid);
+            }
+            // Ended: their ids may be anyone's from now on.
+            pids.Clear();
+            app.WaitForExit();
+
+            var restart = AnalyzeProcess.Run("--network", "facebook", "--data-dir", data, "--timeout", "60");
+            Assert.DoesNotContain("already runs", restart.Errors);
+            Assert.True(restart.ExitCode == 4, restart.Errors);
+
+            // Everything the run and its browser created is the user's alone.
+            var walk = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
+            var readable = new DirectoryInfo(data).EnumerateFileSystemInfos("*", walk)
+                .Where(e => e.LinkTarget is null && (e.UnixFileMode & (UnixFileMode)0b000_111_111) != 0)
+                .Select(e => $"{e.FullName} {e.UnixFileMode}")
+                .ToList();
+            Assert.Empty(readable);
+            Assert.Contains(new DirectoryInfo(data).EnumerateFiles("*", walk), f => f.FullName.Contains("web-session", StringComparison.Ordinal));
+        }
+        finally
+        {
+            foreach (var pid in pids)
+            {
+                Signal("KILL", pid);
+            }
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    private static Process StartAsNobody(string home, params string[] args)
+    {
+        var start = new ProcessStartInfo("setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--", "dotnet", Path.Combine(AppContext.BaseDirectory, "peeklist.dll") })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment["HOME"] = home;
+        start.Environment["DOTNET_CLI_HOME"] = home;
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data is not null)
+            {
+                lock (AppErrors)
+                {
+                    AppErrors.AppendLine(line.Data);
+                }
+            }
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static void WaitFor(Func<bool> condition, Process app)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.False(app.HasExited, $"The app ended (exit {(app.HasExited ? app.ExitCode : 0)}) too early: {AppErrors}");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "The app never got there.");
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Whether a process holds the directory; never creates the lock file (the app must, as its own user).</summary>
+    private static bool IsHeld(string data)
+    {
+        if (!File.Exists(Path.Combine(data, DataDirectoryLock.FileName)))
+        {
+            return false;
+        }
+        try
+        {
+            DataDirectoryLock.Acquire(data).Dispose();
+            return false;
+        }
+        catch (DataDirectoryInUseException)
+        {
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The one-letter state of /proc/pid/stat: R, S, T (stopped), Z (ended, not yet reaped).</summary>
+    private static string ProcessState(int pid)
+    {
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        return stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[0];
+    }
+
+    /// <summary>Every process below <paramref name="pid"/>, by the parent ids in /proc.</summary>
+    private static IEnumerable<int> Descendants(int pid)
+    {
+        var parents = new Dictionary<int, int>();
+        foreach (var entry in Directory.EnumerateDirectories("/proc"))
+        {
+            if (int.TryParse(Path.GetFileName(entry), out var child))
+            {
+                try
+                {
+                    var stat = File.ReadAllText(Path.Combine(entry, "stat"));
+                    var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                    parents[child] = int.Parse(fields[1]);
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
+        var found = new List<int>();
+        var queue = new Queue<int>([pid]);
+        while (queue.TryDequeue(out var parent))
+        {
+            foreach (var (child, of) in parents)
+            {
+                if (of == parent)
+                {
+                    found.Add(child);
+                    queue.Enqueue(child);
+                }
+            }
+        }
+        return found;
+    }
+
+    private static int OwnerOf(string path)
+    {
+        var output = RunTool("stat", "-c", "%u", path);
+        return int.TryParse(output.Trim(), out var uid) ? uid : throw new InvalidOperationException($"stat of {path} gave '{output}'.");
+    }
+
+    private static void Chown(string path) => RunTool("chown", $"{Nobody}:{Nobody}", path);
+
+    private static void Signal(string signal, int pid) => Kill(pid, signal == "STOP" ? 19 : 9);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    private static string RunTool(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return output + errors;
+    }
+}

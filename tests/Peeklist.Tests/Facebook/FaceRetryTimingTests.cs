@@ -1,0 +1,83 @@
+using Peeklist.App;
+using Peeklist.Engine.Networking;
+using Peeklist.Facebook;
+using Peeklist.Tests.Support;
+
+namespace Peeklist.Tests.Facebook;
+
+/// <summary>The retry on exact virtual time: a request that never gets an answer, on a scripted transport.</summary>
+public sealed class FaceRetryTimingTests
+{
+    private static readonly double[] AttemptInstants = [0, 2, 4, 6];
+
+    [Theory]
+    [InlineData(FaceRequestType.ExtractUserInfo, "the desktop profile is asked")]
+    [InlineData(FaceRequestType.MainSiteExtractUserInfo, "message")]
+    [InlineData(FaceRequestType.ExtractFollowers, "message")]
+    [InlineData(FaceRequestType.ExtractChatFriends, "list")]
+    [InlineData(FaceRequestType.GetTurnOnChatUrl, "list")]
+    [InlineData(FaceRequestType.TurnOnChat, "list")]
+    public void AttemptsAt0_2_4_6Seconds_ThenTheFallbackAt6(FaceRequestType kind, string fallback)
+    {
+        var transport = ScriptedTransport.NeverAnswering();
+        using var app = new TestApp(transport: transport);
+        transport.Now = () => app.Game.Time.Time;
+        FaceDataParser.followersList = ["11", "12", "13"];
+        FaceDataParser.chatList = [];
+        FaceDataParser.stalkersIdList = [];
+        var address = app.Sites.FacebookBasicOrigin + "/chain-step";
+        var startedAt = app.Game.Time.Time;
+
+        FaceRequestsManager.Instance.NewFaceRequest(address, kind);
+        var fellBackAt = ExactTime.RunUntil(app, fallback switch
+        {
+            "message" => () => app.IsShown(UiNames.MessagePanel, UiNames.MainScreen),
+            "list" => () => FaceDataParser.stalkersIdList.Count == 3,
+            _ => () => transport.Sent.Any(s => s.Request.Uri.AbsoluteUri == app.Sites.FacebookDesktopOrigin + "/profile.php"),
+        }) - startedAt;
+
+        Assert.Equal(AttemptInstants, AttemptsAt(transport, address, startedAt));
+        Assert.Equal(6.0, fellBackAt);
+        Assert.Empty(app.Failures);
+    }
+
+    [Theory]
+    [InlineData(FaceRequestType.GetTurnOffChatUrl)]
+    [InlineData(FaceRequestType.TurnOffChat)]
+    public void TheTurnOffSteps_AreTriedAt0_2_4_6Seconds_ThenNothingMore(FaceRequestType kind)
+    {
+        var transport = ScriptedTransport.NeverAnswering();
+        using var app = new TestApp(transport: transport);
+        transport.Now = () => app.Game.Time.Time;
+        var address = app.Sites.FacebookBasicOrigin + "/chat-switch";
+        var startedAt = app.Game.Time.Time;
+
+        FaceRequestsManager.Instance.NewFaceRequest(address, kind);
+        ExactTime.RunUntil(app, () => app.Game.Time.Time - startedAt >= 20);
+
+        Assert.Equal(AttemptInstants, AttemptsAt(transport, address, startedAt));
+        Assert.False(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        Assert.Empty(app.Failures);
+    }
+
+    [Fact]
+    public void ARetryGoesWhereTheFailedAttemptEnded_WithFreshCookiesOnlyInsideTheDomain()
+    {
+        var elsewhere = new Uri("http://elsewhere.localhost:9/moved");
+        var transport = new ScriptedTransport(request => FetchOutcome.Unanswered(elsewhere));
+        using var app = new TestApp(transport: transport);
+        transport.Now = () => app.Game.Time.Time;
+        Peeklist.Web.CookiesManager.ProcessCookies(Peeklist.Web.CookiesManager.Instance.FaceCookies, "c_user_,100001_;xs_,abc");
+        var address = app.Sites.FacebookBasicOrigin + "/buddylist.php";
+
+        FaceRequestsManager.Instance.NewFaceRequest(address, FaceRequestType.TurnOffChat);
+        ExactTime.RunUntil(app, () => transport.Sent.Count(s => s.Request.Uri == elsewhere) == 3);
+
+        var sent = transport.Sent.Select(s => s.Request).ToList();
+        Assert.Equal([new Uri(address), elsewhere, elsewhere, elsewhere], sent.Select(r => r.Uri));
+        Assert.All(sent, r => Assert.Equal(app.Sites.FacebookDomain, r.CookieDomain));
+    }
+
+    private static double[] AttemptsAt(ScriptedTransport transport, string address, double startedAt) =>
+        [.. transport.Sent.Where(s => s.Request.Uri.AbsoluteUri == address).Select(s => s.At - startedAt)];
+}

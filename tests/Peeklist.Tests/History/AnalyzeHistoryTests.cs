@@ -1,0 +1,61 @@
+using System.Text.Json;
+using Peeklist.Sandbox;
+using Peeklist.Tests.Shared;
+
+namespace Peeklist.Tests.History;
+
+public sealed class AnalyzeHistoryTests
+{
+    [Fact]
+    public async Task HistoryFields_FollowTheRecordedLists_AndTheContractsFieldsStayAsTheyAre()
+    {
+        await using var session = await StandInSession.StartAsync(new SandboxOptions { Instagram = { Followers = 70, FollowersPageSize = 40 } });
+        var cookies = session.CookiesFile(SandboxNetwork.Instagram);
+
+        var plain = AnalyzeProcess.Run(session.Args("instagram", "--cookies", cookies, "--clock", "2026-12-29T13:05:00", "--all"));
+        Assert.True(plain.ExitCode == 0, plain.Errors);
+        Assert.False(plain.Json.TryGetProperty("changes", out _));
+        Assert.All(plain.Json.GetProperty("rows").EnumerateArray(), r =>
+            Assert.Equal(["number", "id", "name", "mark", "since"], r.EnumerateObject().Select(p => p.Name)));
+
+        var runs = new List<(string Time, List<string> Ids)> { (Stamp(plain), plain.Rows.Select(r => r.Id).ToList()) };
+        foreach (var clock in new[] { "2026-12-29T14:05:00", "2026-12-29T16:05:00" })
+        {
+            var result = AnalyzeProcess.Run(session.Args("instagram", "--clock", clock, "--all", "--history"));
+            Assert.True(result.ExitCode == 0, result.Errors);
+            runs.Add((Stamp(result), result.Rows.Select(r => r.Id).ToList()));
+            var (previous, current) = (runs[^2].Ids, runs[^1].Ids);
+
+            var changes = result.Json.GetProperty("changes");
+            Assert.Equal(current.Except(previous), changes.GetProperty("new").EnumerateArray().Select(e => e.GetString()));
+            Assert.Equal(previous.Except(current), changes.GetProperty("gone").EnumerateArray().Select(e => e.GetString()));
+            Assert.Equal(runs[^2].Time, changes.GetProperty("since").GetString());
+            foreach (var row in result.Json.GetProperty("rows").EnumerateArray())
+            {
+                Assert.Equal(["number", "id", "name", "mark", "since", "firstSeen", "bestRank", "ranks"], row.EnumerateObject().Select(p => p.Name));
+                var id = row.GetProperty("id").GetString()!;
+                var ranks = runs.Select(r => r.Ids.IndexOf(id) is var i and >= 0 ? i + 1 : (int?)null).ToList();
+                Assert.Equal(ranks, row.GetProperty("ranks").EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Null ? (int?)null : e.GetInt32()));
+                Assert.Equal(ranks.Min(), row.GetProperty("bestRank").GetInt32());
+                Assert.Equal(runs[ranks.FindIndex(r => r is not null)].Time, row.GetProperty("firstSeen").GetString());
+            }
+        }
+    }
+
+    [Fact]
+    public async Task TheFirstRecordedList_HasNoChangesYet()
+    {
+        await using var session = await StandInSession.StartAsync(new SandboxOptions { Instagram = { Followers = 30 } });
+        var result = AnalyzeProcess.Run(session.Args("instagram", "--cookies", session.CookiesFile(SandboxNetwork.Instagram), "--history"));
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var changes = result.Json.GetProperty("changes");
+        Assert.Empty(changes.GetProperty("new").EnumerateArray());
+        Assert.Empty(changes.GetProperty("gone").EnumerateArray());
+        Assert.Equal(JsonValueKind.Null, changes.GetProperty("since").ValueKind);
+        Assert.All(result.Json.GetProperty("rows").EnumerateArray(), r => Assert.Single(r.GetProperty("ranks").EnumerateArray()));
+    }
+
+    /// <summary>The time the run's list was recorded, as the history prints it; asked of the history itself with a run that only reads.</summary>
+    private static string Stamp(AnalyzeProcess.Result result) =>
+        result.Errors.Split('\n').Select(l => l.Trim()).Last(l => l.StartsWith("History: list recorded at ", StringComparison.Ordinal))["History: list recorded at ".Length..];
+}

@@ -1,0 +1,190 @@
+using Microsoft.Data.Sqlite;
+using Peeklist.History;
+
+namespace Peeklist.Tests.History;
+
+public sealed class HistoryStoreTests : IDisposable
+{
+    private static readonly DateTime TwoPm = new(2026, 12, 29, 14, 5, 0);
+    private readonly string _directory = Directory.CreateTempSubdirectory("peeklist-history-").FullName;
+
+    private string DbPath => Path.Combine(_directory, HistoryStore.FileName);
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(_directory, recursive: true);
+    }
+
+    private static RecordedRow[] Rows(params string[] ids) => ids.Select((id, i) => new RecordedRow(i + 1, id, "", "http://pic.localhost/" + id)).ToArray();
+
+    [Fact]
+    public void RecordedLists_GiveTrendsAndChangesExactly_PerUser()
+    {
+        using var store = HistoryStore.Open(_directory);
+        var first = store.RecordRun("facebook", "1", TwoPm, Rows("a", "b", "c"));
+        var second = store.RecordRun("facebook", "1", TwoPm.AddHours(1), Rows("c", "a", "d"));
+        store.RecordRun("facebook", "2", TwoPm.AddHours(1), Rows("x"));
+        store.RecordRun("instagram", "1", TwoPm.AddHours(1), Rows("y"));
+        var third = store.RecordRun("facebook", "1", TwoPm.AddHours(2), Rows("b", "d"));
+
+        Assert.Equal(RunChanges.First, store.ChangesOf(first));
+        var changes = store.ChangesOf(second);
+        Assert.Equal(["d"], changes.New);
+        Assert.Equal([("b", 2)], changes.Gone.Select(g => (g.PersonId, g.Number)));
+        Assert.Equal(TwoPm, changes.Since);
+        var later = store.ChangesOf(third);
+        Assert.Equal(["b"], later.New);
+        Assert.Equal(["c", "a"], later.Gone.Select(g => g.PersonId));
+        Assert.Equal(TwoPm.AddHours(1), later.Since);
+
+        var a = store.TrendOf("facebook", "1", "a");
+        Assert.Equal([1, 2, null], a.Ranks);
+        Assert.Equal(TwoPm, a.FirstSeen);
+        Assert.Equal(1, a.BestRank);
+        Assert.Equal(2, a.TimesListed);
+        Assert.Equal([2], store.TrendOf("facebook", "1", "a", upToRunId: second).Last(1).Ranks);
+        var d = store.TrendsOf("facebook", "1", ["d", "b", "nobody"]);
+        Assert.Equal([null, 3, 2], d["d"].Ranks);
+        Assert.Equal([2, null, 1], d["b"].Ranks);
+        Assert.Equal([null, null, null], d["nobody"].Ranks);
+        Assert.Null(d["nobody"].FirstSeen);
+        Assert.Equal(third, store.LatestRun("facebook", "1")!.Id);
+        Assert.Equal("y", store.LatestRun("instagram")!.Rows.Single().PersonId);
+    }
+
+    [Fact]
+    public void NamesFoundLater_FillThePersonsRecordAndEarlierRows_AndRemovalRenumbers()
+    {
+        using var store = HistoryStore.Open(_directory);
+        var run = store.RecordRun("facebook", "1", TwoPm, [new RecordedRow(1, "a", "Ada", ""), new RecordedRow(2, "b", "", ""), new RecordedRow(3, "c", "", "")]);
+        Assert.Equal("Ada", store.KnownName("facebook", "1", "a"));
+        Assert.Null(store.KnownName("facebook", "1", "b"));
+        Assert.Null(store.KnownName("facebook", "2", "a"));
+
+        store.AddName("facebook", "1", "b", "Grace");
+        Assert.Equal("Grace", store.KnownName("facebook", "1", "b"));
+        store.RemoveFromRun(run, "a");
+        var rows = store.Run(run)!.Rows;
+        Assert.Equal([(1, "b", "Grace"), (2, "c", "")], rows.Select(r => (r.Number, r.PersonId, r.Name)));
+        // The person's record outlives their row: a later list shows the name at once.
+        var next = store.RecordRun("facebook", "1", TwoPm.AddHours(1), Rows("a"));
+        Assert.Equal("Ada", store.Run(next)!.Rows.Single().Name);
+    }
+
+    [Fact]
+    public void PastTheCap_TheOldestListsOfThatUserAreDropped_AndTheirPeopleWithThem()
+    {
+        using (var store = HistoryStore.Open(_directory, runCap: 3))
+        {
+            store.RecordRun("facebook", "2", TwoPm, [new RecordedRow(1, "old", "Old One", "")]);
+            store.RecordRun("facebook", "1", TwoPm, [new RecordedRow(1, "old", "Old One", "")]);
+            for (var hour = 1; hour <= 4; hour++)
+            {
+                store.RecordRun("facebook", "1", TwoPm.AddHours(hour), Rows("p" + hour));
+            }
+            Assert.Equal([TwoPm.AddHours(2), TwoPm.AddHours(3), TwoPm.AddHours(4)], store.Lists("facebook", "1").Select(l => l.FetchedAt));
+            Assert.Null(store.KnownName("facebook", "1", "old"));
+            Assert.Equal("Old One", store.KnownName("facebook", "2", "old"));
+        }
+        using var check = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False");
+        check.Open();
+        using var count = check.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM run_rows";
+        Assert.Equal(4L, count.ExecuteScalar());
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void TheFile_IsPrivate_AndWritesAheadOfALog()
+    {
+        using var store = HistoryStore.Open(_directory);
+        store.RecordRun("facebook", "1", TwoPm, Rows("a"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(DbPath));
+        Assert.True(File.Exists(DbPath + "-wal"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(DbPath + "-wal") & (UnixFileMode)0b111_111_111);
+        using var check = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False");
+        check.Open();
+        using var mode = check.CreateCommand();
+        mode.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", mode.ExecuteScalar());
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    public void ADamagedFile_IsSetAside_AndANewOneStarted(string damage)
+    {
+        if (damage == "garbage")
+        {
+            File.WriteAllBytes(DbPath, Enumerable.Range(0, 8192).Select(i => (byte)(i * 7)).ToArray());
+        }
+        else
+        {
+            using (var store = HistoryStore.Open(_directory))
+            {
+                for (var hour = 0; hour < 20; hour++)
+                {
+                    store.RecordRun("facebook", "1", TwoPm.AddHours(hour), Rows(Enumerable.Range(0, 100).Select(i => "p" + i).ToArray()));
+                }
+            }
+            var bytes = File.ReadAllBytes(DbPath);
+            // Keep the header page, spoil the rest: the file still says it is a database.
+            for (var i = 4096; i < bytes.Length; i++)
+            {
+                bytes[i] = 0x5a;
+            }
+            File.WriteAllBytes(DbPath, bytes);
+        }
+        var damaged = File.ReadAllBytes(DbPath);
+
+        using var fresh = HistoryStore.Open(_directory);
+        Assert.Equal(damaged, File.ReadAllBytes(DbPath + HistoryStore.SetAsideSuffix));
+        Assert.Null(fresh.LatestRun("facebook", "1"));
+        var run = fresh.RecordRun("facebook", "1", TwoPm, Rows("a"));
+        Assert.Equal("a", fresh.Run(run)!.Rows.Single().PersonId);
+    }
+
+    [Fact]
+    public void AFileOfTheFirstVersion_IsUpgraded_KeepingItsListsAndTakingTheirNames()
+    {
+        using (var old = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
+        {
+            old.Open();
+            HistorySchema.CreateAt(old, 1);
+            using var insert = old.CreateCommand();
+            insert.CommandText = """
+                INSERT INTO runs (id, network, user_id, fetched_at) VALUES (1, 'facebook', '1', '2026-12-29T14:05:00');
+                INSERT INTO run_rows VALUES (1, 1, 'a', 'Ada', 'pa'), (1, 2, 'b', '', 'pb');
+                """;
+            insert.ExecuteNonQuery();
+        }
+
+        using var store = HistoryStore.Open(_directory);
+        using (var check = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
+        {
+            check.Open();
+            Assert.Equal(HistorySchema.CurrentVersion, HistorySchema.VersionOf(check));
+        }
+        Assert.Equal("Ada", store.KnownName("facebook", "1", "a"));
+        Assert.Equal([(1, "a", "Ada", "pa"), (2, "b", "", "pb")], store.LatestRun("facebook", "1")!.Rows.Select(r => (r.Number, r.PersonId, r.Name, r.Picture)));
+        var next = store.RecordRun("facebook", "1", TwoPm.AddHours(1), Rows("b"));
+        Assert.Equal(["a"], store.ChangesOf(next).Gone.Select(g => g.PersonId));
+    }
+
+    [Fact]
+    public void AFileOfANewerVersion_IsLeftAsItIs()
+    {
+        using (var newer = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
+        {
+            newer.Open();
+            using var stamp = newer.CreateCommand();
+            stamp.CommandText = "CREATE TABLE later (x); PRAGMA user_version = 99";
+            stamp.ExecuteNonQuery();
+        }
+        var before = File.ReadAllBytes(DbPath);
+        Assert.Throws<InvalidDataException>(() => HistoryStore.Open(_directory));
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.False(File.Exists(DbPath + HistoryStore.SetAsideSuffix));
+    }
+}
