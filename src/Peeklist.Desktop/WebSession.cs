@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Peeklist.Engine.Core;
 using PuppeteerSharp;
+using PuppeteerSharp.Transport;
 
 namespace Peeklist.Desktop;
 
@@ -17,7 +18,7 @@ internal sealed class WebSession : IAsyncDisposable
     private readonly VisitedOrigins _visited;
     private IBrowser? _browser;
     private IPage? _sessionPage;
-    private Process? _process;
+    private ChromiumProcess? _chromium;
     private volatile bool _closing;
 
     public WebSession(ChromiumPluginOptions options)
@@ -36,7 +37,7 @@ internal sealed class WebSession : IAsyncDisposable
     public bool IsClosing => _closing;
 
     /// <summary>The browser's process id while one runs; for tests that check that it ends.</summary>
-    internal int? ProcessId => _process?.Id;
+    internal int? ProcessId => _chromium?.Process.Id;
 
     /// <summary>
     /// The session's first page, launching Chromium first if none runs. Headful, it is the app window that serves as the
@@ -172,32 +173,22 @@ internal sealed class WebSession : IAsyncDisposable
         await ProfileLock.ClearIfStaleAsync(_options.ProfileDirectory, System.Net.Dns.GetHostName(), ProfileLock.IsAlive).ConfigureAwait(false);
         ProfilePreferences.DisablePasswordManager(_options.ProfileDirectory);
 
-        var launch = new LaunchOptions
-        {
-            ExecutablePath = executable,
-            UserDataDir = _options.ProfileDirectory,
-            Headless = _options.Headless,
-            Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden)],
-            // Headful, the login view is the "--app" window; the start page Puppeteer adds would open a second, tabbed window.
-            IgnoredDefaultArgs = _options.Headless ? ["--enable-automation"] : ["--enable-automation", "about:blank"],
-            DefaultViewport = null,
-            // DevTools over a pipe, not a loopback port: no other local user can reach the session, and Chromium
-            // reads the end of the pipe when this process ends, however it ends, and quits.
-            Pipe = true,
-        };
         var started = Stopwatch.StartNew();
+        var chromium = await ChromiumProcess.StartAsync(executable, LaunchArguments()).ConfigureAwait(false);
         IBrowser browser;
         try
         {
-            browser = await Puppeteer.LaunchAsync(launch).ConfigureAwait(false);
+            browser = await ConnectAsync(chromium).ConfigureAwait(false);
         }
-        catch (Exception exception) when (exception is PuppeteerException or System.ComponentModel.Win32Exception)
+        catch (Exception exception)
         {
             DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
+            await EndProcessAsync(chromium.Process).ConfigureAwait(false);
+            chromium.Dispose();
             throw;
         }
         _browser = browser;
-        _process = browser.Process;
+        _chromium = chromium;
         browser.Disconnected += (_, _) =>
         {
             if (!_closing && ReferenceEquals(_browser, browser))
@@ -225,16 +216,16 @@ internal sealed class WebSession : IAsyncDisposable
         {
             await extra.CloseAsync().ConfigureAwait(false);
         }
-        DebugLog.Write($"Chromium plugin: Chromium started in {started.ElapsedMilliseconds} ms ({(_options.Headless ? "headless" : "headful")}, pid {_process?.Id}).");
+        DebugLog.Write($"Chromium plugin: Chromium started in {started.ElapsedMilliseconds} ms ({(_options.Headless ? "headless" : "headful")}, pid {chromium.Process.Id}).");
     }
 
     private async Task CloseBrowserAsync()
     {
         var browser = _browser;
-        var process = _process;
+        var chromium = _chromium;
         _browser = null;
         _sessionPage = null;
-        _process = null;
+        _chromium = null;
         if (browser is null)
         {
             return;
@@ -249,7 +240,50 @@ internal sealed class WebSession : IAsyncDisposable
         {
             DebugLog.Write($"Chromium plugin: closing Chromium failed ({exception.GetType().Name}).");
         }
-        await EndProcessAsync(process).ConfigureAwait(false);
+        if (chromium is not null)
+        {
+            await EndProcessAsync(chromium.Process).ConfigureAwait(false);
+            chromium.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The flags for a launch: PuppeteerSharp's usual ones and the plugin's own, with DevTools on a pipe rather than a
+    /// loopback port, so no other local user can reach the session; Chromium also quits when it reads the pipe's end.
+    /// </summary>
+    private List<string> LaunchArguments()
+    {
+        var usual = Puppeteer.GetDefaultArgs(new LaunchOptions
+        {
+            Headless = _options.Headless,
+            Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden)],
+        });
+        // Headful, the login view is the "--app" window; the start page Puppeteer adds would open a second, tabbed window.
+        string[] dropped = _options.Headless ? ["--enable-automation"] : ["--enable-automation", "about:blank"];
+        return [.. usual.Except(dropped), "--remote-debugging-pipe", "--user-data-dir=" + _options.ProfileDirectory];
+    }
+
+    /// <summary>The DevTools connection over the process's pipe; fails at once when Chromium ends before it answers.</summary>
+    private static async Task<IBrowser> ConnectAsync(ChromiumProcess chromium)
+    {
+        var connecting = Puppeteer.ConnectAsync(new ConnectOptions
+        {
+            // Never dialled: the factory hands over the pipe, and the address only names the connection.
+            BrowserWSEndpoint = "ws://chromium.pipe/",
+            TransportFactory = (_, _, _) =>
+            {
+                chromium.Transport.Start();
+                return Task.FromResult<IConnectionTransport>(chromium.Transport);
+            },
+            DefaultViewport = null,
+        });
+        var ended = chromium.Process.WaitForExitAsync();
+        if (await Task.WhenAny(connecting, ended).ConfigureAwait(false) != connecting)
+        {
+            _ = connecting.ContinueWith(failed => failed.Exception, TaskScheduler.Default);
+            throw new PuppeteerException($"Chromium ended at once (exit code {chromium.Process.ExitCode}).");
+        }
+        return await connecting.ConfigureAwait(false);
     }
 
     private static async Task EndProcessAsync(Process? process)
