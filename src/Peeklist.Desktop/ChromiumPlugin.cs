@@ -200,7 +200,10 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
 
     private async Task ShowAsync()
     {
-        var address = await _login.ShowAsync().ConfigureAwait(false);
+        if (await _login.ShowAsync().ConfigureAwait(false) is not { } address)
+        {
+            return;
+        }
         DebugLog.Write($"Chromium plugin: the login view asks to be shown at {Peeklist.Engine.Networking.LogAddress.Of(address)}.");
         LoginViewShowRequested?.Invoke(address);
     }

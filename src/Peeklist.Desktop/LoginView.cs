@@ -22,7 +22,6 @@ internal sealed class LoginView
     private readonly Action<string, Func<CancellationToken, Task>> _post;
     private volatile LoginRequest? _request;
     private string _userAgent = "";
-    private string? _lastCallbackObject;
     private IPage? _attachedPage;
     private bool _shown;
     private int _heightAtOpen;
@@ -64,7 +63,6 @@ internal sealed class LoginView
         {
             await page.SetUserAgentAsync(_userAgent).ConfigureAwait(false);
         }
-        _lastCallbackObject = request.CallbackObject;
         _request = request;
         await NavigateAsync(page, request.StartUrl).ConfigureAwait(false);
     }
@@ -81,9 +79,18 @@ internal sealed class LoginView
         await NavigateAsync(page, url).ConfigureAwait(false);
     }
 
-    /// <summary>Headful: lays the window over the app window and keeps it there. Returns the address shown.</summary>
-    public async Task<string> ShowAsync()
+    /// <summary>
+    /// Headful: lays the window over the app window and keeps it there. Returns the address shown, or null when no
+    /// login is open: a show asked for after the view was closed (an answer the app had queued before its close) must
+    /// not bring the window back over the app.
+    /// </summary>
+    public async Task<string?> ShowAsync()
     {
+        if (_request is null)
+        {
+            DebugLog.Write("Chromium plugin: the login view was to be shown with no login open; ignored.");
+            return null;
+        }
         var page = await AttachedPageAsync().ConfigureAwait(false);
         if (!_options.Headless)
         {
@@ -94,18 +101,20 @@ internal sealed class LoginView
         return page.Url;
     }
 
-    /// <summary>The cookie text of the address's domain and subdomains, for the last login's callback object.</summary>
+    /// <summary>
+    /// The cookie text of the address's domain and subdomains, for the open login's callback object. Asked for with no
+    /// login open (after the view was closed), nothing is sent: a closed sign-in hands no session on.
+    /// </summary>
     public async Task SendCookiesAsync(string method, string cookieUrl)
     {
-        var callbackObject = _request?.CallbackObject ?? _lastCallbackObject;
-        if (callbackObject is null)
+        if (_request is not { } login)
         {
-            DebugLog.Write("Chromium plugin: cookies were asked for before any login view was opened; ignored.");
+            DebugLog.Write("Chromium plugin: cookies were asked for with no login open; ignored.");
             return;
         }
         var cookies = await _session.CookiesOfAsync(cookieUrl).ConfigureAwait(false);
         DebugLog.Write($"Chromium plugin: sending {cookies.Count} cookies.");
-        _host.SendMessage(callbackObject, method, CookieText.Format(cookies));
+        _host.SendMessage(login.CallbackObject, method, CookieText.Format(cookies));
     }
 
     /// <summary>Ends the login: no more callbacks, the window goes off-screen and the page goes blank (the browser stays).</summary>
