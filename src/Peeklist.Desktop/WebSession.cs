@@ -8,6 +8,8 @@ namespace Peeklist.Desktop;
 /// <summary>
 /// The one Chromium behind the plugin and its persistent profile: launched on first use, relaunched after an
 /// unexpected end, closed gracefully on disposal so the profile keeps its cookies. Every page shares one cookie jar.
+/// DevTools runs over a pipe (no port any other local user could reach), and Chromium ends when the app ends,
+/// however it ends: it quits at the pipe's end, and the kernel kills it with the app (see <see cref="ChromiumProcess"/>).
 /// Not thread-safe: used only from the plugin's serial worker (disposal runs after the worker stopped).
 /// </summary>
 internal sealed class WebSession : IAsyncDisposable
