@@ -25,6 +25,7 @@ internal sealed class LoginView
     private IPage? _attachedPage;
     private bool _shown;
     private int _heightAtOpen;
+    private bool _cookiesSent;
 
     public LoginView(WebSession session, IPluginHost host, ChromiumPluginOptions options, Action<string, Func<CancellationToken, Task>> post)
     {
@@ -56,6 +57,7 @@ internal sealed class LoginView
             await _session.ClearSiteAsync(CookieDomain.SiteOf(request.StartUrl)).ConfigureAwait(false);
         }
         _request = null;
+        _cookiesSent = false;
         _userAgent = request.UserAgent;
         var page = await AttachedPageAsync().ConfigureAwait(false);
         await HideAsync(page).ConfigureAwait(false);
@@ -114,13 +116,28 @@ internal sealed class LoginView
         }
         var cookies = await _session.CookiesOfAsync(cookieUrl).ConfigureAwait(false);
         DebugLog.Write($"Chromium plugin: sending {cookies.Count} cookies.");
+        _cookiesSent = true;
         _host.SendMessage(login.CallbackObject, method, CookieText.Format(cookies));
     }
 
-    /// <summary>Ends the login: no more callbacks, the window goes off-screen and the page goes blank (the browser stays).</summary>
+    /// <summary>
+    /// Ends the login: no more callbacks. When the login handed its cookies on, Chromium is closed; otherwise the
+    /// window goes off-screen and the page goes blank (the browser stays for a fetch or another try).
+    /// </summary>
     public async Task CloseAsync()
     {
         _request = null;
+        if (_cookiesSent)
+        {
+            // The app has the session: Chromium is not needed until the next sign-in or rendered fetch, which start it
+            // again, and its memory is the user's.
+            _cookiesSent = false;
+            _shown = false;
+            _follower.Stop();
+            _attachedPage = null;
+            await _session.EndAsync().ConfigureAwait(false);
+            return;
+        }
         var page = _attachedPage is { IsClosed: false } ? _attachedPage : null;
         if (page is null || page.Browser.IsClosed)
         {

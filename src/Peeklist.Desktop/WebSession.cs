@@ -140,6 +140,15 @@ internal sealed class WebSession : IAsyncDisposable
         DebugLog.Write($"Chromium plugin: signed {site} out ({deleted} cookies, the storage of {origins.Count} origins).");
     }
 
+    /// <summary>True when the profile folder holds a profile of an earlier run (which may be signed in).</summary>
+    public bool HasProfile => Directory.Exists(Path.Combine(_options.ProfileDirectory, "Default"));
+
+    /// <summary>
+    /// Closes Chromium gracefully (the profile keeps its cookies) until the next use starts it again; nothing is
+    /// reported as an unexpected end.
+    /// </summary>
+    public Task EndAsync() => CloseBrowserAsync();
+
     /// <summary>Closes Chromium gracefully, then ends its process by id if it is still alive a few seconds later.</summary>
     public async ValueTask DisposeAsync()
     {

@@ -135,6 +135,47 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
         Assert.Equal("", cookies.Text);
     }
 
+    [Fact]
+    public async Task CookiesTakenAndViewClosed_ChromiumEnds_AndARenderedFetchStartsItAgainSignedIn()
+    {
+        await using var plugin = NewPlugin();
+        plugin.Open(logOutFirst: true, _site.HomeUrl);
+        await _host.WaitForAsync(0, m => m.IsLoadedStartingWith(_site.LoginUrl));
+        await SignInThroughFormAsync(plugin);
+        await _host.WaitForAsync(0, m => m.IsLoaded(_site.HomeUrl));
+        plugin.GetCookies("https://" + _site.Domain);
+        await _host.WaitForAsync(0, m => m.MethodName == PluginCalls.CookiesExtracted);
+        var pid = plugin.BrowserProcessId ?? throw new InvalidOperationException("No Chromium runs.");
+
+        plugin.CloseLogin();
+        var mark = _host.Mark();
+        plugin.FetchRendered(_site.HomeUrl);
+        await _host.WaitForAsync(mark, m => m.MethodName == PluginCalls.Finished);
+
+        Assert.False(SessionFixture.IsRunning(pid), "Chromium kept running after the cookies were taken.");
+        Assert.NotEqual(pid, plugin.BrowserProcessId);
+        var source = string.Concat(_host.Since(mark).Where(m => m.MethodName == PluginCalls.Part).Select(m => m.Text));
+        Assert.Contains($"home of {LocalSite.UserId}", source, StringComparison.Ordinal);
+        Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == PluginCalls.Error);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task StartEarly_StartsChromiumOnlyForAProfileOfAnEarlierRun(bool earlierRun)
+    {
+        if (earlierRun)
+        {
+            await using var first = NewPlugin();
+            await first.ImportCookiesAsync(_site.Domain, "c_user_,1");
+        }
+        await using var plugin = NewPlugin();
+
+        plugin.StartEarly();
+
+        Assert.Equal(earlierRun, await plugin.BrowserProcessIdInOrderAsync() is not null);
+    }
+
     /// <summary>Whether the page's origin still holds its local storage item and its IndexedDB database.</summary>
     private async Task<(bool Local, bool Indexed)> StorageOfAsync(ChromiumPlugin plugin, string page)
     {

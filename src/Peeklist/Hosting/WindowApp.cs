@@ -35,6 +35,8 @@ public static class WindowApp
         }
         host.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds()) : 1f;
         host.Start();
+        // A returning user's Chromium starts while the window opens, so the sign-in does not wait for it.
+        host.Plugin.StartEarly();
         // A terminal's Ctrl-C or a session's SIGTERM closes the window like its close button, so the browser session is kept.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGracefully);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGracefully);
