@@ -267,7 +267,7 @@ internal sealed class WebSession : IAsyncDisposable
         var usual = Puppeteer.GetDefaultArgs(new LaunchOptions
         {
             Headless = _options.Headless,
-            Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden)],
+            Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden), .. ChromiumArguments.ForTestNetwork(_options.TestNetwork)],
         });
         // Headful, the login view is the "--app" window; the start page Puppeteer adds would open a second, tabbed window.
         string[] dropped = _options.Headless ? ["--enable-automation"] : ["--enable-automation", "about:blank"];

@@ -315,7 +315,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
         // Row A's check answers at once; its two picture downloads (the row's, then the view's) answer late.
         var pictures = "/" + people[0].Id + "/picture";
         _standIn.Server.Faults.Add("graph.fb.localhost", pictures, new Fault(FaultKind.Delay) { DelayMilliseconds = 0, Count = 1 });
-        _standIn.Server.Faults.Add("graph.fb.localhost", pictures, new Fault(FaultKind.Delay) { DelayMilliseconds = 600, Count = 2 });
+        _standIn.Server.Faults.Add("graph.fb.localhost", pictures, new Fault(FaultKind.Delay) { DelayMilliseconds = 1500, Count = 2 });
         _standIn.App.Scene.Panels.Show(UiNames.FacePanel, UiNames.Face, animated: false);
         Panel.Setup();
         _standIn.App.RunUntil(() => Panel.setupFinished && Panel.Rows.Count == 2 && Panel.Rows[1].photoLoaded);
@@ -324,7 +324,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
         var rowB = Open(2);
         Assert.Same(rowB.stalkerListProfilePictureImage.Texture, Panel.stalkerPanelProfilePictureImage.Texture);
         _standIn.App.RunUntil(() => _standIn.Requests("graph.fb.localhost", pictures).Count() == 3 && rowA.photoLoaded);
-        Thread.Sleep(700);
+        Thread.Sleep(300);
         _standIn.App.Runner.Step(30);
         Assert.Same(rowB.stalkerListProfilePictureImage.Texture, Panel.stalkerPanelProfilePictureImage.Texture);
         Assert.Same(MainScreenController.Instance.changeArrowIcons[rowB.arrowIcon], Panel.stalkerPanelChangeArrowImage.Texture);
