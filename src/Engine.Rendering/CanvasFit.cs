@@ -5,12 +5,17 @@ namespace Peeklist.Engine.Rendering;
 
 /// <summary>
 /// The logical canvas scaled uniformly into the window and centred; what is left over on two sides are
-/// letterbox bars. Offsets are whole pixels so 1-unit lines at scale 1 stay sharp.
+/// letterbox bars. Offsets are whole pixels so 1-unit lines at scale 1 stay sharp. The canvas is never scaled
+/// below <see cref="MinScale"/>: in a window smaller than that (one whose window manager ignored the minimum size)
+/// it keeps its top-left corner in place and is cut off, rather than shrunk to unreadable text.
 /// </summary>
 internal readonly record struct CanvasFit(float Scale, float OffsetX, float OffsetY, float CanvasWidth, float CanvasHeight)
 {
-    /// <summary>Smallest scale used, so a window shrunk to nothing never divides by zero.</summary>
-    public const float MinScale = 0.05f;
+    /// <summary>
+    /// Smallest scale used: the app's smallest text (10 units) is then 8 pixels and body text (14 units) 11, still
+    /// readable; it also keeps a window shrunk to nothing from dividing by zero.
+    /// </summary>
+    public const float MinScale = 0.8f;
 
     public static CanvasFit Compute(float windowWidth, float windowHeight, float canvasWidth, float canvasHeight)
     {

@@ -10,9 +10,10 @@ public sealed class FaultRule
     public FaultKind Kind { get; set; }
     public int DelayMilliseconds { get; set; }
     public int StatusCode { get; set; } = 500;
+    public int PictureSide { get; set; } = 4096;
 
     /// <summary>How many requests it applies to; null for all.</summary>
     public int? Count { get; set; }
 
-    internal Fault ToFault() => new(Kind) { DelayMilliseconds = DelayMilliseconds, StatusCode = StatusCode, Count = Count };
+    internal Fault ToFault() => new(Kind) { DelayMilliseconds = DelayMilliseconds, StatusCode = StatusCode, PictureSide = PictureSide, Count = Count };
 }

@@ -59,6 +59,9 @@ internal sealed class InputPump
                 case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space:
                     input.ActivateFocused();
                     break;
+                case KeyboardKey.Escape:
+                    input.Cancel();
+                    break;
             }
         }
         return happened;

@@ -8,4 +8,7 @@ internal interface ITextureBackend<THandle>
     THandle Upload(Texture2D texture, TextureVariant variant);
 
     void Release(THandle handle);
+
+    /// <summary>Memory an uploaded copy takes, every mipmap level included.</summary>
+    long BytesOf(THandle handle);
 }

@@ -34,6 +34,9 @@ internal sealed unsafe class RaylibTextureBackend : ITextureBackend<RlTexture>
 
     public void Release(RlTexture handle) => Raylib.UnloadTexture(handle);
 
+    /// <summary>RGBA with a full mip chain: four thirds of the top level.</summary>
+    public long BytesOf(RlTexture handle) => (long)handle.Width * handle.Height * 4 * (handle.Mipmaps > 1 ? 4 : 3) / 3;
+
     private static (int, int, byte[]) CircleOf(UI.Texture2D texture)
     {
         var (side, rgba) = CircleMask.Apply(texture);

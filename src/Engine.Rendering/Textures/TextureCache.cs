@@ -7,22 +7,32 @@ namespace Peeklist.Engine.Rendering.Textures;
 /// app lets go of a picture its GPU copy is released at the next sweep, so a long session that loads
 /// thousands of avatars stays flat. Copies not drawn for a long while are released too (drawing one again
 /// uploads it again). Uploads per frame are limited so a screenful of new pictures does not stall a frame.
-/// Main thread only.
+/// A picture that can load its pixels again lets go of them once its copy is uploaded, and all copies together
+/// stay within a byte budget: past it the copies drawn longest ago (never one drawn this frame) are released.
+/// A picture whose pixels are not here is asked for them and drawn once they arrive. Main thread only.
 /// </summary>
 internal sealed class TextureCache<THandle>
 {
     private readonly ITextureBackend<THandle> _backend;
     private readonly Dictionary<(int Id, TextureVariant Variant), Entry> _entries = [];
+    private readonly List<WeakReference<Texture2D>> _waiting = [];
     private double _lastSweep;
     private int _uploadsThisFrame;
 
-    public TextureCache(ITextureBackend<THandle> backend, double sweepIntervalSeconds = 3, double unusedSeconds = 120, int uploadsPerFrame = 12)
+    public TextureCache(ITextureBackend<THandle> backend, double sweepIntervalSeconds = 3, double unusedSeconds = 120, int uploadsPerFrame = 12,
+        long maxBytes = 64L * 1024 * 1024)
     {
         _backend = backend;
         SweepIntervalSeconds = sweepIntervalSeconds;
         UnusedSeconds = unusedSeconds;
         UploadsPerFrame = uploadsPerFrame;
+        MaxBytes = maxBytes;
     }
+
+    /// <summary>Budget of all uploaded copies together, in bytes as the backend counts them.</summary>
+    public long MaxBytes { get; }
+
+    public long Bytes { get; private set; }
 
     public double SweepIntervalSeconds { get; }
     public double UnusedSeconds { get; }
@@ -37,10 +47,28 @@ internal sealed class TextureCache<THandle>
     /// <summary>True when a picture was not uploaded this frame for lack of budget: another frame should follow.</summary>
     public bool HasDeferred { get; private set; }
 
+    /// <summary>A picture asked for its pixels has them now: another frame should draw it.</summary>
+    public bool HasArrived
+    {
+        get
+        {
+            foreach (var waiting in _waiting)
+            {
+                if (waiting.TryGetTarget(out var picture) && (picture.HasPixels || picture.IsLost))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     public void BeginFrame(double now)
     {
         _uploadsThisFrame = 0;
         HasDeferred = false;
+        // Pictures whose pixels came back are drawn by this frame if they are still on the screen; others are no longer waited for.
+        _waiting.RemoveAll(w => !w.TryGetTarget(out var t) || t.HasPixels || t.IsLost);
         if (now - _lastSweep >= SweepIntervalSeconds)
         {
             Sweep(now);
@@ -56,23 +84,75 @@ internal sealed class TextureCache<THandle>
             handle = entry.Handle;
             return true;
         }
+        handle = default!;
+        if (!texture.HasPixels)
+        {
+            if (!texture.IsLost)
+            {
+                texture.RequestPixels();
+                Wait(texture);
+            }
+            return false;
+        }
         if (_uploadsThisFrame >= UploadsPerFrame)
         {
             HasDeferred = true;
-            handle = default!;
             return false;
         }
         _uploadsThisFrame++;
         handle = _backend.Upload(texture, variant);
         Uploads++;
-        _entries[key] = new Entry(new WeakReference<Texture2D>(texture), handle) { LastUsed = now };
+        var bytes = _backend.BytesOf(handle);
+        _entries[key] = new Entry(new WeakReference<Texture2D>(texture), handle, bytes) { LastUsed = now };
+        Bytes += bytes;
+        texture.ReleasePixels();
+        if (Bytes > MaxBytes)
+        {
+            Shrink(now);
+        }
         return true;
+    }
+
+    private void Wait(Texture2D texture)
+    {
+        foreach (var waiting in _waiting)
+        {
+            if (waiting.TryGetTarget(out var t) && ReferenceEquals(t, texture))
+            {
+                return;
+            }
+        }
+        _waiting.Add(new WeakReference<Texture2D>(texture));
+    }
+
+    /// <summary>Releases the copies drawn longest ago until the budget holds; what was drawn this frame stays.</summary>
+    private void Shrink(double now)
+    {
+        var byAge = _entries.Where(e => e.Value.LastUsed < now).OrderBy(e => e.Value.LastUsed).Select(e => e.Key).ToList();
+        foreach (var key in byAge)
+        {
+            if (Bytes <= MaxBytes)
+            {
+                break;
+            }
+            Remove(key);
+        }
+    }
+
+    private void Remove((int, TextureVariant) key)
+    {
+        var entry = _entries[key];
+        _backend.Release(entry.Handle);
+        Bytes -= entry.Bytes;
+        _entries.Remove(key);
+        Releases++;
     }
 
     /// <summary>Releases the copies of pictures nobody holds any more, and of those unused too long; returns how many.</summary>
     public int Sweep(double now)
     {
         _lastSweep = now;
+
         List<(int, TextureVariant)>? gone = null;
         foreach (var (key, entry) in _entries)
         {
@@ -87,9 +167,7 @@ internal sealed class TextureCache<THandle>
         }
         foreach (var key in gone)
         {
-            _backend.Release(_entries[key].Handle);
-            _entries.Remove(key);
-            Releases++;
+            Remove(key);
         }
         return gone.Count;
     }
@@ -102,12 +180,14 @@ internal sealed class TextureCache<THandle>
             Releases++;
         }
         _entries.Clear();
+        Bytes = 0;
     }
 
-    private sealed class Entry(WeakReference<Texture2D> source, THandle handle)
+    private sealed class Entry(WeakReference<Texture2D> source, THandle handle, long bytes)
     {
         public WeakReference<Texture2D> Source { get; } = source;
         public THandle Handle { get; } = handle;
+        public long Bytes { get; } = bytes;
         public double LastUsed { get; set; }
     }
 }

@@ -51,7 +51,13 @@ public sealed class Game : IPluginHost, IDisposable
     /// <summary>The canvas size in logical units; the renderer scales it to the window.</summary>
     public System.Numerics.Vector2 ScreenSize { get; set; }
 
-    public GameScene? ActiveScene { get; private set; }
+    private volatile GameScene? _activeScene;
+
+    public GameScene? ActiveScene
+    {
+        get => _activeScene;
+        private set => _activeScene = value;
+    }
 
     public bool IsQuitting { get; private set; }
 
@@ -86,12 +92,14 @@ public sealed class Game : IPluginHost, IDisposable
         var scene = ActiveScene;
         if (scene is not null)
         {
+            using var _ = MainThread.RunFor(scene);
             scene.RunFrame();
         }
         MainThread.Drain(ReportException);
         scene = ActiveScene;
         if (scene is not null && !scene.IsUnloaded)
         {
+            using var _ = MainThread.RunFor(scene);
             scene.RunUpdates();
             scene.DelayedCalls.Tick();
             scene.Coroutines.Tick();
@@ -123,9 +131,20 @@ public sealed class Game : IPluginHost, IDisposable
         ActiveScene?.Unload();
     }
 
-    /// <summary>Thread-safe: queues a call of <paramref name="methodName"/> on the live object named <paramref name="objectName"/>.</summary>
+    /// <summary>
+    /// Thread-safe: queues a call of <paramref name="methodName"/> on the live object named <paramref name="objectName"/>.
+    /// The answer belongs to the scene live when it is sent: if that scene is unloaded before the call runs, it is
+    /// discarded rather than delivered to the next scene's object of the same name.
+    /// </summary>
     public void SendMessage(string objectName, string methodName, string text) =>
-        MainThread.Post(() => DeliverMessage(objectName, methodName, text));
+        MainThread.Post(() => DeliverMessage(objectName, methodName, text), ActiveScene);
+
+    /// <summary>Runs <paramref name="action"/> as work of <paramref name="scene"/> (input from the window arrives outside a frame step).</summary>
+    public void RunFor(GameScene scene, Action action)
+    {
+        using var _ = MainThread.RunFor(scene);
+        action();
+    }
 
     internal void ReportException(Exception ex)
     {
@@ -149,6 +168,7 @@ public sealed class Game : IPluginHost, IDisposable
     {
         var scene = new GameScene(name, this);
         ActiveScene = scene;
+        using var _ = MainThread.RunFor(scene);
         _sceneBuilders[name](scene);
         scene.FinishBuilding();
     }
@@ -156,7 +176,7 @@ public sealed class Game : IPluginHost, IDisposable
     private void DeliverMessage(string objectName, string methodName, string text)
     {
         var target = ActiveScene?.Find(objectName);
-        if (target is null)
+        if (target is null || target.Scene.IsUnloaded)
         {
             DebugLog.Write($"Message {methodName} for '{objectName}' dropped: no such object.");
             return;

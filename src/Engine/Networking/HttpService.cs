@@ -3,10 +3,10 @@ using Peeklist.Engine.Core;
 namespace Peeklist.Engine.Networking;
 
 /// <summary>
-/// The application's HTTP client: GET requests over one shared connection pool, reaching only the loopback
-/// network (see <see cref="LoopbackConnector"/>). Transfers and picture decoding run on pool threads; every result
-/// is handed to the main thread through the <see cref="MainThreadQueue"/>, so callbacks and result fields are seen
-/// only during a queue drain. Start methods may be called from any thread, but the request and operation objects
+/// The application's HTTP client: GET requests over one shared connection pool, HTTP/1.1, https checked as the
+/// system checks it (see <see cref="HostConnector"/> for how hosts are reached). Transfers and picture decoding
+/// run on pool threads; every result is handed to the main thread through the <see cref="MainThreadQueue"/>, so
+/// callbacks and result fields are seen only during a queue drain. Start methods may be called from any thread, but the request and operation objects
 /// are meant for the main thread.
 /// </summary>
 public sealed class HttpService : IDisposable
@@ -15,6 +15,7 @@ public sealed class HttpService : IDisposable
     private readonly IHttpTransport _fetcher;
     private readonly HttpFetcher? _ownFetcher;
     private readonly CancellationTokenSource _shutdown = new();
+    private readonly ImageDecoder _decoder;
     private volatile bool _disposed;
     private int _pending;
 
@@ -29,9 +30,14 @@ public sealed class HttpService : IDisposable
         _queue = queue;
         _ownFetcher = transport is null ? new HttpFetcher(Options) : null;
         _fetcher = transport ?? _ownFetcher!;
+        _decoder = new ImageDecoder(Options.MaxImageSide, Options.Pictures);
+        Pictures = new PictureMemory(Options.Pictures.MaxHeldBytes);
     }
 
     public HttpServiceOptions Options { get; }
+
+    /// <summary>The budget of decoded pixels held by the pictures this service downloaded. Main thread only.</summary>
+    internal PictureMemory Pictures { get; }
 
     /// <summary>
     /// Requests and downloads started whose completion has not been delivered yet. Thread-safe; lets a loop on
@@ -110,19 +116,13 @@ public sealed class HttpService : IDisposable
         ArgumentNullException.ThrowIfNull(url);
         ObjectDisposedException.ThrowIf(_disposed, this);
         var abort = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
-        var operation = new TextureDownloadOperation(url, abort);
+        var operation = new TextureDownloadOperation(url, abort, Pictures, picture => ReloadPixels(url, picture));
         var token = abort.Token;
-        var maxSide = Options.MaxImageSide;
         Interlocked.Increment(ref _pending);
         _ = Task.Run(async () =>
         {
             var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
-            DecodedImage? image = null;
-            string? decodeError = null;
-            if (outcome.Response is { StatusCode: < 400 } response)
-            {
-                image = ImageDecoder.TryDecode(response.Data, maxSide, out decodeError);
-            }
+            var (image, decodeError) = await DecodeAsync(outcome).ConfigureAwait(false);
             _queue.Post(() =>
             {
                 Interlocked.Decrement(ref _pending);
@@ -132,6 +132,40 @@ public sealed class HttpService : IDisposable
         });
         return operation;
     }
+
+    /// <summary>Downloads a picture whose pixels were let go again; the pixels must come back at the same size.</summary>
+    private void ReloadPixels(string url, UI.Texture2D picture)
+    {
+        if (_disposed)
+        {
+            picture.LosePixels();
+            return;
+        }
+        var token = _shutdown.Token;
+        _ = Task.Run(async () =>
+        {
+            var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
+            var (image, _) = await DecodeAsync(outcome).ConfigureAwait(false);
+            _queue.Post(() =>
+            {
+                LogFailure(outcome);
+                if (image is not null && image.Width == picture.Width && image.Height == picture.Height)
+                {
+                    picture.RestorePixels(image.Rgba);
+                    Pictures.Hold(picture);
+                }
+                else
+                {
+                    picture.LosePixels();
+                }
+            });
+        });
+    }
+
+    private Task<(DecodedImage? Image, string? Error)> DecodeAsync(FetchOutcome outcome) =>
+        outcome.Response is { StatusCode: < 400 } response
+            ? _decoder.DecodeAsync(response.Data)
+            : Task.FromResult<(DecodedImage?, string?)>((null, null));
 
     /// <summary>
     /// Aborts everything in flight; each still gets its completion through the queue, as Aborted. Later start

@@ -26,6 +26,9 @@ public sealed class UIEvent : ICopyableWithRemap
 
     public void AddListener(Action action) => _runtime.Add(action);
 
+    /// <summary>The names of the scene-bound operations, in the order they run (what a scene editor lists).</summary>
+    public IEnumerable<string> BoundOperations => _persistent.Select(p => p.Method.Name);
+
     public void RemoveAllListeners() => _runtime.Clear();
 
     public void Invoke()

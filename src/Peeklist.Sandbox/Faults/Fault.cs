@@ -13,6 +13,9 @@ public sealed class Fault(FaultKind kind)
     /// <summary>Used by <see cref="FaultKind.Status"/>.</summary>
     public int StatusCode { get; init; } = 500;
 
+    /// <summary>Used by <see cref="FaultKind.HugePicture"/>: the picture's width and height.</summary>
+    public int PictureSide { get; init; } = 4096;
+
     /// <summary>How many requests the fault applies to; null for every request.</summary>
     public int? Count { get; init; }
 

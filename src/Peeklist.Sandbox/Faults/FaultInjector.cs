@@ -11,8 +11,8 @@ public sealed class FaultInjector
     private readonly List<Entry> entries = [];
 
     /// <param name="host">e.g. "mbasic.fb.localhost"; "*" matches every host.</param>
-    /// <param name="path">the request path without query, e.g. "/profile.php"; "*" matches every path of the host
-    /// (a host that fails as a whole, e.g. a picture host that closes without answering).</param>
+    /// <param name="path">the request path without query, e.g. "/profile.php"; one ending in "*" matches every path it begins, e.g. "/pic/*";
+    /// "*" alone matches every path of the host (a host that fails as a whole, e.g. a picture host that closes without answering).</param>
     public void Add(string host, string path, Fault fault)
     {
         ArgumentNullException.ThrowIfNull(fault);
@@ -94,6 +94,8 @@ public sealed class FaultInjector
 
         public bool Matches(string requestHost, string requestPath) =>
             (host == "*" || string.Equals(host, requestHost, StringComparison.OrdinalIgnoreCase))
-            && (path == "*" || string.Equals(path, requestPath, StringComparison.Ordinal));
+            && (path.EndsWith('*')
+                ? requestPath.StartsWith(path.AsSpan(0, path.Length - 1), StringComparison.Ordinal)
+                : string.Equals(path, requestPath, StringComparison.Ordinal));
     }
 }

@@ -52,4 +52,13 @@ public enum FaultKind
 
     /// <summary>Read the request and keep the connection open without a byte of answer until the client leaves.</summary>
     Stall,
+
+    /// <summary>
+    /// Answer 200 with a PNG of 1024x1024 pixels by its header whose pixel data inflates to 1 GiB: about 1 MB on
+    /// the wire, a decompression bomb for a decoder that inflates before it counts.
+    /// </summary>
+    PictureBomb,
+
+    /// <summary>Answer 200 with a true PNG of <see cref="Fault.PictureSide"/> pixels square (64 MiB of pixels at 4096).</summary>
+    HugePicture,
 }

@@ -1,4 +1,5 @@
 using Peeklist.Sandbox.Hosting;
+using Peeklist.Sandbox.Pictures;
 
 namespace Peeklist.Sandbox.Faults;
 
@@ -19,6 +20,8 @@ internal static class FaultPages
         FaultKind.Empty => page.WithBody([], 200),
         FaultKind.NoMarkers => WithoutMarkers(page),
         FaultKind.RepeatedCursor => page.WithBody(fault.FirstBody(page.Body)),
+        FaultKind.PictureBomb => PageResult.Png(PictureBombs.Bomb),
+        FaultKind.HugePicture => PageResult.Png(PictureBombs.Solid(fault.PictureSide)),
         _ => page,
     };
 

@@ -11,34 +11,43 @@ internal static class PngEncoder
 
     public static byte[] Encode(RgbImage image)
     {
-        using var output = new MemoryStream();
-        output.Write(Signature);
-
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), image.Width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), image.Height);
-        header[8] = 8;  // bit depth
-        header[9] = 2;  // colour type: truecolour
-        header[10] = 0; // deflate
-        header[11] = 0; // adaptive filtering
-        header[12] = 0; // no interlace
-        WriteChunk(output, "IHDR", header);
-        WriteChunk(output, "IDAT", Compress(image));
-        WriteChunk(output, "IEND", []);
-        return output.ToArray();
-    }
-
-    private static byte[] Compress(RgbImage image)
-    {
         var stride = image.Width * 3;
-        using var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
+        return Encode(image.Width, image.Height, zlib =>
         {
             for (var y = 0; y < image.Height; y++)
             {
                 zlib.WriteByte(0); // filter type None for every scan line
                 zlib.Write(image.Pixels, y * stride, stride);
             }
+        });
+    }
+
+    /// <summary>A truecolour PNG whose scan lines (each with its filter byte) are written by <paramref name="writeScanLines"/>.</summary>
+    public static byte[] Encode(int width, int height, Action<Stream> writeScanLines)
+    {
+        using var output = new MemoryStream();
+        output.Write(Signature);
+
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;  // bit depth
+        header[9] = 2;  // colour type: truecolour
+        header[10] = 0; // deflate
+        header[11] = 0; // adaptive filtering
+        header[12] = 0; // no interlace
+        WriteChunk(output, "IHDR", header);
+        WriteChunk(output, "IDAT", Compress(writeScanLines));
+        WriteChunk(output, "IEND", []);
+        return output.ToArray();
+    }
+
+    private static byte[] Compress(Action<Stream> writeScanLines)
+    {
+        using var compressed = new MemoryStream();
+        using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            writeScanLines(zlib);
         }
 
         return compressed.ToArray();

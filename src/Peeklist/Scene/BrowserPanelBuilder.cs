@@ -25,7 +25,8 @@ public static class BrowserPanelBuilder
         bar.Transform.Row(0, BarHeight);
         bar.AddComponent<Image>().Color = Theme.Card;
         UiFactory.Label(scene, bar, "Title", "Sign in", t => t.Stretch(64, 0, 64, 0), Theme.BodySize + 1, bold: true, align: TextAlign.MiddleCenter);
-        UiFactory.Button(scene, bar, "Close Button", "×", t => t.Place(8, 8, 44, 40), Theme.Neutral, Theme.TextPrimary, controller.CloseButtonPressed);
+        var close = UiFactory.Button(scene, bar, "Close Button", "×", t => t.Place(8, 8, 44, 40), Theme.Neutral, Theme.TextPrimary, controller.CloseButtonPressed);
+        UiFactory.Closable(panel, close);
         var line = scene.CreateObject("Divider", bar);
         line.Transform.BottomRow(1);
         line.AddComponent<Image>().Color = Theme.Divider;

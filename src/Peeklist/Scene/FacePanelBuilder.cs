@@ -2,6 +2,7 @@ using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
+using Peeklist.History;
 
 namespace Peeklist.Scene;
 
@@ -33,7 +34,7 @@ public static class FacePanelBuilder
         + "• A page that is not available usually means the person deactivated or restricted their profile.\n"
         + "• Signing out and in again in the app looks up the profile addresses afresh.";
 
-    public static void Build(GameScene scene, GameObject root, SceneIcons icons, FaceController face)
+    public static void Build(GameScene scene, GameObject root, SceneIcons icons, FaceController face, MainScreenController main)
     {
         scene.CreateObject(nameof(FaceRequestsManager)).AddComponent<FaceRequestsManager>();
         scene.CreateObject(nameof(FaceSaveManager)).AddComponent<FaceSaveManager>();
@@ -49,7 +50,7 @@ public static class FacePanelBuilder
         screen.Transform.Stretch();
         screen.AddComponent<SafeArea>();
 
-        BuildHeader(scene, screen, icons, face);
+        UiFactory.Closable(panel, BuildHeader(scene, screen, icons, face, main));
         BuildList(scene, screen, icons, stalkers);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
         BuildHelpPanel(scene, panel, UiNames.FaceFixBugsPanel, "Something looks wrong?", FixBugsText);
@@ -57,14 +58,18 @@ public static class FacePanelBuilder
         BuildHelpPanel(scene, panel, UiNames.FaceFixShowProfileBugPanel, "Profile does not open?", ShowProfileText);
     }
 
-    private static void BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, FaceController face) =>
-        (face.myProfileImage, face.myNameText) = StalkerScreenParts.Header(scene, screen, HeaderHeight, Theme.Facebook,
-            "Who looks at your profile most", icons, FaceScreenActions.SignOut);
+    private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, FaceController face, MainScreenController main)
+    {
+        (face.myProfileImage, face.myNameText, var back) = StalkerScreenParts.Header(scene, screen, HeaderHeight, Theme.Facebook,
+            "Who looks at your profile most", icons, FaceScreenActions.SignOut, main.BackToMainScreen);
+        return back;
+    }
 
     private static void BuildList(GameScene scene, GameObject screen, SceneIcons icons, FaceStalkersPanelController stalkers)
     {
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, HeaderHeight, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
+        ListHistoryView.Attach(scene, screen, stalkers.scrollViewContent, SocialPlatform.Facebook, icons.AvatarPlaceholder, Theme.Facebook);
     }
 
     /// <summary>One card per person; hidden itself, copied under the list's content for each row.</summary>
@@ -96,8 +101,8 @@ public static class FacePanelBuilder
     private static void BuildSingleStalkerPanel(GameScene scene, GameObject parent, SceneIcons icons, FaceStalkersPanelController stalkers)
     {
         var panel = UiFactory.NamedPanel(scene, parent, UiNames.FaceSingleStalkerPanel, UiNames.Face, PanelAnimation.Pop);
-        UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-216, -282, 432, 564, 0.5f, 0.5f)).GameObject;
+        var backdrop = UiFactory.Overlay(scene, panel);
+        var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-216, -348, 432, 696, 0.5f, 0.5f)).GameObject;
 
         var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 28, 152, 152, anchorX: 0.5f), Texture2D.Solid(64, 64, 24, 119, 242, 255), circle: true);
         stalkers.stalkerPanelProfilePictureImage = UiFactory.Picture(scene, ring.GameObject, "Stalker Picture", t => t.Stretch(4, 4, 4, 4), icons.Transparent, circle: true);
@@ -111,17 +116,21 @@ public static class FacePanelBuilder
         UiFactory.Label(scene, card, "Mark Hint", "The mark compares with your previous list", t => t.Row(262, 20, 24, 24),
             Theme.SmallSize - 1, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
 
+        TrendView.Build(scene, card, t => t.Row(292, 112, 24, 24), SocialPlatform.Facebook, Theme.Facebook, () => stalkers.currentlySelectedStalker?.stalkerUserId);
+
         // Drawn under the buttons: visible only while they are hidden (name or picture still on the way).
         var spinner = scene.CreateObject("Busy Spinner", card);
-        spinner.Transform.Place(-20, 304, 40, 40, anchorX: 0.5f);
+        spinner.Transform.Place(-20, 436, 40, 40, anchorX: 0.5f);
         spinner.AddComponent<Spinner>().Color = Theme.Facebook;
 
         var holder = scene.CreateObject("Button Holder", card);
-        holder.Transform.Row(298, 188, 28, 28);
+        holder.Transform.Row(430, 188, 28, 28);
         UiFactory.Button(scene, holder, "Open Profile Button", "Open profile", t => t.Row(0, 52), Theme.Facebook, onClick: stalkers.OpenProfileInBrowser);
         UiFactory.Button(scene, holder, "Search Name Button", "Search name again", t => t.Row(64, 52), Theme.Neutral, Theme.TextPrimary, stalkers.UpdateStalkerName);
-        UiFactory.Button(scene, holder, "Close Button", "Close", t => t.Row(128, 52), Theme.Background, Theme.TextSecondary)
+        var close = UiFactory.Button(scene, holder, "Close Button", "Close", t => t.Row(128, 52), Theme.Background, Theme.TextSecondary)
             .WithPanelSwitch(UiNames.FaceSingleStalkerPanel, UiNames.Face, show: false, animated: true);
+        // The buttons wait for the name and picture; Escape and the backdrop close the card meanwhile too.
+        UiFactory.Closable(panel, close, backdrop).Fallback = () => scene.Panels.Hide(UiNames.FaceSingleStalkerPanel, UiNames.Face, animated: true);
         holder.SetActive(false);
         stalkers.stalkerPanelButtonHolder = holder;
 
@@ -147,12 +156,13 @@ public static class FacePanelBuilder
     private static void BuildHelpPanel(GameScene scene, GameObject parent, string name, string title, string text)
     {
         var panel = UiFactory.NamedPanel(scene, parent, name, UiNames.Face, PanelAnimation.Pop);
-        UiFactory.Overlay(scene, panel);
+        var backdrop = UiFactory.Overlay(scene, panel);
         var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(28, 212, 28, 212)).GameObject;
         UiFactory.Label(scene, card, "Title", title, t => t.Row(24, 32, 24, 24), Theme.HeadingSize, bold: true);
         UiFactory.Label(scene, card, "Body", text, t => t.Stretch(24, 68, 24, 96), Theme.BodySize - 1, color: Theme.TextSecondary,
             align: TextAlign.TopLeft, wrap: true);
-        UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(56, 24, 24, 24), Theme.Facebook)
+        var close = UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(56, 24, 24, 24), Theme.Facebook)
             .WithPanelSwitch(name, UiNames.Face, show: false, animated: true);
+        UiFactory.Closable(panel, close, backdrop);
     }
 }

@@ -1,6 +1,7 @@
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 using Peeklist.Instagram;
 
 namespace Peeklist.Scene;
@@ -14,7 +15,7 @@ public static class InstaPanelBuilder
     public const float HeaderHeight = 112;
     public const float RowHeight = 84;
 
-    public static void Build(GameScene scene, GameObject root, SceneIcons icons, InstaController insta)
+    public static void Build(GameScene scene, GameObject root, SceneIcons icons, InstaController insta, MainScreenController main)
     {
         scene.CreateObject(nameof(InstaSaveManager)).AddComponent<InstaSaveManager>();
         var stalkers = scene.CreateObject(nameof(InstaStalkersPanelController)).AddComponent<InstaStalkersPanelController>();
@@ -28,24 +29,27 @@ public static class InstaPanelBuilder
         screen.Transform.Stretch();
         screen.AddComponent<SafeArea>();
 
-        BuildHeader(scene, screen, icons, insta, actions);
+        UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, actions, main));
         BuildList(scene, screen, icons, stalkers);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
     }
 
-    private static void BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, InstaController insta, InstaPanelActions actions)
+    private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, InstaController insta, InstaPanelActions actions,
+        MainScreenController main)
     {
-        (insta.myProfileImage, insta.myUserNameText) = StalkerScreenParts.Header(scene, screen, HeaderHeight, Theme.Instagram,
-            "Who interacts with your profile most", icons, actions.SignOut);
+        (insta.myProfileImage, insta.myUserNameText, var back) = StalkerScreenParts.Header(scene, screen, HeaderHeight, Theme.Instagram,
+            "Who interacts with your profile most", icons, actions.SignOut, main.BackToMainScreen);
         var band = scene.CreateObject("Header Band", screen.FindInChildren("Header")!);
         band.Transform.Row(HeaderHeight - 8, 8);
         band.AddComponent<Image>().Color = Theme.InstagramDeep;
+        return back;
     }
 
     private static void BuildList(GameScene scene, GameObject screen, SceneIcons icons, InstaStalkersPanelController stalkers)
     {
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, HeaderHeight, "Ranked for this hour · marks compare with your last visit", stalkers.ScrolledTo);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
+        ListHistoryView.Attach(scene, screen, stalkers.scrollViewContent, SocialPlatform.Instagram, icons.AvatarPlaceholder, Theme.Instagram);
     }
 
     /// <summary>One card per person; hidden itself, copied under the list's content for each row. Its button's actions move to each copy.</summary>
@@ -75,8 +79,8 @@ public static class InstaPanelBuilder
     private static void BuildSingleStalkerPanel(GameScene scene, GameObject parent, SceneIcons icons, InstaStalkersPanelController stalkers)
     {
         var panel = UiFactory.NamedPanel(scene, parent, UiNames.InstaSingleStalkerPanel, UiNames.Insta, PanelAnimation.Pop);
-        UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(24, 120, 24, 120)).GameObject;
+        var backdrop = UiFactory.Overlay(scene, panel);
+        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(24, 76, 24, 76)).GameObject;
         var accent = scene.CreateObject("Accent", card);
         accent.Transform.Row(0, 8);
         accent.AddComponent<Image>().Color = Theme.InstagramDeep;
@@ -93,8 +97,10 @@ public static class InstaPanelBuilder
         UiFactory.Label(scene, card, "Mark Hint", "The mark compares with your previous list", t => t.Row(266, 20, 24, 24),
             Theme.SmallSize - 1, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
 
+        TrendView.Build(scene, card, t => t.Row(296, 112, 24, 24), SocialPlatform.Instagram, Theme.Instagram, () => stalkers.currentlySelectedStalker?.stalker?.id);
+
         var loading = scene.CreateObject("Loading Indicator", card);
-        loading.Transform.Place(-22, 330, 44, 44, anchorX: 0.5f);
+        loading.Transform.Place(-22, 428, 44, 44, anchorX: 0.5f);
         loading.AddComponent<Spinner>().Color = Theme.Instagram;
         loading.SetActive(false);
         stalkers.stalkerPanelLoadingIndicator = loading;
@@ -105,5 +111,6 @@ public static class InstaPanelBuilder
         var close = UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(52, 24, 28, 28), Theme.Background, Theme.TextSecondary);
         close.WithPanelSwitch(UiNames.InstaSingleStalkerPanel, UiNames.Insta, show: false, animated: true);
         stalkers.stalkerPanelCloseButton = close.GameObject;
+        UiFactory.Closable(panel, close, backdrop).Fallback = () => scene.Panels.Hide(UiNames.InstaSingleStalkerPanel, UiNames.Insta, animated: true);
     }
 }

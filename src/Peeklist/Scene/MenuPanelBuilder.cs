@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.History;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 
@@ -7,21 +8,28 @@ namespace Peeklist.Scene;
 /// <summary>The settings menu: share, contact, privacy policy, rate.</summary>
 public static class MenuPanelBuilder
 {
-    public static void Build(GameScene scene, GameObject root, SettingsManager settings, MainScreenController main)
+    /// <summary>Builds the menu; returns its "Rate us" item, which the rating prompt binds once it is built.</summary>
+    public static Button Build(GameScene scene, GameObject root, SettingsManager settings, MainScreenController main)
     {
         var panel = UiFactory.NamedPanel(scene, root, UiNames.MenuPanel, UiNames.Menu, PanelAnimation.SlideUp);
-        UiFactory.Overlay(scene, panel);
-        var sheet = UiFactory.Card(scene, panel, "Sheet", t => t.BottomRow(420, 0, 0, 0), radius: 24).GameObject;
+        var backdrop = UiFactory.Overlay(scene, panel);
+        var sheet = UiFactory.Card(scene, panel, "Sheet", t => t.BottomRow(480, 0, 0, 0), radius: 24).GameObject;
         UiFactory.Label(scene, sheet, "Title", "Menu", t => t.Row(20, 30, 24, 24), Theme.HeadingSize, bold: true);
         var y = 70f;
         AddItem("Share the app", settings.ShareButtonPressed);
         AddItem("Contact us", settings.ContactUsButtonPressed);
         AddItem("Privacy policy", settings.PrivacyPolicyButtonPressed);
-        AddItem("Rate us", settings.RateUsButtonPressed);
-        UiFactory.Button(scene, sheet, "Close Button", "Close", t => t.BottomRow(52, 20, 24, 24), Theme.Neutral, Theme.TextPrimary)
+        var rate = AddItem("Rate us", null);
+        if (scene.Find(nameof(ExportPanel))?.GetComponent<ExportPanel>() is { } export)
+        {
+            AddItem(ExportPanel.MenuCaption, export.ExportButtonPressed);
+        }
+        var close = UiFactory.Button(scene, sheet, "Close Button", "Close", t => t.BottomRow(52, 20, 24, 24), Theme.Neutral, Theme.TextPrimary)
             .WithPanelSwitch(UiNames.MenuPanel, UiNames.Menu, show: false, animated: true);
+        UiFactory.Closable(panel, close, backdrop);
+        return rate;
 
-        void AddItem(string caption, Action action)
+        Button AddItem(string caption, Action? action)
         {
             var top = y;
             var item = UiFactory.Button(scene, sheet, caption, "", t => t.Row(top, 56, 16, 16), Theme.Card, onClick: action, radius: 12)
@@ -31,6 +39,7 @@ public static class MenuPanelBuilder
             line.Transform.BottomRow(1, 0, 12, 12);
             line.AddComponent<Image>().Color = Theme.Divider;
             y += 60;
+            return item;
         }
     }
 }

@@ -38,11 +38,16 @@ public static class PeeklistScene
         var icons = new SceneIcons();
         var main = MainScreenBuilder.Build(scene, root, icons, face, insta);
 
-        FacePanelBuilder.Build(scene, root, icons, face);
-        InstaPanelBuilder.Build(scene, root, icons, insta);
+        FacePanelBuilder.Build(scene, root, icons, face, main);
+        InstaPanelBuilder.Build(scene, root, icons, insta, main);
+        PersonHistoryPanel.Build(scene, root, icons);
+        OfflineListPanel.Build(scene, root, icons);
 
-        MenuPanelBuilder.Build(scene, root, settings, main);
-        RatePanelBuilder.Build(scene, root, icons);
+        var export = scene.CreateObject(nameof(ExportPanel)).AddComponent<ExportPanel>();
+        var rateItem = MenuPanelBuilder.Build(scene, root, settings, main);
+        export.BuildPanel(scene, root);
+        var rate = RatePanelBuilder.Build(scene, root, icons);
+        rateItem.OnClick.AddPersistentListener(rate.MenuRateButtonTapped);
         NoticePanelsBuilder.Build(scene, root, settings);
         MainScreenBuilder.BuildPrivacyPanel(scene, root, main);
         ProgressPanelsBuilder.Build(scene, root);

@@ -12,15 +12,22 @@ public static class ProgressPanelsBuilder
         var sliderPanel = UiFactory.NamedPanel(scene, root, UiNames.WaitSliderPanel, UiNames.MainScreen, PanelAnimation.Fade);
         var slider = sliderPanel.AddComponent<WaitSliderPanelController>();
         UiFactory.Overlay(scene, sliderPanel);
-        var card = UiFactory.Card(scene, sliderPanel, "Card", t => t.Place(-180, -90, 360, 180, 0.5f, 0.5f)).GameObject;
+        var card = UiFactory.Card(scene, sliderPanel, "Card", t => t.Place(-WaitSliderPanelController.CardWidth / 2, -WaitSliderPanelController.CardHeight / 2,
+            WaitSliderPanelController.CardWidth, WaitSliderPanelController.CardHeight, 0.5f, 0.5f)).GameObject;
+        slider.card = card.Transform;
         UiFactory.Label(scene, card, "Title", "Analyzing your profile…", t => t.Row(26, 30, 24, 24), Theme.HeadingSize - 2, bold: true, align: TextAlign.MiddleCenter);
-        UiFactory.Label(scene, card, "Hint", "This takes a few seconds", t => t.Row(60, 22, 24, 24), Theme.SmallSize, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
+        slider.hintText = UiFactory.Label(scene, card, "Hint", WaitSliderPanelController.HintText, t => t.Row(60, 22, 24, 24), Theme.SmallSize,
+            color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
         var bar = scene.CreateObject("Loading Slider", card);
         bar.Transform.Row(108, 30, 24, 24);
         slider.loadingSlider = bar.AddComponent<Slider>();
         slider.loadingSlider.Color = Theme.Neutral;
         slider.loadingSlider.FillColor = Theme.Accent;
         slider.loadingSlider.MaxValue = 225;
+        var cancel = UiFactory.Button(scene, card, "Cancel Button", "Cancel", t => t.BottomRow(48, 20, 100, 100), Theme.Neutral, Theme.TextPrimary, slider.CancelButtonPressed);
+        cancel.GameObject.SetActive(false);
+        slider.cancelButton = cancel.GameObject;
+        UiFactory.Closable(sliderPanel, cancel);
 
         var spinnerPanel = UiFactory.NamedPanel(scene, root, UiNames.WaitSpinnerPanel, UiNames.MainScreen, PanelAnimation.Fade);
         spinnerPanel.AddComponent<WaitSpinnerPanelController>();

@@ -13,7 +13,7 @@ public static class RatePanelBuilder
         var rate = panel.AddComponent<RateManager>();
         rate.emptyStar = icons.EmptyStar;
         rate.fullStar = icons.FullStar;
-        UiFactory.Overlay(scene, panel);
+        var backdrop = UiFactory.Overlay(scene, panel);
         var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-200, -200, 400, 400, 0.5f, 0.5f)).GameObject;
         UiFactory.Label(scene, card, "Title", "Enjoying Peeklist?", t => t.Row(22, 32, 24, 24), Theme.HeadingSize, bold: true, align: TextAlign.MiddleCenter);
         rate.rateMessageText = UiFactory.Label(scene, card, "Rate Message", rate.ratePromptText, t => t.Row(60, 130, 28, 28),
@@ -34,6 +34,7 @@ public static class RatePanelBuilder
         rate.buttonNotNowHolder = UiFactory.Button(scene, card, "Not Now Button", "Not now", t => t.BottomRow(52, 24, 24, 24), Theme.Neutral, Theme.TextPrimary, rate.ClosePanel).GameObject;
         rate.buttonCancelHolder = UiFactory.Button(scene, card, "Cancel Button", "Cancel", t => t.Place(24, -76, 166, 52, 0, 1), Theme.Neutral, Theme.TextPrimary, rate.ClosePanel).GameObject;
         rate.buttonSubmitHolder = UiFactory.Button(scene, card, "Submit Button", "Submit", t => t.Place(-190, -76, 166, 52, 1, 1), Theme.Accent, onClick: rate.SubmitButtonTapped).GameObject;
+        UiFactory.Closable(panel, rate.buttonNotNowHolder.GetComponent<Button>()!, backdrop, rate.buttonCancelHolder.GetComponent<Button>()!);
         rate.buttonCancelHolder.SetActive(false);
         rate.buttonSubmitHolder.SetActive(false);
         return rate;

@@ -31,6 +31,19 @@ public static class UiFactory
         return image;
     }
 
+    /// <summary>
+    /// Lets Escape close the panel through the first of <paramref name="buttons"/> that is shown, and, with a
+    /// <paramref name="backdrop"/>, a click on the dimmed background too.
+    /// </summary>
+    public static Closable Closable(GameObject panel, Button button, Image? backdrop = null, params Button[] more)
+    {
+        var closable = panel.AddComponent<Closable>();
+        closable.CloseButtons.Add(button);
+        closable.CloseButtons.AddRange(more);
+        closable.Background = backdrop?.GameObject;
+        return closable;
+    }
+
     public static Image Card(GameScene scene, GameObject parent, string name, Action<RectTransform> place, Color? color = null, float radius = Theme.Radius)
     {
         var card = scene.CreateObject(name, parent);

@@ -68,6 +68,7 @@ public sealed class MainScreenController : MonoSingleton<MainScreenController>
             Game.LoadScene(SceneName);
             return;
         }
+        BrowserPanelController.Instance.LoginViewClosed();
         StartCoroutine(HidePanels());
     }
 
@@ -88,5 +89,32 @@ public sealed class MainScreenController : MonoSingleton<MainScreenController>
         Scene.Panels.Hide(UiNames.FacePanel, UiNames.Face, animated: false);
         WaitSpinnerPanelController.Instance.ClosePanel();
         WaitSliderPanelController.Instance.ClosePanel();
+        // However the view went away (its close button, the plugin), its bar must not stay over the main screen.
+        Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
+    }
+
+    /// <summary>
+    /// The list header's Back: the main screen again, still signed in. The platform keeps its list, so choosing it
+    /// again shows the list at once.
+    /// </summary>
+    public void BackToMainScreen()
+    {
+        Scene.Panels.Hide(UiNames.FaceSingleStalkerPanel, UiNames.Face, animated: false);
+        Scene.Panels.Hide(UiNames.InstaSingleStalkerPanel, UiNames.Insta, animated: false);
+        Scene.Panels.Hide(UiNames.InstaPanel, UiNames.Insta, animated: false);
+        Scene.Panels.Hide(UiNames.FacePanel, UiNames.Face, animated: false);
+    }
+
+    /// <summary>
+    /// The progress card's Cancel while a request is tried again: the run is given up and the main screen shown.
+    /// The scene is loaded afresh, which discards every answer still on its way, so nothing of the run comes back.
+    /// </summary>
+    public void CancelRun()
+    {
+        Game.Plugin.CallStatic(PluginClasses.Login, "C");
+        Game.Preferences.SetInt(PreferenceKeys.StartPanel, 0);
+        Game.Preferences.SetInt(PreferenceKeys.ShouldLogOut, 0);
+        Game.Preferences.Save();
+        Game.LoadScene(SceneName);
     }
 }

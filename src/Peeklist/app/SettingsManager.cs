@@ -123,15 +123,8 @@ public sealed class SettingsManager : MonoSingleton<SettingsManager>
     public static void ListNotSaved(string file, Exception failure, string listDayKey, Game game)
     {
         DebugLog.Write($"The list file {file} could not be saved: {failure.Message}");
-        try
-        {
-            game.Preferences.SetInt(listDayKey, -1);
-            game.Preferences.Save();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Write($"The preferences could not be saved either: {ex.Message}");
-        }
+        game.Preferences.SetInt(listDayKey, -1);
+        game.Preferences.Save();
         if (MessagePanelController.HasInstance)
         {
             MessagePanelController.Instance.DisplayCustomMessage(ListNotSavedText);
@@ -205,16 +198,16 @@ public sealed class SettingsManager : MonoSingleton<SettingsManager>
 
     public void Rate() => Game.Urls.Open(Sites.StorePageUrl + Game.Application.Identifier);
 
-    /// <summary>Opens the remote notice's address; the opener refuses anything but http, https and mailto, and this refuses mailto too.</summary>
+    /// <summary>Opens the remote notice's address under the app's one rule for addresses: http, https and mailto.</summary>
     public void SapaShowMeButtonClicked()
     {
-        if (Uri.TryCreate(sapaUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        if (UrlPolicy.IsAllowed(sapaUrl, out _))
         {
             Game.Urls.Open(sapaUrl);
         }
         else
         {
-            DebugLog.Write("The notice's address is not http or https; not opened.");
+            DebugLog.Write("The notice's address is not http, https or mailto; not opened.");
         }
     }
 

@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.Engine.Core;
 using Peeklist.Engine.Scene;
 using Peeklist.Facebook;
 using Peeklist.Instagram;
@@ -28,6 +29,15 @@ public sealed class BrowserPanelController : MonoSingleton<BrowserPanelControlle
     public string lastHandledUrl = "";
     public bool cookiesDelivered;
 
+    /// <summary>A login is under way and its view has not been closed: only then do the view's answers count.</summary>
+    public bool loginOpen;
+
+    /// <summary>The plugin's window is on screen (shown, and not yet closed or left for the cookies).</summary>
+    public bool viewShown;
+
+    /// <summary>The User-Agent of the login under way; a reload after a load error opens the view with it again.</summary>
+    public string loginUserAgent = "";
+
     private SiteSettings Sites => SettingsManager.Instance.Sites;
 
     public void LoginToFacebook(bool logOutFirst)
@@ -51,6 +61,9 @@ public sealed class BrowserPanelController : MonoSingleton<BrowserPanelControlle
         Game.Preferences.SetInt(PreferenceKeys.ShouldLogOut, 0);
         Game.Preferences.Save();
         cookiesDelivered = false;
+        loginOpen = true;
+        viewShown = false;
+        loginUserAgent = userAgent;
         WaitSliderPanelController.Instance.StartLoading();
         lastHandledUrl = "";
         var topOffset = (int)Math.Ceiling(barPanel.WorldRect.Bottom * pixelsPerUnit());
@@ -61,10 +74,26 @@ public sealed class BrowserPanelController : MonoSingleton<BrowserPanelControlle
     public void CallLoginClass(string method, params object?[] arguments) =>
         Game.Plugin.CallStatic(PluginClasses.Login, method, arguments);
 
-    public void PluginUrlStartedLoading(string url) => Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
+    /// <summary>
+    /// A page starts loading. While the plugin's window is on screen its bar stays, so the close button is there for
+    /// every page of the sign-in (a second wrong password reloads the same address, which shows nothing anew).
+    /// </summary>
+    public void PluginUrlStartedLoading(string url)
+    {
+        if (loginOpen && !viewShown)
+        {
+            Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
+        }
+    }
 
     public void PluginUrlLoaded(string url)
     {
+        if (!loginOpen)
+        {
+            // Queued before the view was closed: it must neither show the view again nor fetch cookies.
+            DebugLog.Write("A page loaded after the sign-in view was closed; ignored.");
+            return;
+        }
         if (url != lastHandledUrl)
         {
             lastHandledUrl = url;
@@ -72,33 +101,76 @@ public sealed class BrowserPanelController : MonoSingleton<BrowserPanelControlle
         }
     }
 
-    public void PluginError() =>
+    /// <summary>
+    /// A load error: the plugin's window is closed first (it lies over the app and would cover the message), then
+    /// the message offers to try again or to go back to the main screen.
+    /// </summary>
+    public void PluginError()
+    {
+        if (!loginOpen)
+        {
+            DebugLog.Write("A load error arrived after the sign-in view was closed; ignored.");
+            return;
+        }
+        CloseView();
         MessagePanelController.Instance.DisplayCustomMessageWithActionToPerform(
-            "There was an error!\n\nPlease check your Internet connection!", ReloadUrl);
+            "There was an error!\n\nPlease check your Internet connection!", ReloadUrl, BackToMainScreen);
+    }
 
     public void PluginCookiesExtracted(string cookieText)
     {
+        if (!loginOpen)
+        {
+            DebugLog.Write("Cookies arrived after the sign-in view was closed; not passed on.");
+            return;
+        }
         CallLoginClass("C");
+        viewShown = false;
         CookiesExtracted(cookieText);
     }
 
     public void CloseButtonPressed()
     {
-        CallLoginClass("C");
+        CloseView();
         MainScreenController.Instance.ClosedLoginFragment("");
     }
 
+    /// <summary>The error message's way back: the login is given up and the main screen shown.</summary>
+    public void BackToMainScreen() => MainScreenController.Instance.ClosedLoginFragment("");
+
+    /// <summary>
+    /// Tries the login under way again from its start address, with a fresh progress bar. The view was closed when
+    /// the error came, so it is opened again (at once hidden, as at every start) rather than only sent an address.
+    /// </summary>
     public void ReloadUrl()
     {
         lastHandledUrl = "";
-        WaitSliderPanelController.Instance.StartLoading();
-        LoadUrl(startUrl);
+        StartLogin(false, loginUserAgent);
+    }
+
+    /// <summary>Ends the view: the plugin closes its window and this controller takes no more of its answers.</summary>
+    private void CloseView()
+    {
+        CallLoginClass("C");
+        LoginViewClosed();
+    }
+
+    /// <summary>
+    /// The view is gone, however it went (this bar's close button, the window closed by the window manager): its bar
+    /// goes, and answers of the view still on their way are ignored.
+    /// </summary>
+    public void LoginViewClosed()
+    {
+        loginOpen = false;
+        viewShown = false;
+        Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
     }
 
     public void LoadUrl(string url) => CallLoginClass("LU", url);
 
     public void ShowBrowser()
     {
+        viewShown = true;
         Scene.Panels.Show(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
         if (!Game.Application.IsEditor)
         {

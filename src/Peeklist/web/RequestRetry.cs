@@ -1,4 +1,5 @@
 using System.Collections;
+using Peeklist.App;
 using Peeklist.Engine.Networking;
 using Peeklist.Engine.Scene;
 using Peeklist.Facebook;
@@ -29,6 +30,11 @@ public static class RequestRetry
         if (Tag(request).retryCount >= MaxRetries)
         {
             return false;
+        }
+        // The progress card says that the run is still trying, and offers the way out while it waits.
+        if (WaitSliderPanelController.HasInstance)
+        {
+            WaitSliderPanelController.Instance.RetryingRequest(Tag(request).retryCount + 2, MaxRetries + 1);
         }
         owner.StartCoroutine(After(request, DelaySeconds, resend));
         return true;

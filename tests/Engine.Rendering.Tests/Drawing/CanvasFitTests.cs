@@ -10,7 +10,7 @@ public sealed class CanvasFitTests
     [InlineData(960, 1708, 2, 0, 0)]
     [InlineData(1000, 854, 1, 260, 0)]
     [InlineData(480, 1000, 1, 0, 73)]
-    [InlineData(240, 854, 0.5, 0, 214)]
+    [InlineData(432, 854, 0.9, 0, 43)]
     [InlineData(1920, 1080, 1.264637, 656, 0)]
     public void The_canvas_is_scaled_uniformly_to_fit_and_centred(float width, float height, float scale, float offsetX, float offsetY)
     {
@@ -20,6 +20,21 @@ public sealed class CanvasFitTests
         Assert.Equal(offsetX, fit.OffsetX);
         Assert.Equal(offsetY, fit.OffsetY);
         Assert.True(fit.CanvasInWindow.Width <= width + 0.01f && fit.CanvasInWindow.Height <= height + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(240, 854)]
+    [InlineData(120, 213)]
+    [InlineData(383, 2000)]
+    public void Shrinking_the_window_never_scales_text_below_readable_and_keeps_the_left_edge_in_place(float width, float height)
+    {
+        const float smallestTextUnits = 10;
+
+        var fit = CanvasFit.Compute(width, height, 480, 854);
+
+        Assert.True(smallestTextUnits * fit.Scale >= 8, $"smallest text is {smallestTextUnits * fit.Scale} px");
+        Assert.Equal(0, fit.OffsetX);
+        Assert.True(fit.OffsetY >= 0);
     }
 
     [Theory]

@@ -12,13 +12,18 @@ internal sealed class FakeBackend : ITextureBackend<int>
 
     public List<(int TextureId, TextureVariant Variant)> Uploaded { get; } = [];
 
+    private readonly Dictionary<int, long> _bytes = [];
+
     public int Upload(Texture2D texture, TextureVariant variant)
     {
         Uploaded.Add((texture.Id, variant));
         var handle = ++_next;
         Live.Add(handle);
+        _bytes[handle] = texture.Rgba.Length;
         return handle;
     }
+
+    public long BytesOf(int handle) => _bytes[handle];
 
     public void Release(int handle) => Assert.True(Live.Remove(handle), $"handle {handle} released twice");
 }

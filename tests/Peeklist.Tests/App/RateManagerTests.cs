@@ -70,3 +70,25 @@ public sealed class RateManagerTests
         Assert.Equal([rate.fullStar, rate.fullStar, rate.emptyStar, rate.emptyStar, rate.emptyStar], rate.starImages.Select(s => s.Texture));
     }
 }
+
+public sealed class MenuRateButtonTests
+{
+    [Fact]
+    public void TheMenusRateButton_IsBoundToMenuRateButtonTapped_AndOpensThePrompt()
+    {
+        using var app = new TestApp();
+        MainScreenController.Instance.Agree();
+        var user = new UserInput(app);
+        var rate = user.Find("Menu Panel/Rate us");
+        Assert.Contains(nameof(RateManager.MenuRateButtonTapped), rate.GetComponent<Peeklist.Engine.UI.Button>()!.OnClick.BoundOperations);
+
+        user.Click(user.Find("Main Screen/Menu Button"));
+        app.Advance(0.5);
+        user.Click(rate);
+        app.Advance(0.5);
+        Assert.True(app.IsShown(UiNames.RatePanel, UiNames.Rate));
+        Assert.False(app.IsShown(UiNames.MenuPanel, UiNames.Menu));
+        Assert.True(SettingsManager.Instance.rated);
+        Assert.True(user.CanClick(user.Find("Rate Panel/Not Now Button")));
+    }
+}

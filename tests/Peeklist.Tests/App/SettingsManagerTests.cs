@@ -46,10 +46,10 @@ public sealed class SettingsManagerTests
     [Theory]
     [InlineData("http://peeklist.localhost/news", true)]
     [InlineData("https://peeklist.localhost/news", true)]
-    [InlineData("mailto:someone@peeklist.localhost", false)]
+    [InlineData("mailto:someone@peeklist.localhost", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
-    public void SapaShowMe_OpensOnlyWebAddresses(string url, bool opened)
+    public void SapaShowMe_OpensOnlyTheAddressesTheAppAllows(string url, bool opened)
     {
         using var app = new TestApp();
         SettingsManager.Instance.sapaUrl = url;

@@ -87,21 +87,24 @@ public sealed class BrowserPanelTests
         Assert.Single(app.Plugin.CallsOf(PluginClasses.Login, "SW"));
 
         browser.ReloadUrl();
-        Assert.Equal("http://m.fb.localhost:9/home.php", app.Plugin.Calls[^1].Args[0]);
+        Assert.Equal("http://m.fb.localhost:9/home.php", app.Plugin.Calls[^1].Args[^1]);
         app.PluginSends(Host, "PluginUrlLoaded", "http://m.fb.localhost:9/login.php");
         Assert.Equal(2, app.Plugin.CallsOf(PluginClasses.Login, "SW").Count());
     }
 
     [Fact]
-    public void ALoadError_ShowsTheMessage_AndOkReloadsTheStartAddress()
+    public void ALoadError_ShowsTheMessage_AndOkOpensTheStartAddressAgain()
     {
         var (app, _) = StartLogin(SocialPlatform.Instagram);
         using var _1 = app;
         app.PluginSends(Host, "PluginError", "net::ERR_CONNECTION_REFUSED");
         Assert.Equal("There was an error!\n\nPlease check your Internet connection!", app.MessageText);
         MessagePanelController.Instance.okButton.Press();
-        Assert.Equal("LU", Last(app));
-        Assert.Equal("http://ig.localhost:9/accounts/login/", app.Plugin.Calls[^1].Args[0]);
+        var reopened = app.Plugin.CallsOf(PluginClasses.Login, "NI").ToList();
+        Assert.Equal(2, reopened.Count);
+        Assert.Equal(false, reopened[1].Args[0]);
+        Assert.Equal(reopened[0].Args[2], reopened[1].Args[2]);
+        Assert.Equal("http://ig.localhost:9/accounts/login/", reopened[1].Args[^1]);
         Assert.True(app.IsShown(UiNames.WaitSliderPanel, UiNames.MainScreen));
     }
 
