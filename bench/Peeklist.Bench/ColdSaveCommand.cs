@@ -6,9 +6,11 @@ using Peeklist.Instagram;
 namespace Peeklist.Bench;
 
 /// <summary>
-/// "save-cold save|load facebook|instagram FILE": the first save or the first load of a 180-person list in a
-/// fresh process, as a user meets it after the start: the scene is built first (as the host does before the
-/// button can be pressed), then the one call is timed on this thread. "save" writes the list and copies the
+/// "save-cold save|load facebook|instagram FILE [--no-warm-up]": the first save or the first load of a 180-person
+/// list in a fresh process, as a user meets it after the start: the host's save-file warm-up is started (unless
+/// --no-warm-up), the scene is built (as the host does before the button can be pressed), then the one call is
+/// timed on this thread. In the app a sign-in (a browser start and a page) lies between the two, so the warm-up
+/// has had less time here than there. "save" writes the list and copies the
 /// file to FILE; "load" puts FILE in place as the user's saved list and reads it. Prints one line,
 /// "firstSave 123.4" or "firstLoad 123.4" (milliseconds), on standard output.
 /// </summary>
@@ -20,12 +22,16 @@ internal static class ColdSaveCommand
     {
         if (args.Length < 3 || args[0] is not ("save" or "load") || args[1] is not ("facebook" or "instagram"))
         {
-            Console.Error.WriteLine("usage: Peeklist.Bench save-cold save|load facebook|instagram FILE");
+            Console.Error.WriteLine("usage: Peeklist.Bench save-cold save|load facebook|instagram FILE [--no-warm-up]");
             return 2;
         }
         var save = args[0] == "save";
         var facebook = args[1] == "facebook";
         var file = args[2];
+        if (!args.Contains("--no-warm-up"))
+        {
+            _ = Hosting.SaveFileWarmUp.Start();
+        }
         using var scene = new HeadlessScene(inMemory: false);
         var fileName = facebook ? "/fb100004.dat" : "/200005.dat";
         var path = scene.DataDirectory + fileName;

@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
 # The first save and the first load of a 180-person list, each in a fresh process (`Peeklist.Bench save-cold`),
-# RUNS times (default 7) per network. Prints the median and the min–max in milliseconds.
+# RUNS times (default 7) per network. Prints the median and the min–max in milliseconds. WARM_UP=0 leaves out
+# the save-file warm-up the host starts beside its own set-up.
 source "$(dirname "$0")/common.sh"
 RUNS="${RUNS:-7}"
+FLAGS=()
+[ "${WARM_UP:-1}" = 0 ] && FLAGS=(--no-warm-up)
 build_release
 WORK="$(mktemp -d /tmp/peeklist-save-cold-XXXXXX)"
 trap 'rm -rf "$WORK"' EXIT
@@ -12,10 +15,10 @@ summary() {
 for network in ${NETWORKS:-facebook instagram}; do
   saves=(); loads=()
   for _ in $(seq 1 "$RUNS"); do
-    saves+=("$("$BENCH" save-cold save "$network" "$WORK/$network.dat" 2>/dev/null | awk '{print $2}')")
+    saves+=("$("$BENCH" save-cold save "$network" "$WORK/$network.dat" "${FLAGS[@]}" 2>/dev/null | awk '{print $2}')")
   done
   for _ in $(seq 1 "$RUNS"); do
-    loads+=("$("$BENCH" save-cold load "$network" "$WORK/$network.dat" 2>/dev/null | awk '{print $2}')")
+    loads+=("$("$BENCH" save-cold load "$network" "$WORK/$network.dat" "${FLAGS[@]}" 2>/dev/null | awk '{print $2}')")
   done
   summary "$network first save" "${saves[@]}"
   summary "$network first load" "${loads[@]}"

@@ -88,6 +88,8 @@ public sealed class PeeklistHost : IAsyncDisposable
     private static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds,
         Action<string, string>? share, bool waitForStandIn, string dataDirectory, DataDirectoryLock directoryLock)
     {
+        // Beside everything below and the browser's start: the first save-file read comes after the sign-in.
+        _ = SaveFileWarmUp.Start();
         var settingsFile = options.SettingsFile ?? Path.Combine(dataDirectory, "settings.json");
         var hasSettings = File.Exists(settingsFile);
         if (options.SettingsFile is not null && !hasSettings)
