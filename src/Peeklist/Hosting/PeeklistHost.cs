@@ -174,6 +174,13 @@ public sealed class PeeklistHost : IAsyncDisposable
         return host;
     }
 
+    /// <summary>
+    /// Returns once the embedded stand-in network listens (at once without one), for a host created without
+    /// waiting for it.
+    /// </summary>
+    /// <exception cref="IOException">The stand-in could not listen.</exception>
+    public void WaitForStandIn() => _standIn.GetAwaiter().GetResult();
+
     /// <summary>Builds the scene and starts fetching remote values (once the stand-in network, if any, listens).</summary>
     public void Start()
     {
