@@ -39,4 +39,28 @@ internal static class ChromiumArguments
         }
         return args;
     }
+
+    /// <summary>
+    /// A test network's mapping of ".test" names to loopback and the key pin of its certificate; nothing for a
+    /// real run, so certificate errors are never ignored there.
+    /// </summary>
+    public static IReadOnlyList<string> ForTestNetwork((bool NamesOnLoopback, System.Security.Cryptography.X509Certificates.X509Certificate2? Certificate)? network)
+    {
+        if (network is not { } test)
+        {
+            return [];
+        }
+        var args = new List<string>();
+        if (test.NamesOnLoopback)
+        {
+            // The launcher joins the arguments into one command line: the quotes keep the rule one argument.
+            args.Add("--host-resolver-rules=\"MAP *.test 127.0.0.1\"");
+        }
+        if (test.Certificate is { } certificate)
+        {
+            var pin = System.Security.Cryptography.SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo());
+            args.Add("--ignore-certificate-errors-spki-list=" + Convert.ToBase64String(pin));
+        }
+        return args;
+    }
 }

@@ -18,6 +18,12 @@ public sealed class ChromiumPluginOptions
     /// <summary>True runs Chromium without any window; the login view then cannot be shown (see <see cref="ChromiumPlugin.LoginViewShowRequested"/>).</summary>
     public bool Headless { get; init; }
 
+    /// <summary>
+    /// For a test network only: names under ".test" go to 127.0.0.1 and the certificate (if any) is accepted by its
+    /// key, in the browser as in the app's own client. Null for every real run.
+    /// </summary>
+    public (bool NamesOnLoopback, System.Security.Cryptography.X509Certificates.X509Certificate2? Certificate)? TestNetwork { get; init; }
+
     /// <summary>The scene object that receives <c>ClosedLoginFragment</c> after a forced sign-out.</summary>
     public string MainScreenObjectName { get; init; } = "MainScreenController";
 

@@ -164,7 +164,7 @@ internal sealed class WebSession : IAsyncDisposable
             ExecutablePath = executable,
             UserDataDir = _options.ProfileDirectory,
             Headless = _options.Headless,
-            Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden)],
+            Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden), .. ChromiumArguments.ForTestNetwork(_options.TestNetwork)],
             // Headful, the login view is the "--app" window; the start page Puppeteer adds would open a second, tabbed window.
             IgnoredDefaultArgs = _options.Headless ? ["--enable-automation"] : ["--enable-automation", "about:blank"],
             DefaultViewport = null,

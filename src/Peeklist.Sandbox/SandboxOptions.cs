@@ -19,6 +19,14 @@ public sealed class SandboxOptions
     /// <summary>Where the session-signing key is kept, so sessions survive a restart; null keeps it in memory.</summary>
     public string? StateDirectory { get; set; }
 
+    /// <summary>
+    /// Serve https with this certificate (made for "*.fb.test", "ig.test" and the other sites' ".test" names)
+    /// instead of plain http under ".localhost" names; set in code by tests, never read from the settings file.
+    /// Faults made at the socket write past TLS and are meant for plain http.
+    /// </summary>
+    [JsonIgnore]
+    public System.Security.Cryptography.X509Certificates.X509Certificate2? Certificate { get; set; }
+
     /// <summary>Faults active from the start.</summary>
     public List<FaultRule> Faults { get; set; } = [];
 

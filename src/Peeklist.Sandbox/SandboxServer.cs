@@ -48,12 +48,12 @@ public sealed class SandboxServer : IAsyncDisposable
     public string FacebookBasicOrigin { get; }
     public string FacebookGraphOrigin { get; }
 
-    /// <summary>"fb.localhost:PORT".</summary>
+    /// <summary>"fb.localhost:PORT" ("fb.test:PORT" over https).</summary>
     public string FacebookDomain { get; }
 
     public string InstagramOrigin { get; }
 
-    /// <summary>"ig.localhost:PORT".</summary>
+    /// <summary>"ig.localhost:PORT" ("ig.test:PORT" over https).</summary>
     public string InstagramDomain { get; }
 
     public string RemoteConfigUrl { get; }
@@ -106,7 +106,13 @@ public sealed class SandboxServer : IAsyncDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Listen(IPAddress.Loopback, options.Port);
+            kestrel.Listen(IPAddress.Loopback, options.Port, listen =>
+            {
+                if (options.Certificate is { } certificate)
+                {
+                    listen.UseHttps(certificate);
+                }
+            });
         });
         var app = builder.Build();
 
@@ -127,7 +133,7 @@ public sealed class SandboxServer : IAsyncDisposable
         {
             var port = ActualPort(app);
             var sessions = new SessionService(key, options.Facebook.UserId, options.Instagram.UserId);
-            var ready = new SandboxState(options, new SiteHosts(port), sessions);
+            var ready = new SandboxState(options, new SiteHosts(port, options.Certificate is not null), sessions);
             foreach (var rule in options.Faults)
             {
                 ready.Faults.Add(rule.Host, rule.Path, rule.ToFault());

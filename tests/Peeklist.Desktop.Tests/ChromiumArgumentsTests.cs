@@ -40,4 +40,18 @@ public sealed class ChromiumArgumentsTests
     {
         Assert.DoesNotContain(ChromiumArguments.For(headless: true, runsAsRoot: false, Window), arg => arg.StartsWith("--app", StringComparison.Ordinal) || arg.StartsWith("--window", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ForTestNetwork_NothingForARealRun_TheMappingAndTheKeyPinForATestOne()
+    {
+        using var key = System.Security.Cryptography.ECDsa.Create();
+        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=ig.test", key, System.Security.Cryptography.HashAlgorithmName.SHA256);
+        using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow, DateTimeOffset.UtcNow.AddHours(1));
+        var pin = Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo()));
+
+        Assert.Empty(ChromiumArguments.ForTestNetwork(null));
+        Assert.Equal(["--host-resolver-rules=\"MAP *.test 127.0.0.1\"", "--ignore-certificate-errors-spki-list=" + pin],
+            ChromiumArguments.ForTestNetwork((true, certificate)));
+        Assert.DoesNotContain(ChromiumArguments.For(headless: true, runsAsRoot: false, Window), a => a.Contains("certificate", StringComparison.Ordinal));
+    }
 }

@@ -21,7 +21,8 @@ internal sealed class HttpFetcher : IHttpTransport, IDisposable
             UseCookies = false,
             UseProxy = false,
             AutomaticDecompression = DecompressionMethods.None,
-            ConnectCallback = LoopbackConnector.ConnectAsync,
+            ConnectCallback = new HostConnector(options.ResolveHost).ConnectAsync,
+            SslOptions = CertificateCheck.ClientOptions(options.TrustedCertificate),
             PlaintextStreamFilter = RequestHeadRewriter.FilterAsync,
             ConnectTimeout = options.ConnectTimeout,
             PooledConnectionLifetime = options.PooledConnectionLifetime,
@@ -62,6 +63,10 @@ internal sealed class HttpFetcher : IHttpTransport, IDisposable
                     throw new HttpClientFailureException($"Too many redirects: the limit is {_options.MaxRedirects}.");
                 }
                 RequireUsable(next);
+                if (current.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps)
+                {
+                    throw new HttpClientFailureException("A redirect from https to plain http was refused.");
+                }
                 current = next;
             }
         }
@@ -80,7 +85,16 @@ internal sealed class HttpFetcher : IHttpTransport, IDisposable
         {
             throw new HttpClientFailureException("The address is not an absolute http or https address.");
         }
+        // Off the loopback network every request goes over TLS, checked.
+        if (uri.Scheme == Uri.UriSchemeHttp && !IsLoopback(uri))
+        {
+            throw new HttpClientFailureException("Plain http is used only on the loopback network; other hosts need https.");
+        }
     }
+
+    private static bool IsLoopback(Uri uri) =>
+        LoopbackConnector.IsLoopbackName(uri.IdnHost)
+        || (IPAddress.TryParse(uri.IdnHost.Trim('[', ']'), out var address) && IPAddress.IsLoopback(address));
 
     private static HttpRequestMessage BuildMessage(Uri uri, IReadOnlyList<KeyValuePair<string, string>> headers, string? cookie)
     {

@@ -3,10 +3,10 @@ using Peeklist.Engine.Core;
 namespace Peeklist.Engine.Networking;
 
 /// <summary>
-/// The application's HTTP client: GET requests over one shared connection pool, reaching only the loopback
-/// network (see <see cref="LoopbackConnector"/>). Transfers and picture decoding run on pool threads; every result
-/// is handed to the main thread through the <see cref="MainThreadQueue"/>, so callbacks and result fields are seen
-/// only during a queue drain. Start methods may be called from any thread, but the request and operation objects
+/// The application's HTTP client: GET requests over one shared connection pool, HTTP/1.1, https checked as the
+/// system checks it (see <see cref="HostConnector"/> for how hosts are reached). Transfers and picture decoding
+/// run on pool threads; every result is handed to the main thread through the <see cref="MainThreadQueue"/>, so
+/// callbacks and result fields are seen only during a queue drain. Start methods may be called from any thread, but the request and operation objects
 /// are meant for the main thread.
 /// </summary>
 public sealed class HttpService : IDisposable

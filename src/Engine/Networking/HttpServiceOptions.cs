@@ -30,6 +30,19 @@ public sealed class HttpServiceOptions
     /// <summary>Pixel limits of downloaded pictures and the budget of all pictures held.</summary>
     public PictureLimits Pictures { get; init; } = new();
 
+    /// <summary>
+    /// Looks up the addresses of a host name that is neither under ".localhost" nor a literal address; null: the
+    /// system resolver (which never sees names under ".test", ".invalid" or ".example"). Tests map their own names
+    /// to loopback here, so they never ask a real resolver.
+    /// </summary>
+    public Func<string, CancellationToken, ValueTask<System.Net.IPAddress[]>>? ResolveHost { get; init; }
+
+    /// <summary>
+    /// One certificate trusted for https beside the system's roots: a test network's own, made for the run. The
+    /// host name must still match it. Set in code only; nothing read from pages or remote configuration reaches it.
+    /// </summary>
+    public System.Security.Cryptography.X509Certificates.X509Certificate2? TrustedCertificate { get; init; }
+
     internal void Validate()
     {
         ArgumentNullException.ThrowIfNull(Pictures, nameof(Pictures));

@@ -110,9 +110,25 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Writes the whole store to the file, atomically (a failed save leaves the previous file), creating its
-    /// folder if needed. Synchronous; failures reach the caller.
+    /// folder if needed. Synchronous. A disk that fills or turns read-only while the app runs must not end the
+    /// run: the failure is logged, the values stay in memory for this process, and false is returned.
     /// </summary>
-    public void Save()
+    /// <returns>Whether the file now holds the store.</returns>
+    public bool Save()
+    {
+        try
+        {
+            Write();
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Write($"The preferences could not be saved to {FilePath}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private void Write()
     {
         byte[] bytes;
         lock (_gate)

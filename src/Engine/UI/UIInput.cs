@@ -31,8 +31,33 @@ public sealed class UIInput
 
     public UIInput(GameScene scene) => _scene = scene;
 
-    /// <summary>The button that keyboard Enter presses; moved with Tab.</summary>
-    public Button? Focused { get; private set; }
+    private Button? _focused;
+    private long _focusCheckedAt = -1;
+
+    /// <summary>
+    /// The button that keyboard Enter presses; moved with Tab. A button that a panel has since covered, or that went
+    /// away, is focused no more (and shows no focus ring).
+    /// </summary>
+    public Button? Focused
+    {
+        get
+        {
+            if (_focused is not null && _focusCheckedAt != _scene.Version)
+            {
+                _focusCheckedAt = _scene.Version;
+                if (!FocusableButtons().Contains(_focused))
+                {
+                    _focused = null;
+                }
+            }
+            return _focused;
+        }
+        private set
+        {
+            _focused = value;
+            _focusCheckedAt = _scene.Version;
+        }
+    }
 
     public bool IsPointerDown { get; private set; }
 
@@ -144,8 +169,9 @@ public sealed class UIInput
         index = index < 0
             ? (backwards ? buttons.Count - 1 : 0)
             : backwards ? (index == 0 ? buttons.Count - 1 : index - 1) : (index + 1) % buttons.Count;
-        Focused = buttons[index];
-        _scene.Game.RunFor(_scene, () => Reveal(Focused));
+        var next = buttons[index];
+        Focused = next;
+        _scene.Game.RunFor(_scene, () => Reveal(next));
         _scene.MarkChanged();
     }
 
@@ -158,7 +184,7 @@ public sealed class UIInput
         }
         if (!FocusableButtons().Contains(focused))
         {
-            // A panel opened over it (or it went away): the key must not reach what the user cannot see.
+            // A panel opened over it (or it went away) within this frame: the key must not reach what the user cannot see.
             Focused = null;
             _scene.MarkChanged();
             return;

@@ -13,7 +13,7 @@ internal sealed class RequestPipeline(SandboxState state)
     public async Task HandleAsync(HttpContext context)
     {
         var stopwatch = Stopwatch.StartNew();
-        var host = context.Request.Host.Host.ToLowerInvariant();
+        var host = state.Hosts.Canonical(context.Request.Host.Host.ToLowerInvariant());
         var path = context.Request.Path.Value is { Length: > 0 } p ? p : "/";
         var fault = state.Faults.Take(host, path);
         var status = 0;

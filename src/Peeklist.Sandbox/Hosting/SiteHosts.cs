@@ -2,8 +2,12 @@ using System.Globalization;
 
 namespace Peeklist.Sandbox.Hosting;
 
-/// <summary>The host names the server answers for and the origins they make with its port.</summary>
-internal sealed class SiteHosts(int port)
+/// <summary>
+/// The host names the server answers for and the origins they make with its port. Over https the same sites go
+/// by names of the reserved test domain ("www.fb.test", "ig.test"), the ones a test certificate is made for; the
+/// handlers always see the ".localhost" names.
+/// </summary>
+internal sealed class SiteHosts(int port, bool secure = false)
 {
     public const string FacebookDesktop = "www.fb.localhost";
     public const string FacebookMobile = "m.fb.localhost";
@@ -22,7 +26,17 @@ internal sealed class SiteHosts(int port)
 
     public int Port { get; } = port;
 
-    public string Origin(string host) => "http://" + host + ":" + Port.ToString(CultureInfo.InvariantCulture);
+    public bool Secure { get; } = secure;
 
-    public string Domain(string registrable) => registrable + ":" + Port.ToString(CultureInfo.InvariantCulture);
+    public string Origin(string host) => (Secure ? "https://" : "http://") + Public(host) + ":" + Port.ToString(CultureInfo.InvariantCulture);
+
+    public string Domain(string registrable) => Public(registrable) + ":" + Port.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The name a client uses for a site.</summary>
+    public string Public(string host) =>
+        Secure && host.EndsWith(".localhost", StringComparison.Ordinal) ? host[..^".localhost".Length] + ".test" : host;
+
+    /// <summary>The site a requested name stands for (lower case, without port).</summary>
+    public string Canonical(string requested) =>
+        Secure && requested.EndsWith(".test", StringComparison.Ordinal) ? requested[..^".test".Length] + ".localhost" : requested;
 }

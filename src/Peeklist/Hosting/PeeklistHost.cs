@@ -148,6 +148,7 @@ public sealed class PeeklistHost : IAsyncDisposable
             Application = new ApplicationInfo(ProductIdentity.ProductName, ProductIdentity.Version, ProductIdentity.Identifier, dataDirectory),
             Preferences = preferences,
             Urls = urls,
+            HttpOptions = Web.NetworkOptions.For(sites),
         });
         var profile = Path.Combine(dataDirectory, "web-session");
         // The browser keeps the signed-in session here: private from the start, before the browser fills it.
@@ -157,6 +158,7 @@ public sealed class PeeklistHost : IAsyncDisposable
             ExecutablePath = sites.ChromiumPath,
             ProfileDirectory = profile,
             Headless = options.Headless,
+            TestNetwork = Web.NetworkOptions.BrowserTestNetwork(sites),
             MainScreenObjectName = MainScreenController.SceneObjectName,
             AppWindowBounds = appWindowBounds,
             Share = share,

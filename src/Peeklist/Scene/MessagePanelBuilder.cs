@@ -1,6 +1,7 @@
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 
 namespace Peeklist.Scene;
 
@@ -12,9 +13,14 @@ public static class MessagePanelBuilder
         var panel = UiFactory.NamedPanel(scene, root, UiNames.MessagePanel, UiNames.MainScreen, PanelAnimation.Pop);
         var controller = panel.AddComponent<MessagePanelController>();
         UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-190, -130, 380, 260, 0.5f, 0.5f)).GameObject;
-        controller.messageText = UiFactory.Label(scene, card, "Message Text", "", t => t.Stretch(28, 24, 28, 132),
+        var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-190, -160, 380, 320, 0.5f, 0.5f)).GameObject;
+        controller.messageText = UiFactory.Label(scene, card, "Message Text", "", t => t.Stretch(28, 24, 28, 190),
             Theme.BodySize + 1, align: TextAlign.MiddleCenter, wrap: true);
+        var offer = panel.AddComponent<OfflineListOffer>();
+        offer.button = UiFactory.Button(scene, card, "Last List Button", OfflineListOffer.Caption, t => t.BottomRow(44, 136, 28, 28), Theme.Neutral, Theme.TextPrimary,
+                offer.ShowLastList)
+            .WithPanelSwitch(UiNames.MessagePanel, UiNames.MainScreen, show: false, animated: true).GameObject;
+        offer.button.SetActive(false);
         controller.backButton = UiFactory.Button(scene, card, "Back Button", "Back to the main screen", t => t.BottomRow(40, 86, 28, 28), Theme.Card, Theme.Accent)
             .WithPanelSwitch(UiNames.MessagePanel, UiNames.MainScreen, show: false, animated: true);
         controller.backButton.GameObject.SetActive(false);

@@ -68,6 +68,7 @@ public sealed class MainScreenController : MonoSingleton<MainScreenController>
             Game.LoadScene(SceneName);
             return;
         }
+        BrowserPanelController.Instance.LoginViewClosed();
         StartCoroutine(HidePanels());
     }
 

@@ -1,5 +1,6 @@
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 
 namespace Peeklist.App;
 
@@ -21,12 +22,17 @@ public sealed class MessagePanelController : MonoSingleton<MessagePanelControlle
         "There was an error!\nPlease check your internet connection and try again!",
     ];
 
-    public void DisplayMessage(MessageType type) => DisplayCustomMessage(messageTexts[(int)type]);
+    public void DisplayMessage(MessageType type)
+    {
+        DisplayCustomMessage(messageTexts[(int)type]);
+        OfflineListOffer.MessageShown(this, type);
+    }
 
     public void DisplayCustomMessage(string text)
     {
         messageText.Text = text;
         OfferWayBack(null);
+        OfflineListOffer.MessageShown(this, null);
         HidePanels();
     }
 
@@ -37,6 +43,7 @@ public sealed class MessagePanelController : MonoSingleton<MessagePanelControlle
     public void DisplayCustomMessageWithActionToPerform(string text, Action action, Action? back = null)
     {
         messageText.Text = text;
+        OfflineListOffer.MessageShown(this, null);
         okButton.OnClick.AddListener(() => ActionOkPerformed(action));
         OfferWayBack(back);
         HidePanels();

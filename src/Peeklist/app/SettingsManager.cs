@@ -123,15 +123,8 @@ public sealed class SettingsManager : MonoSingleton<SettingsManager>
     public static void ListNotSaved(string file, Exception failure, string listDayKey, Game game)
     {
         DebugLog.Write($"The list file {file} could not be saved: {failure.Message}");
-        try
-        {
-            game.Preferences.SetInt(listDayKey, -1);
-            game.Preferences.Save();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            DebugLog.Write($"The preferences could not be saved either: {ex.Message}");
-        }
+        game.Preferences.SetInt(listDayKey, -1);
+        game.Preferences.Save();
         if (MessagePanelController.HasInstance)
         {
             MessagePanelController.Instance.DisplayCustomMessage(ListNotSavedText);

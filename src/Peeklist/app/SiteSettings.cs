@@ -22,6 +22,15 @@ public sealed record SiteSettings
     public string RemoteConfigUrl { get; init; } = "";
     public string? ChromiumPath { get; init; }
 
+    /// <summary>
+    /// For a test network only: a certificate file (PEM or DER) trusted for https beside the system's roots, as
+    /// made for one run of a stand-in under ".test" names. Host names must still match it.
+    /// </summary>
+    public string? TestNetworkCertificateFile { get; init; }
+
+    /// <summary>For a test network only: names under ".test" connect to 127.0.0.1, never to a resolver.</summary>
+    public bool TestNetworkOnLoopback { get; init; }
+
     /// <summary>The stand-in network's addresses on the given port.</summary>
     public static SiteSettings ForStandIn(int port) => new()
     {
@@ -64,6 +73,10 @@ public sealed record SiteSettings
             PrivacyPolicyUrl = Read(nameof(PrivacyPolicyUrl), defaults.PrivacyPolicyUrl),
             RemoteConfigUrl = Read(nameof(RemoteConfigUrl), defaults.RemoteConfigUrl),
             ChromiumPath = root.TryGetProperty(nameof(ChromiumPath), out var chromium) && chromium.ValueKind == JsonValueKind.String ? chromium.GetString() : defaults.ChromiumPath,
+            TestNetworkCertificateFile = root.TryGetProperty(nameof(TestNetworkCertificateFile), out var certificate) && certificate.ValueKind == JsonValueKind.String
+                ? certificate.GetString() : defaults.TestNetworkCertificateFile,
+            TestNetworkOnLoopback = root.TryGetProperty(nameof(TestNetworkOnLoopback), out var loopback) && loopback.ValueKind is JsonValueKind.True or JsonValueKind.False
+                ? loopback.GetBoolean() : defaults.TestNetworkOnLoopback,
         };
         sites.Check(path);
         return sites;

@@ -151,9 +151,18 @@ public sealed class BrowserPanelController : MonoSingleton<BrowserPanelControlle
     /// <summary>Ends the view: the plugin closes its window and this controller takes no more of its answers.</summary>
     private void CloseView()
     {
+        CallLoginClass("C");
+        LoginViewClosed();
+    }
+
+    /// <summary>
+    /// The view is gone, however it went (this bar's close button, the window closed by the window manager): its bar
+    /// goes, and answers of the view still on their way are ignored.
+    /// </summary>
+    public void LoginViewClosed()
+    {
         loginOpen = false;
         viewShown = false;
-        CallLoginClass("C");
         Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
     }
 

@@ -19,6 +19,7 @@ public sealed class FailureMappingTests
     [InlineData("reset in the middle of the body", HttpRequestState.Error, false)]
     [InlineData("never answers", HttpRequestState.TimedOut, false)]
     [InlineData("host outside the loopback network", HttpRequestState.Error, false)]
+    [InlineData("plain http outside the loopback network", HttpRequestState.Error, true)]
     [InlineData("not http", HttpRequestState.Error, true)]
     [InlineData("relative address", HttpRequestState.Error, true)]
     [InlineData("too many redirects", HttpRequestState.Error, true)]
@@ -112,7 +113,8 @@ public sealed class FailureMappingTests
     private static Uri AddressFor(string failure, RawHttpServer? server) => failure switch
     {
         "refused port" => new Uri($"http://127.0.0.1:{RefusedPort()}/"),
-        "host outside the loopback network" => new Uri("http://peeklist.invalid/profile.php"),
+        "host outside the loopback network" => new Uri("https://peeklist.invalid/profile.php"),
+        "plain http outside the loopback network" => new Uri("http://www.fb.test/profile.php"),
         "not http" => new Uri("ftp://127.0.0.1/file"),
         "relative address" => new Uri("/profile.php", UriKind.Relative),
         _ => server!.Url(),

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 
@@ -15,10 +17,13 @@ internal sealed class RawHttpServer : IDisposable
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Func<RawExchange, Task> _handle;
     private readonly CancellationTokenSource _stop = new();
+    private readonly X509Certificate2? _certificate;
 
-    public RawHttpServer(Func<RawExchange, Task> handle)
+    /// <param name="certificate">Serve https with this certificate; null: plain http.</param>
+    public RawHttpServer(Func<RawExchange, Task> handle, X509Certificate2? certificate = null)
     {
         _handle = handle;
+        _certificate = certificate;
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _ = AcceptLoopAsync();
@@ -30,6 +35,9 @@ internal sealed class RawHttpServer : IDisposable
     public ConcurrentQueue<string> Heads { get; } = new();
 
     public Uri Url(string pathAndQuery = "/") => new($"http://127.0.0.1:{Port}{pathAndQuery}");
+
+    /// <summary>An address of this server under a host name, which the client must map to loopback itself.</summary>
+    public Uri Url(string host, string pathAndQuery) => new($"{(_certificate is null ? "http" : "https")}://{host}:{Port}{pathAndQuery}");
 
     /// <summary>A server that answers every request with the same status and body.</summary>
     public static RawHttpServer Answering(int status, byte[] body, params (string Name, string Value)[] headers) =>
@@ -62,13 +70,19 @@ internal sealed class RawHttpServer : IDisposable
     {
         using (client)
         {
-            var stream = client.GetStream();
+            Stream stream = client.GetStream();
             try
             {
+                if (_certificate is not null)
+                {
+                    var tls = new SslStream(stream);
+                    await tls.AuthenticateAsServerAsync(_certificate);
+                    stream = tls;
+                }
                 while (await ReadHeadAsync(stream) is { } head)
                 {
                     Heads.Enqueue(head);
-                    var exchange = new RawExchange(head, stream, Port, _stop.Token);
+                    var exchange = new RawExchange(head, stream, client.Client, Port, _stop.Token);
                     await _handle(exchange);
                     if (exchange.Closed)
                     {
@@ -83,7 +97,7 @@ internal sealed class RawHttpServer : IDisposable
         }
     }
 
-    private async Task<string?> ReadHeadAsync(NetworkStream stream)
+    private async Task<string?> ReadHeadAsync(Stream stream)
     {
         var bytes = new List<byte>();
         var one = new byte[1];
@@ -103,7 +117,7 @@ internal sealed class RawHttpServer : IDisposable
 }
 
 /// <summary>One request as the server saw it, and the means to answer it.</summary>
-internal sealed class RawExchange(string head, NetworkStream stream, int port, CancellationToken stop)
+internal sealed class RawExchange(string head, Stream stream, Socket socket, int port, CancellationToken stop)
 {
     public string Head { get; } = head;
     public int Port { get; } = port;
@@ -133,14 +147,14 @@ internal sealed class RawExchange(string head, NetworkStream stream, int port, C
     public void Close()
     {
         Closed = true;
-        stream.Socket.Close();
+        socket.Close();
     }
 
     /// <summary>Ends the connection with a reset (RST) instead of an orderly close.</summary>
     public void Reset()
     {
         Closed = true;
-        stream.Socket.Close(0);
+        socket.Close(0);
     }
 
     /// <summary>Holds the connection open without answering until the test ends.</summary>

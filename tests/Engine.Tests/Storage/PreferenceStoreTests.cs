@@ -36,6 +36,18 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(-1, reloaded.GetInt("absent", -1));
     }
 
+    [Fact]
+    public void Save_ThatCannotWrite_ReturnsFalse_AndKeepsTheValuesInMemory()
+    {
+        // A plain file stands where the store's folder goes, which stops root as well as any other user.
+        File.WriteAllText(Path.Combine(_folder, "blocked"), "");
+        var store = new PreferenceStore(Path.Combine(_folder, "blocked", "preferences.json"));
+        store.SetInt("kept", 2);
+
+        Assert.False(store.Save());
+        Assert.Equal(2, store.GetInt("kept"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]

@@ -96,6 +96,8 @@ public sealed class FocusTests
 
         game.Scene.Find("Dialog")!.SetActive(true);
         UILayout.Compute(game.Scene);
+        // Covered by the dialog: no focus ring is drawn on it, and Enter does not press it.
+        Assert.Null(input.Focused);
         input.ActivateFocused();
         Assert.Empty(pressed);
 

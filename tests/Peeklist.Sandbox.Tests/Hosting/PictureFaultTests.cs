@@ -39,13 +39,21 @@ public sealed class PictureFaultTests : IAsyncLifetime
         server.Faults.Add("ig.localhost", "/pic/*", new Fault(FaultKind.PictureBomb) { Count = 1 });
 
         var bomb = await PictureAsync(server.Instagram.UserId);
-        var after = await PictureAsync(server.Instagram.UserId);
+        var after = await client.GetAsync(await OwnPictureAddressAsync());
 
         Assert.Equal((1024, 1024), SizeOf(bomb.Bytes));
         Assert.InRange(bomb.Bytes.Length, 1, 2 << 20);
         Assert.Equal(1L << 30, InflatedBytes(bomb.Bytes));
-        // Once used up, the fault leaves the request to the site, which answers it as it would any other.
-        Assert.NotEqual(bomb.Bytes, after.Bytes);
+        Assert.NotEqual((1024, 1024), SizeOf(after.Bytes));
+    }
+
+    /// <summary>The user's picture address as the start page gives it: the picture host asks for its signed query.</summary>
+    private async Task<string> OwnPictureAddressAsync()
+    {
+        const string Marker = "\"profile_pic_url\":\"";
+        var page = (await client.GetAsync(server.InstagramOrigin + "/", server.SignIn(SandboxNetwork.Instagram))).Body;
+        var value = page[(page.IndexOf(Marker, StringComparison.Ordinal) + Marker.Length)..];
+        return value[..value.IndexOf('"', StringComparison.Ordinal)].Replace("\\u0026", "&", StringComparison.Ordinal);
     }
 
     private static (int, int) SizeOf(byte[] png) =>

@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.Engine.Scene;
 using Peeklist.Facebook;
 using Peeklist.Tests.Facebook;
 using Peeklist.Web;
@@ -52,5 +53,49 @@ public sealed class BackToMainScreenTests
         Assert.False(app.IsShown(UiNames.FacePanel, UiNames.Face));
         Assert.True(user.CanClick(user.Find("Main Screen/Facebook Button")));
         Assert.Equal(0, app.Preferences.GetInt(PreferenceKeys.StartPanel));
+    }
+
+    [Fact]
+    public void TabOnTheList_StaysOnTheList_AndScrollsToTheFocusedRow()
+    {
+        using var standIn = FacebookStandIn.Start();
+        var app = standIn.App;
+        MainScreenController.Instance.Agree();
+        standIn.RunToFirstPage();
+        app.Advance(0.5);
+        var user = new UserInput(app);
+        var view = user.Find("Face Panel/Stalkers Scroll View");
+        var rows = standIn.Panel.Rows.Select(r => r.GameObject).ToList();
+        var focusedRows = new List<int>();
+        for (var i = 0; i < 14; i++)
+        {
+            user.Tab();
+            var focused = user.Focused!.GameObject;
+            Assert.True(IsUnder(focused, user.Find("Face Panel")), $"{focused.Name} is not on the list screen");
+            var index = rows.IndexOf(focused);
+            if (index < 0)
+            {
+                continue;
+            }
+            focusedRows.Add(index);
+            user.CentreOf(focused);
+            var row = focused.Transform.WorldRect;
+            Assert.True(row.Y >= view.Transform.WorldRect.Y - 0.5f && row.Bottom <= view.Transform.WorldRect.Bottom + 0.5f,
+                $"row {index} at {row} is outside the list {view.Transform.WorldRect}");
+            Assert.True(user.CanClick(focused));
+        }
+        Assert.Equal(Enumerable.Range(0, rows.Count), focusedRows.Take(rows.Count));
+    }
+
+    private static bool IsUnder(GameObject child, GameObject parent)
+    {
+        for (var t = child.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, parent))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

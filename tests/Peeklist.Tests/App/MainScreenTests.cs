@@ -23,6 +23,23 @@ public sealed class MainScreenTests
         Assert.False(MainScreenController.Instance.privacyPanel.ActiveSelf);
     }
 
+    [Fact]
+    public void Agree_WhenThePreferenceFileCannotBeWritten_TheAgreementHoldsForTheRun_AndNothingEscapes()
+    {
+        using var app = new TestApp();
+        // The disk turns against the app after start: a folder now stands where the preference file goes.
+        File.Delete(app.Preferences.FilePath);
+        Directory.CreateDirectory(app.Preferences.FilePath);
+        var main = MainScreenController.Instance;
+
+        main.Agree();
+        app.Advance(1);
+
+        Assert.Empty(app.Failures);
+        Assert.False(main.privacyPanel.ActiveSelf);
+        Assert.Equal("yes", app.Preferences.GetString(PreferenceKeys.PrivacyAgreed));
+    }
+
     [Theory]
     [InlineData(2, SocialPlatform.Instagram)]
     [InlineData(1, SocialPlatform.Facebook)]

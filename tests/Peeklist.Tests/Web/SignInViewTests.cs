@@ -52,6 +52,29 @@ public sealed class SignInViewTests
     }
 
     [Fact]
+    public void TheWindowClosedByTheWindowManager_IsTheUserClosingTheView()
+    {
+        var (app, user) = SignedOutStart();
+        using var _ = app;
+        OpenSignIn(app, user);
+        var calls = app.Plugin.Calls.Count;
+
+        app.Game.SendMessage(MainScreenController.SceneObjectName, nameof(MainScreenController.ClosedLoginFragment), "closed");
+        app.Game.SendMessage(Host, "PluginUrlLoaded", "http://m.fb.localhost:9/checkpoint/?next=1");
+        app.Game.SendMessage(Host, "PluginCookiesExtracted", "c_user_,100004_;xs_,abc");
+        app.Runner.Step();
+        Assert.False(app.IsShown(UiNames.BrowserPanel, UiNames.MainScreen));
+        app.Advance(0.8);
+
+        Assert.Empty(app.Plugin.Calls.Skip(calls));
+        Assert.Empty(CookiesManager.Instance.FaceCookies);
+        Assert.False(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        Assert.True(user.CanClick(user.Find("Main Screen/Facebook Button")));
+        OpenSignIn(app, user);
+        Assert.Equal(2, Login(app, "NI").Count());
+    }
+
+    [Fact]
     public void TheCloseButtonIsThere_AfterASecondWrongPassword()
     {
         var (app, user) = SignedOutStart();
