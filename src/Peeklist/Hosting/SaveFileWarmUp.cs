@@ -1,3 +1,4 @@
+using MessagePack;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Storage;
 using Peeklist.Facebook;
@@ -23,7 +24,7 @@ internal static class SaveFileWarmUp
             SaveFileSerializer.Prepare(new NamesData { userNames = [""], fullNames = [""] });
             SaveFileSerializer.Prepare(new UserNamesData { ids = [""], userNames = [""] });
         }
-        catch (SaveFileFormatException ex)
+        catch (Exception ex) when (ex is SaveFileFormatException or MessagePackSerializationException)
         {
             // Only time is lost: the first real load or save then does the set-up itself.
             DebugLog.Write($"The save files' serializer could not be readied: {ex.Message}");
