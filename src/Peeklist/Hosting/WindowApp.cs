@@ -33,7 +33,7 @@ public static class WindowApp
             Console.Error.WriteLine(ex.Message);
             return StartupMessageWindow.Run(ex.Message);
         }
-        host.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds()) : 1f;
+        host.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds(), host.Game.ScreenSize) : 1f;
         host.Start();
         // A terminal's Ctrl-C or a session's SIGTERM closes the window like its close button, so the browser session is kept.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGracefully);
@@ -70,5 +70,6 @@ public static class WindowApp
 
     private static Desktop.WindowBounds ToPlugin(WindowBounds bounds) => new(bounds.X, bounds.Y, bounds.Width, bounds.Height);
 
-    private static float Scale(WindowBounds bounds) => Math.Max(0.1f, Math.Min(bounds.Width / 480f, bounds.Height / 854f));
+    private static float Scale(WindowBounds bounds, System.Numerics.Vector2 canvas) =>
+        Math.Max(0.1f, Math.Min(bounds.Width / canvas.X, bounds.Height / canvas.Y));
 }
