@@ -10,17 +10,19 @@ using Peeklist.Scene;
 namespace Peeklist.Bench;
 
 /// <summary>
-/// "window-probe --data-dir DIR --cookies FILE [--seconds N]": the app in its window as the window app puts it
-/// together, signed in with the cookie file once its window is open, that presses the Facebook button itself, scrolls the list to its
-/// end until every row is made, and then reports once a second on standard error (frame times, own peak and
-/// current resident memory) so a script can scroll it by hand and read the figures off.
+/// "window-probe --data-dir DIR [--prepare FILE] [--seconds N]": the app in its window as the window app puts it
+/// together. With --prepare it imports the cookie file into the browser profile of DIR and closes, as a user who
+/// signed in once and closed the app. Otherwise it presses the Facebook button as soon as the first frame is shown,
+/// as that user would, so the time to the first page starts at the press and holds the browser's start; it then
+/// scrolls the list to its end until every row is made and reports once a second on standard error (frame times,
+/// own peak and current resident memory) so a script can scroll it by hand and read the figures off.
 /// </summary>
 internal static class WindowProbe
 {
     public static int Run(string[] args)
     {
         string? dataDirectory = null;
-        string? cookies = null;
+        string? prepare = null;
         var seconds = 120.0;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
@@ -29,17 +31,17 @@ internal static class WindowProbe
                 case "--data-dir":
                     dataDirectory = args[i + 1];
                     break;
-                case "--cookies":
-                    cookies = args[i + 1];
+                case "--prepare":
+                    prepare = args[i + 1];
                     break;
                 case "--seconds":
                     seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
                     break;
             }
         }
-        if (dataDirectory is null || cookies is null)
+        if (dataDirectory is null)
         {
-            Console.Error.WriteLine("usage: Peeklist.Bench window-probe --data-dir DIR --cookies FILE [--seconds N]");
+            Console.Error.WriteLine("usage: Peeklist.Bench window-probe --data-dir DIR [--prepare COOKIE-FILE] [--seconds N]");
             return 2;
         }
 
@@ -48,7 +50,7 @@ internal static class WindowProbe
         {
             return WindowApp.Run(new HostOptions { DataDirectory = dataDirectory }, (host, services) =>
             {
-                driver = new Driver(host, File.ReadAllText(cookies).Trim(), seconds);
+                driver = new Driver(host, prepare is null ? null : File.ReadAllText(prepare).Trim(), seconds);
                 driver.Start(services.FrameStats);
             }, printFrameStats: true);
         }
@@ -58,43 +60,50 @@ internal static class WindowProbe
         }
     }
 
-    /// <summary>Works on the main thread, woken once every 250 ms.</summary>
-    private sealed class Driver(PeeklistHost host, string cookieText, double seconds) : IDisposable
+    /// <summary>Works on the main thread, woken every 10 ms until the list is complete, then once a second.</summary>
+    private sealed class Driver(PeeklistHost host, string? cookieText, double seconds) : IDisposable
     {
         private readonly INetworkProbe _probe = NetworkProbes.For(SocialPlatform.Facebook);
         private readonly Stopwatch _since = new();
         private Timer? _timer;
-        private Task? _imported;
         private FrameStats? _stats;
         private bool _pressed;
         private double? _firstPage;
         private bool _complete;
-        private double _lastReport;
+        private double _lastReport = -1;
 
         public void Start(FrameStats stats)
         {
             _stats = stats;
             _since.Start();
-            // After the window is up, so the first frame is timed as in the window app, which imports nothing.
-            _imported = host.Plugin.ImportCookiesAsync(host.Sites.FacebookDomain, cookieText);
-            _timer = new Timer(_ => host.Game.MainThread.Post(Tick), null, 250, 250);
+            if (cookieText is not null)
+            {
+                host.Plugin.ImportCookiesAsync(host.Sites.FacebookDomain, cookieText).ContinueWith(t =>
+                {
+                    Console.Error.WriteLine(t.IsCompletedSuccessfully ? "probe: signed in; closing" : $"probe: import failed: {t.Exception?.GetBaseException().Message}");
+                    host.Game.MainThread.Post(host.Game.Quit);
+                }, TaskScheduler.Default);
+                return;
+            }
+            _timer = new Timer(_ => host.Game.MainThread.Post(Tick), null, 10, 10);
         }
 
         private void Tick()
         {
             var now = _since.Elapsed.TotalSeconds;
-            if (!_pressed && now >= 0.5 && _imported is { IsCompleted: true })
+            if (!_pressed && _stats!.FramesDrawn > 0)
             {
                 _pressed = true;
                 _since.Restart();
                 now = 0;
                 _probe.PlatformButton.Press();
-                Console.Error.WriteLine("probe: pressed the Facebook button");
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"probe: pressed the Facebook button at the first frame, {_stats.FirstFrameSeconds * 1000:0} ms after start"));
             }
             if (_pressed && _firstPage is null && _probe.IsSettled)
             {
                 _firstPage = now;
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: first page after {now * 1000:0} ms"));
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: first page {now * 1000:0} ms after the press (browser start included)"));
             }
             if (_firstPage is not null && !_complete)
             {
@@ -105,10 +114,11 @@ internal static class WindowProbe
                 else if (_probe.IsSettled)
                 {
                     _complete = true;
+                    _timer?.Change(1000, 1000);
                     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: all {_probe.RowCount} rows settled after {now * 1000:0} ms"));
                 }
             }
-            if (now - _lastReport >= 1)
+            if (_pressed && now - _lastReport >= 1)
             {
                 _lastReport = now;
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -29,6 +29,9 @@ public sealed class FrameStats
     /// <summary>Seconds from process start until the first frame was shown; null before it.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
+    /// <summary>Seconds from process start until the window was asked for and until it was open; null before.</summary>
+    public (double Asked, double Open)? WindowSeconds { get; private set; }
+
     /// <summary>Mean work of a turn that did not draw, in milliseconds (polling, the frame step, layout).</summary>
     public double SkippedMeanMs => FramesSkipped == 0 ? 0 : _skippedTotalMs / FramesSkipped;
 
@@ -52,6 +55,9 @@ public sealed class FrameStats
 
     public void RecordFirstFrame(double secondsSinceProcessStart) => FirstFrameSeconds ??= secondsSinceProcessStart;
 
+    public void RecordWindow(double askedSecondsSinceStart, double openSecondsSinceStart) =>
+        WindowSeconds ??= (askedSecondsSinceStart, openSecondsSinceStart);
+
     /// <summary>Nearest-rank percentile of the recent drawn frames, in milliseconds; 0 with none.</summary>
     public double Percentile(double fraction)
     {
@@ -65,7 +71,13 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, _count - 1)];
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+    public override string ToString() => Counters() + WindowText();
+
+    private string Counters() => string.Create(CultureInfo.InvariantCulture,
         $"frames drawn {FramesDrawn}, skipped {FramesSkipped}; frame p50 {P50Ms:0.00} ms, p99 {P99Ms:0.00} ms (last {_count}); " +
         $"idle turn {SkippedMeanMs:0.000} ms; first frame {(FirstFrameSeconds is { } s ? (s * 1000).ToString("0", CultureInfo.InvariantCulture) + " ms" : "never")} after start");
+
+    private string WindowText() => WindowSeconds is { } w
+        ? string.Create(CultureInfo.InvariantCulture, $" (window asked for at {w.Asked * 1000:0} ms, open at {w.Open * 1000:0} ms)")
+        : "";
 }

@@ -22,12 +22,14 @@ public sealed class WindowHost
 
     public const string NoDisplayMessage = "Peeklist needs a graphical display (set DISPLAY, or run under xvfb-run).";
 
-    private readonly Game _game;
+    private readonly Func<Game> _createGame;
     private readonly WindowOptions _options;
+    private Game _game = null!;
     private readonly FrameStats _stats = new();
     private readonly NoticeBoard _notices = new();
     private readonly ConcurrentQueue<string> _clipboard = new();
-    private readonly RedrawPolicy _policy = new();
+    private readonly ConcurrentQueue<string> _screenshots = new();
+    private readonly RedrawPolicy _policy;
     private readonly InputPump _pump = new();
     private readonly Lock _boundsGate = new();
     private readonly Stopwatch _openedAt = new();
@@ -36,10 +38,11 @@ public sealed class WindowHost
     private UIInput? _input;
     private GameScene? _inputScene;
 
-    private WindowHost(Game game, WindowOptions options)
+    private WindowHost(Func<Game> createGame, WindowOptions options)
     {
-        _game = game;
+        _createGame = createGame;
         _options = options;
+        _policy = new RedrawPolicy(idleWaitSeconds: Math.Max(0.01, options.IdleWaitSeconds));
     }
 
     /// <summary>Counters of the last window run (null before any); see <see cref="WindowOptions.PrintFrameStats"/>.</summary>
@@ -49,17 +52,28 @@ public sealed class WindowHost
     public static int Run(Game game, WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(game);
+        return Run(() => game, options with { CanvasSize = game.ScreenSize });
+    }
+
+    /// <summary>
+    /// Opens the window at <see cref="WindowOptions.CanvasSize"/> first and only then asks for the game, so a game
+    /// put together on another thread meanwhile costs the user no time before the first frame.
+    /// </summary>
+    public static int Run(Func<Game> createGame, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(createGame);
         ArgumentNullException.ThrowIfNull(options);
         if (!DisplayCheck.CanOpenDisplay())
         {
             Console.Error.WriteLine(NoDisplayMessage);
             return NoDisplayExitCode;
         }
-        var host = new WindowHost(game, options);
+        var host = new WindowHost(createGame, options);
         LastRunStats = host._stats;
         return host.RunWindow();
     }
 
+    private EventWaker? _waker;
     private GameScene? _laidOut;
     private long _laidOutVersion;
     private ulong _look;
@@ -69,31 +83,48 @@ public sealed class WindowHost
     {
         var shot = ScreenshotPlan.Resolve(_options, Environment.GetEnvironmentVariable);
         var scale = Math.Clamp(_options.Scale, 0.25f, 4f);
-        var canvas = _game.ScreenSize;
+        var canvas = _options.CanvasSize;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
-        if (_options.Multisampling)
+        // On a software renderer four samples a pixel cost more than all the rest of a frame.
+        if (_options.Multisampling && DisplayCheck.HasHardwareRendering())
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
         Raylib.SetConfigFlags(flags);
+        var asked = SinceProcessStart();
         Raylib.InitWindow((int)MathF.Round(canvas.X * scale), (int)MathF.Round(canvas.Y * scale), _options.Title);
         var opened = _openedAt;
         opened.Start();
+        _stats.RecordWindow(asked, SinceProcessStart());
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            // The window manager keeps the window at least this big; below it the canvas would be cut off.
-            Raylib.SetWindowMinSize((int)MathF.Ceiling(canvas.X * CanvasFit.MinScale), (int)MathF.Ceiling(canvas.Y * CanvasFit.MinScale));
             using var fonts = new FontLibrary(FontLibrary.BundledDirectory);
             using var renderer = new SceneRenderer(fonts);
+            _game = _createGame();
+            if (_game.ScreenSize != canvas)
+            {
+                canvas = _game.ScreenSize;
+                Raylib.SetWindowSize((int)MathF.Round(canvas.X * scale), (int)MathF.Round(canvas.Y * scale));
+            }
+            // The window manager keeps the window at least this big; below it the canvas would be cut off.
+            Raylib.SetWindowMinSize((int)MathF.Ceiling(canvas.X * CanvasFit.MinScale), (int)MathF.Ceiling(canvas.Y * CanvasFit.MinScale));
+            using var waker = EventWaker.ForThisProcess();
+            _waker = waker;
+            _game.MainThread.Posted = waker is null ? null : waker.Wake;
             UpdateBounds();
-            _options.OnStarted?.Invoke(new WindowHostServices(ReadBounds, _clipboard.Enqueue, _notices.Post, _stats));
+            _options.OnStarted?.Invoke(new WindowHostServices(ReadBounds, Woken<string>(_clipboard.Enqueue), Woken<string>(_notices.Post), _stats, Woken<string>(_screenshots.Enqueue)));
             Loop(renderer, fonts, shot, opened);
         }
         finally
         {
-            if (!_game.IsQuitting)
+            if (_game is not null)
+            {
+                _game.MainThread.Posted = null;
+            }
+            _waker = null;
+            if (_game is { IsQuitting: false })
             {
                 _game.Quit();
             }
@@ -114,6 +145,7 @@ public sealed class WindowHost
         var shotTaken = false;
         var fontsSweptAt = 0.0;
         var wasMinimized = false;
+        var wasFocused = false;
         if (_game.ActiveScene is { } first)
         {
             UILayout.Compute(first);
@@ -172,11 +204,16 @@ public sealed class WindowHost
             }
             var notice = _notices.Current(now);
             var shotDue = shot is not null && !shotTaken && now >= shot.AfterSeconds;
+            var askedShot = _screenshots.TryDequeue(out var askedPath) ? askedPath : null;
             // A minimised window is not seen: nothing is drawn until it is back, and then a full frame at once.
             var minimized = Raylib.IsWindowMinimized();
             var restored = wasMinimized && !minimized;
             wasMinimized = minimized;
-            var signals = new FrameSignals(current?.Version ?? -1, look, input, moving || notice is not null || renderer.WantsAnotherFrame, resized || shotDue || restored);
+            // Nothing repaints by itself; a window brought to the front may have been covered, so it draws once.
+            var focused = Raylib.IsWindowFocused();
+            restored |= focused && !wasFocused;
+            wasFocused = focused;
+            var signals = new FrameSignals(current?.Version ?? -1, look, input, moving || notice is not null || renderer.WantsAnotherFrame, resized || shotDue || askedShot is not null || restored);
             var drew = !minimized && _policy.ShouldDraw(signals, now);
             if (drew)
             {
@@ -188,6 +225,10 @@ public sealed class WindowHost
                     renderer.DrawNotice(shown.Text, shown.Opacity);
                 }
                 renderer.EndFrame();
+                if (askedShot is not null)
+                {
+                    TakeScreenshot(askedShot);
+                }
                 if (shotDue)
                 {
                     shotTaken = true;
@@ -198,7 +239,7 @@ public sealed class WindowHost
                 _stats.RecordDrawn(Stopwatch.GetElapsedTime(turn).TotalMilliseconds);
                 if (_stats.FramesDrawn == 1)
                 {
-                    _stats.RecordFirstFrame((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds);
+                    _stats.RecordFirstFrame(SinceProcessStart());
                 }
                 if (shotDue && shot!.ExitAfter)
                 {
@@ -207,8 +248,16 @@ public sealed class WindowHost
             }
             else
             {
-                Raylib.PollInputEvents();
                 _stats.RecordSkipped(Stopwatch.GetElapsedTime(turn).TotalMilliseconds);
+                var timedWork = _game.HasTimedWork || signals.Moving;
+                if (_waker is not null && RedrawPolicy.MayWaitForEvents(drew, timedWork))
+                {
+                    // Nothing to draw or run on time: sleep until input, posted work or the deadline.
+                    var untilShot = shot is not null && !shotTaken ? shot.AfterSeconds - now : double.PositiveInfinity;
+                    WaitForEvents(_waker, Math.Min(untilShot, _policy.WaitAfter(drew, timedWork, 0, canWaitForEvents: true)));
+                    continue;
+                }
+                Raylib.PollInputEvents();
             }
             var wait = _policy.WaitAfter(drew, _game.HasTimedWork, Stopwatch.GetElapsedTime(turn).TotalSeconds);
             if (wait > 0)
@@ -217,6 +266,30 @@ public sealed class WindowHost
             }
         }
     }
+
+    private static void WaitForEvents(EventWaker waker, double seconds)
+    {
+        waker.WakeAfter(seconds);
+        Raylib.EnableEventWaiting();
+        try
+        {
+            Raylib.PollInputEvents();
+        }
+        finally
+        {
+            Raylib.DisableEventWaiting();
+            waker.CancelDeadline();
+        }
+    }
+
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+
+    /// <summary>A request from another thread is picked up by the next turn, so the event wait must end for it.</summary>
+    private Action<T> Woken<T>(Action<T> request) => value =>
+    {
+        request(value);
+        _waker?.Wake();
+    };
 
     private UIInput InputFor(GameScene scene)
     {

@@ -8,9 +8,11 @@ public sealed class WindowHostServices
 {
     private readonly Action<string> _setClipboard;
     private readonly Action<string> _showNotice;
+    private readonly Action<string> _takeScreenshot;
 
-    internal WindowHostServices(Func<WindowBounds> bounds, Action<string> setClipboard, Action<string> showNotice, FrameStats stats)
+    internal WindowHostServices(Func<WindowBounds> bounds, Action<string> setClipboard, Action<string> showNotice, FrameStats stats, Action<string> takeScreenshot)
     {
+        _takeScreenshot = takeScreenshot;
         AppWindowBounds = bounds;
         _setClipboard = setClipboard;
         _showNotice = showNotice;
@@ -27,6 +29,13 @@ public sealed class WindowHostServices
     {
         ArgumentNullException.ThrowIfNull(text);
         _setClipboard(text);
+    }
+
+    /// <summary>Writes the next drawn frame (drawn at once) to a PNG file at <paramref name="path"/>.</summary>
+    public void TakeScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        _takeScreenshot(Path.GetFullPath(path));
     }
 
     /// <summary>A short message in a dark pill at the bottom of the window, above everything, for about 2.5 s.</summary>

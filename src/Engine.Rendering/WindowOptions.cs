@@ -3,9 +3,12 @@ using Peeklist.Engine.UI;
 namespace Peeklist.Engine.Rendering;
 
 /// <summary>How <see cref="WindowHost"/> opens its window and what it does besides drawing.</summary>
-public sealed class WindowOptions
+public sealed record WindowOptions
 {
     public string Title { get; init; } = "Peeklist";
+
+    /// <summary>The canvas the game draws, in units: the window opens at this size times <see cref="Scale"/> before the game exists.</summary>
+    public System.Numerics.Vector2 CanvasSize { get; init; } = new(480, 854);
 
     /// <summary>Window pixels per canvas unit at start; the user may resize afterwards.</summary>
     public float Scale { get; init; } = 1;
@@ -22,8 +25,11 @@ public sealed class WindowOptions
     /// <summary>Close once the screenshot is written; null: close only when the path came from the environment.</summary>
     public bool? ExitAfterScreenshot { get; init; }
 
-    /// <summary>4x multisampling for smooth shape edges; free on a GPU, about 4 ms a frame on a software renderer.</summary>
+    /// <summary>4x multisampling for smooth shape edges on a GPU; never on a software renderer, where it costs about 4 ms a frame.</summary>
     public bool Multisampling { get; init; } = true;
+
+    /// <summary>Longest sleep of an idle window before it takes a turn anyway; input and posted work end it sooner.</summary>
+    public double IdleWaitSeconds { get; init; } = 1.0;
 
     /// <summary>Print <see cref="FrameStats"/> to standard error when the window closes.</summary>
     public bool PrintFrameStats { get; init; }

@@ -142,6 +142,9 @@ internal sealed class SceneRenderer : IDisposable
                 case Spinner spinner:
                     DrawSpinner(spinner, window, alpha);
                     break;
+                case LinePlot plot:
+                    DrawLinePlot(plot, window, alpha);
+                    break;
             }
         }
         if (button is not null && ReferenceEquals(button, _focused))
@@ -252,6 +255,46 @@ internal sealed class SceneRenderer : IDisposable
         var start = (float)(_now * 320 % 360);
         Shapes.Ring(centre, inner, outer, 0, 360, ColorMath.Fade(spinner.Color, alpha * 0.18f));
         Shapes.Ring(centre, inner, outer, start, start + 270, ColorMath.Fade(spinner.Color, alpha));
+    }
+
+    private void DrawLinePlot(LinePlot plot, RectF window, float alpha)
+    {
+        var scale = _fit.Scale;
+        var dot = Math.Max(1, plot.DotRadius * scale);
+        var marked = dot * 1.8f;
+        if (plot.GridColor.A > 0)
+        {
+            var grid = Shapes.ToRaylib(ColorMath.Fade(plot.GridColor, alpha));
+            var thin = Math.Max(1, scale);
+            Raylib.DrawLineEx(new Vector2(window.X, window.Y + marked), new Vector2(window.Right, window.Y + marked), thin, grid);
+            Raylib.DrawLineEx(new Vector2(window.X, window.Bottom - marked), new Vector2(window.Right, window.Bottom - marked), thin, grid);
+        }
+        var line = Shapes.ToRaylib(ColorMath.Fade(plot.Color, alpha));
+        var width = Math.Max(1, plot.LineWidth * scale);
+        for (var i = 1; i < plot.Values.Count; i++)
+        {
+            if (plot.PointIn(window, i - 1, marked) is { } from && plot.PointIn(window, i, marked) is { } to)
+            {
+                Raylib.DrawLineEx(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), width, line);
+            }
+        }
+        for (var i = 0; i < plot.Values.Count; i++)
+        {
+            if (plot.PointIn(window, i, marked) is not { } point)
+            {
+                continue;
+            }
+            var centre = new Vector2(point.X, point.Y);
+            if (i == plot.MarkedIndex)
+            {
+                Raylib.DrawCircleV(centre, marked, Shapes.ToRaylib(ColorMath.Fade(plot.MarkColor, alpha)));
+                Raylib.DrawCircleV(centre, marked - Math.Max(1, 2 * scale), line);
+            }
+            else
+            {
+                Raylib.DrawCircleV(centre, dot, line);
+            }
+        }
     }
 
     private TextBlock Layout(string text, bool rich, bool bold, float size, float spacing, float width, bool wrap, int maxLines)

@@ -38,7 +38,14 @@ public sealed class MainThreadQueue
         ArgumentNullException.ThrowIfNull(action);
         _items.Enqueue(new Item(action, _owner.Value ?? fallbackOwner));
         _signal.Release();
+        Posted?.Invoke();
     }
+
+    /// <summary>
+    /// Called on the posting thread after each post: a loop that sleeps somewhere else than in
+    /// <see cref="WaitForWork"/> (the window's event wait) wakes itself with it.
+    /// </summary>
+    public Action? Posted { get; set; }
 
     /// <summary>
     /// Marks the calling main-thread work, and everything it starts, as <paramref name="scene"/>'s until the

@@ -13,7 +13,7 @@ public sealed class SystemUrlOpener(string opener = "xdg-open") : IUrlOpener
     {
         if (!UrlPolicy.IsAllowed(url, out var uri))
         {
-            DebugLog.Write("Refused to open an address that is not http, https or mailto.");
+            DebugLog.Write("Refused to open an address that is not http, https, mailto or a local folder.");
             return;
         }
         try

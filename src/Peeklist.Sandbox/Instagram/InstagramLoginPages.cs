@@ -23,7 +23,7 @@ internal static class InstagramLoginPages
             var page = PageResult.Html(Form(request, error: null));
             if (!request.Cookies.ContainsKey("csrftoken"))
             {
-                page.WithCookies([CookieHeader.Set("csrftoken", SessionService.RandomToken(16), SiteHosts.InstagramCookieDomain, httpOnly: false)]);
+                page.WithCookies([CookieHeader.Set("csrftoken", SessionService.RandomToken(16), request.State.Hosts.Public(SiteHosts.InstagramCookieDomain), httpOnly: false)]);
             }
 
             return page;
@@ -39,7 +39,7 @@ internal static class InstagramLoginPages
 
         var cookies = sessions.NewInstagramCookies();
         var target = account.OneTap ? "/accounts/onetap/?next=%2F" : home;
-        return PageResult.Redirect(target).WithCookies(SessionService.SetCookies(cookies, SiteHosts.InstagramCookieDomain));
+        return PageResult.Redirect(target).WithCookies(SessionService.SetCookies(cookies, request.State.Hosts.Public(SiteHosts.InstagramCookieDomain)));
     }
 
     public static PageResult OneTap(SiteRequest request) => PageResult.Html(
@@ -56,7 +56,7 @@ internal static class InstagramLoginPages
             request.State.Sessions.Revoke(session);
         }
 
-        var domain = SiteHosts.InstagramCookieDomain;
+        var domain = request.State.Hosts.Public(SiteHosts.InstagramCookieDomain);
         return PageResult.Redirect("/accounts/login/")
             .WithCookies([CookieHeader.Clear("sessionid", domain), CookieHeader.Clear("ds_user_id", domain)]);
     }

@@ -15,9 +15,10 @@ public static class WindowApp
     {
         WindowHostServices? window = null;
         PeeklistHost? host = null;
-        try
+        // The host is put together while the window opens; the window waits for it only before its first frame.
+        var created = Task.Run(() =>
         {
-            host = PeeklistHost.CreateAsync(options, new SystemUrlOpener(),
+            var made = PeeklistHost.CreateAsync(options, new SystemUrlOpener(),
                 // The sign-in view lies over the drawn canvas, below its bar, never over the letterbox bars beside it.
                 appWindowBounds: () => window is { } w && host is { } h
                     ? Desktop.AppDrawingArea.Of(ToPlugin(w.AppWindowBounds()), h.Game.ScreenSize.X, h.Game.ScreenSize.Y)
@@ -27,20 +28,16 @@ public static class WindowApp
                     window?.SetClipboardText(text);
                     window?.ShowNotice("Copied to the clipboard — paste it anywhere to share.");
                 }), waitForStandIn: false).GetAwaiter().GetResult();
-        }
-        catch (HostStartException ex)
-        {
-            Console.Error.WriteLine(ex.Message);
-            return StartupMessageWindow.Run(ex.Message);
-        }
-        host.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds(), host.Game.ScreenSize) : 1f;
-        host.Start();
+            made.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds(), made.Game.ScreenSize) : 1f;
+            made.Start();
+            return host = made;
+        });
         // A terminal's Ctrl-C or a session's SIGTERM closes the window like its close button, so the browser session is kept.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGracefully);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGracefully);
         try
         {
-            return WindowHost.Run(host.Game, new WindowOptions
+            return WindowHost.Run(() => created.GetAwaiter().GetResult().Game, new WindowOptions
             {
                 Title = ProductIdentity.ProductName,
                 // Chromium keeps its windows at least 500 pixels wide; the sign-in view lies over this window.
@@ -50,13 +47,22 @@ public static class WindowApp
                 OnStarted = services =>
                 {
                     window = services;
-                    started?.Invoke(host, services);
+                    started?.Invoke(created.GetAwaiter().GetResult(), services);
                 },
             });
         }
+        catch (HostStartException ex)
+        {
+            // The app could not be put together: its window closed before a frame, and the message gets its own.
+            Console.Error.WriteLine(ex.Message);
+            return StartupMessageWindow.Run(ex.Message);
+        }
         finally
         {
-            host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (created.IsCompletedSuccessfully)
+            {
+                created.Result.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         }
 
         void Post(Action action) => host?.Game.MainThread.Post(action);

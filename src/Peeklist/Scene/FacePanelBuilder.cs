@@ -2,6 +2,7 @@ using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
+using Peeklist.History;
 
 namespace Peeklist.Scene;
 
@@ -65,6 +66,7 @@ public static class FacePanelBuilder
     {
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, StalkerScreenParts.HeaderHeight, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
+        ListHistoryView.Attach(scene, screen, stalkers.scrollViewContent, SocialPlatform.Facebook, icons.AvatarPlaceholder, Theme.Facebook);
     }
 
     private static readonly StalkerRowStyle RowStyle = new("Stalker Row Template", UiNames.FaceSingleStalkerPanel, UiNames.Face, Theme.Facebook,
@@ -88,7 +90,7 @@ public static class FacePanelBuilder
     {
         var panel = UiFactory.NamedPanel(scene, parent, UiNames.FaceSingleStalkerPanel, UiNames.Face, PanelAnimation.Pop);
         var backdrop = UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-216, -282, 432, 564, 0.5f, 0.5f)).GameObject;
+        var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-216, -348, 432, 696, 0.5f, 0.5f)).GameObject;
 
         var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 28, 152, 152, anchorX: 0.5f), Texture2D.Solid(64, 64, Theme.Facebook), circle: true);
         stalkers.stalkerPanelProfilePictureImage = UiFactory.Picture(scene, ring.GameObject, "Stalker Picture", t => t.Stretch(4, 4, 4, 4), icons.Transparent, circle: true);
@@ -102,13 +104,15 @@ public static class FacePanelBuilder
         UiFactory.Label(scene, card, "Mark Hint", "The mark compares with your previous list", t => t.Row(262, 20, 24, 24),
             Theme.SmallSize - 1, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
 
+        TrendView.Build(scene, card, t => t.Row(292, 112, 24, 24), SocialPlatform.Facebook, Theme.Facebook, () => stalkers.currentlySelectedStalker?.stalkerUserId);
+
         // Drawn under the buttons: visible only while they are hidden (name or picture still on the way).
         var spinner = scene.CreateObject("Busy Spinner", card);
-        spinner.Transform.Place(-20, 304, 40, 40, anchorX: 0.5f);
+        spinner.Transform.Place(-20, 436, 40, 40, anchorX: 0.5f);
         spinner.AddComponent<Spinner>().Color = Theme.Facebook;
 
         var holder = scene.CreateObject("Button Holder", card);
-        holder.Transform.Row(298, 188, 28, 28);
+        holder.Transform.Row(430, 188, 28, 28);
         UiFactory.Button(scene, holder, "Open Profile Button", "Open profile", t => t.Row(0, 52), Theme.Facebook, onClick: stalkers.OpenProfileInBrowser);
         UiFactory.Button(scene, holder, "Search Name Button", "Search name again", t => t.Row(64, 52), Theme.Neutral, Theme.TextPrimary, stalkers.UpdateStalkerName);
         var close = UiFactory.Button(scene, holder, "Close Button", "Close", t => t.Row(128, 52), Theme.Background, Theme.TextSecondary)

@@ -1,6 +1,7 @@
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 using Peeklist.Instagram;
 
 namespace Peeklist.Scene;
@@ -45,6 +46,7 @@ public static class InstaPanelBuilder
     {
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, StalkerScreenParts.HeaderHeight, "Ranked for this hour · marks compare with your last visit", stalkers.ScrolledTo);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
+        ListHistoryView.Attach(scene, screen, stalkers.scrollViewContent, SocialPlatform.Instagram, icons.AvatarPlaceholder, Theme.Instagram);
     }
 
     private static readonly StalkerRowStyle RowStyle = new("Insta Stalker Row Template", UiNames.InstaSingleStalkerPanel, UiNames.Insta, Theme.Instagram,
@@ -67,7 +69,7 @@ public static class InstaPanelBuilder
     {
         var panel = UiFactory.NamedPanel(scene, parent, UiNames.InstaSingleStalkerPanel, UiNames.Insta, PanelAnimation.Pop);
         var backdrop = UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(24, 120, 24, 120)).GameObject;
+        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(24, 76, 24, 76)).GameObject;
         var accent = scene.CreateObject("Accent", card);
         accent.Transform.Row(0, 8);
         accent.AddComponent<Image>().Color = Theme.InstagramDeep;
@@ -84,8 +86,10 @@ public static class InstaPanelBuilder
         UiFactory.Label(scene, card, "Mark Hint", "The mark compares with your previous list", t => t.Row(266, 20, 24, 24),
             Theme.SmallSize - 1, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
 
+        TrendView.Build(scene, card, t => t.Row(296, 112, 24, 24), SocialPlatform.Instagram, Theme.Instagram, () => stalkers.currentlySelectedStalker?.stalker?.id);
+
         var loading = scene.CreateObject("Loading Indicator", card);
-        loading.Transform.Place(-22, 330, 44, 44, anchorX: 0.5f);
+        loading.Transform.Place(-22, 428, 44, 44, anchorX: 0.5f);
         loading.AddComponent<Spinner>().Color = Theme.Instagram;
         loading.SetActive(false);
         stalkers.stalkerPanelLoadingIndicator = loading;

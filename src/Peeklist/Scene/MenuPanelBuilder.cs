@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.History;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 
@@ -12,13 +13,17 @@ public static class MenuPanelBuilder
     {
         var panel = UiFactory.NamedPanel(scene, root, UiNames.MenuPanel, UiNames.Menu, PanelAnimation.SlideUp);
         var backdrop = UiFactory.Overlay(scene, panel);
-        var sheet = UiFactory.Card(scene, panel, "Sheet", t => t.BottomRow(420, 0, 0, 0), radius: 24).GameObject;
+        var sheet = UiFactory.Card(scene, panel, "Sheet", t => t.BottomRow(480, 0, 0, 0), radius: 24).GameObject;
         UiFactory.Label(scene, sheet, "Title", "Menu", t => t.Row(20, 30, 24, 24), Theme.HeadingSize, bold: true);
         var y = 70f;
         AddItem("Share the app", settings.ShareButtonPressed);
         AddItem("Contact us", settings.ContactUsButtonPressed);
         AddItem("Privacy policy", settings.PrivacyPolicyButtonPressed);
         var rate = AddItem("Rate us", null);
+        if (scene.Find(nameof(ExportPanel))?.GetComponent<ExportPanel>() is { } export)
+        {
+            AddItem(ExportPanel.MenuCaption, export.ExportButtonPressed);
+        }
         var close = UiFactory.Button(scene, sheet, "Close Button", "Close", t => t.BottomRow(52, 20, 24, 24), Theme.Neutral, Theme.TextPrimary)
             .WithPanelSwitch(UiNames.MenuPanel, UiNames.Menu, show: false, animated: true);
         UiFactory.Closable(panel, close, backdrop);

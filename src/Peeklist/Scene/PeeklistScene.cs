@@ -40,8 +40,12 @@ public static class PeeklistScene
 
         FacePanelBuilder.Build(scene, root, icons, face, main);
         InstaPanelBuilder.Build(scene, root, icons, insta, main);
+        PersonHistoryPanel.Build(scene, root, icons);
+        OfflineListPanel.Build(scene, root, icons);
 
+        var export = scene.CreateObject(nameof(ExportPanel)).AddComponent<ExportPanel>();
         var rateItem = MenuPanelBuilder.Build(scene, root, settings, main);
+        export.BuildPanel(scene, root);
         var rate = RatePanelBuilder.Build(scene, root, icons);
         rateItem.OnClick.AddPersistentListener(rate.MenuRateButtonTapped);
         NoticePanelsBuilder.Build(scene, root, settings);

@@ -1,5 +1,6 @@
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 
 namespace Peeklist.App;
 
@@ -15,18 +16,30 @@ public sealed class MessagePanelController : MonoSingleton<MessagePanelControlle
     /// <summary>"Back to the main screen"; shown only with a message that offers a way back.</summary>
     public Button backButton = null!;
 
+    /// <summary>The card behind the text and buttons; it grows by a row for each extra button shown.</summary>
+    public RectTransform card = null!;
+
+    /// <summary>Buttons stacked above OK when shown, bottom first ("Back to the main screen", then the offer of the last list).</summary>
+    public readonly List<GameObject> extraRows = [];
+
     public readonly string[] messageTexts =
     [
         "There was an error!\nPlease try again.",
         "There was an error!\nPlease check your internet connection and try again!",
     ];
 
-    public void DisplayMessage(MessageType type) => DisplayCustomMessage(messageTexts[(int)type]);
+    public void DisplayMessage(MessageType type)
+    {
+        DisplayCustomMessage(messageTexts[(int)type]);
+        OfflineListOffer.MessageShown(this, type);
+        FitCard();
+    }
 
     public void DisplayCustomMessage(string text)
     {
         messageText.Text = text;
         OfferWayBack(null);
+        OfflineListOffer.MessageShown(this, null);
         HidePanels();
     }
 
@@ -37,6 +50,7 @@ public sealed class MessagePanelController : MonoSingleton<MessagePanelControlle
     public void DisplayCustomMessageWithActionToPerform(string text, Action action, Action? back = null)
     {
         messageText.Text = text;
+        OfflineListOffer.MessageShown(this, null);
         okButton.OnClick.AddListener(() => ActionOkPerformed(action));
         OfferWayBack(back);
         HidePanels();
@@ -67,8 +81,32 @@ public sealed class MessagePanelController : MonoSingleton<MessagePanelControlle
         backButton.GameObject.SetActive(back is not null);
     }
 
+    private const float CardWidth = 380;
+    private const float CardHeight = 260;
+    private const float RowHeight = 40;
+    private const float RowStep = 50;
+    private const float FirstRowBottom = 86;
+
+    /// <summary>
+    /// Stacks the extra buttons shown above OK with no gap where a hidden one would go, and sizes the card to them,
+    /// so OK keeps its place for one extra row or none.
+    /// </summary>
+    internal void FitCard()
+    {
+        var bottom = FirstRowBottom;
+        foreach (var row in extraRows.Where(r => r.ActiveSelf))
+        {
+            row.Transform.BottomRow(RowHeight, bottom, 28, 28);
+            bottom += RowStep;
+        }
+        var height = Math.Max(CardHeight, bottom - RowStep + CardHeight - FirstRowBottom);
+        card.Place(-CardWidth / 2, -height / 2, CardWidth, height, 0.5f, 0.5f);
+        messageText.Transform.Stretch(28, 24, 28, bottom == FirstRowBottom ? 100 : bottom - 4);
+    }
+
     private void HidePanels()
     {
+        FitCard();
         WaitSliderPanelController.Instance.ClosePanel();
         WaitSpinnerPanelController.Instance.ClosePanel();
         Scene.Panels.Show(UiNames.MessagePanel, UiNames.MainScreen, animated: true);

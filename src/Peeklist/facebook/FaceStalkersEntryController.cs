@@ -4,6 +4,7 @@ using System.Net;
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 
 namespace Peeklist.Facebook;
 
@@ -102,12 +103,14 @@ public sealed class FaceStalkersEntryController : Behaviour
         }
         moreInfoText.Text = MoreInfoHint;
         stalkerListChangeArrowImage.Texture = Marks[arrowIcon];
-        using (var download = Game.Http.GetTexture(SettingsManager.Instance.Sites.FacebookGraphOrigin + "/" + stalkerUserId + "/picture?type=large"))
+        var address = SettingsManager.Instance.Sites.FacebookGraphOrigin + "/" + stalkerUserId + "/picture?type=large";
+        using (var download = Game.Http.GetTexture(address))
         {
             yield return download;
             if (!download.IsNetworkError && !download.IsHttpError && download.Texture is { } texture)
             {
                 stalkerListProfilePictureImage.Texture = texture;
+                HistoryPictures.Keep(address, texture);
                 if (alsoToPanel && IsOpen)
                 {
                     Panel.stalkerPanelProfilePictureImage.Texture = texture;

@@ -19,6 +19,11 @@ public sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
     /// <summary>Grows each time what the screens may show from the history changes; views compare it.</summary>
     public int Version { get; private set; }
 
+    private PictureCache? _pictures;
+
+    /// <summary>Pictures the rows loaded, kept for showing a list without a network.</summary>
+    public PictureCache Pictures => _pictures ??= new PictureCache(Game.Application.PersistentDataPath);
+
     /// <summary>The cap of lists per user; set before the first use (tests use a small one).</summary>
     public int RunCap { get; set; } = HistoryStore.DefaultRunCap;
 
@@ -88,6 +93,10 @@ public sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
     /// <summary>Many people of the shown list over the user's lists up to it, at once; null without a shown list.</summary>
     public IReadOnlyDictionary<string, PersonTrend>? TrendsOf(SocialPlatform network, IEnumerable<string> personIds) =>
         Shown(network) is { } shown ? Use(store => store.TrendsOf(NetworkName(network), shown.UserId, personIds, shown.RunId)) : null;
+
+    /// <summary>The shown list with each person's history, for writing to a file; null without a shown list.</summary>
+    public ListExport? ExportOf(SocialPlatform network) =>
+        Shown(network) is { } shown ? Use(store => ListExport.Of(store, shown.RunId)) : null;
 
     /// <summary>The latest recorded list of the network's last signed-in user; null when none.</summary>
     public RecordedRun? LastList(SocialPlatform network) => Use(store => store.LatestRun(NetworkName(network)));

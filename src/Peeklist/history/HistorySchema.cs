@@ -50,6 +50,10 @@ internal static class HistorySchema
             """,
             "CREATE INDEX run_rows_by_person ON run_rows (run_id, person_id)",
         ],
+        // 3: a person's rows across runs, for filling in a found name and for dropping people with their last list.
+        [
+            "CREATE INDEX run_rows_of_person ON run_rows (person_id, run_id)",
+        ],
     ];
 
     public static int CurrentVersion => Steps.Length;

@@ -285,23 +285,23 @@ public sealed class HistoryStore : IDisposable
     /// <summary>One person over the user's recorded lists, oldest first, up to and with <paramref name="upToRunId"/> when given.</summary>
     public PersonTrend TrendOf(string network, string userId, string personId, long? upToRunId = null)
     {
-        using var command = Command("""
-            SELECT r.fetched_at, (SELECT MIN(rr.number) FROM run_rows rr WHERE rr.run_id = r.id AND rr.person_id = $p)
-            FROM runs r WHERE r.network = $n AND r.user_id = $u AND r.id <= $upTo ORDER BY r.id
-            """);
-        command.Parameters.AddWithValue("$n", network);
-        command.Parameters.AddWithValue("$u", userId);
-        command.Parameters.AddWithValue("$p", personId);
-        command.Parameters.AddWithValue("$upTo", upToRunId ?? long.MaxValue);
-        var lists = new List<DateTime>();
-        var ranks = new List<int?>();
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        // Two walks along indexes (the user's lists, the person's rows) joined here: cheaper than asking per list.
+        var lists = Lists(network, userId).Where(l => l.Id <= (upToRunId ?? long.MaxValue)).ToList();
+        var numbers = new Dictionary<long, int>();
+        using (var command = Command("SELECT run_id, number FROM run_rows INDEXED BY run_rows_of_person WHERE person_id = $p AND run_id <= $upTo"))
         {
-            lists.Add(Parse(reader.GetString(0)));
-            ranks.Add(reader.IsDBNull(1) ? null : reader.GetInt32(1));
+            command.Parameters.AddWithValue("$p", personId);
+            command.Parameters.AddWithValue("$upTo", upToRunId ?? long.MaxValue);
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var run = reader.GetInt64(0);
+                var number = reader.GetInt32(1);
+                numbers[run] = numbers.TryGetValue(run, out var known) ? Math.Min(known, number) : number;
+            }
         }
-        return new PersonTrend(personId, lists, ranks);
+        return new PersonTrend(personId, lists.Select(l => l.FetchedAt).ToList(),
+            lists.Select(l => numbers.TryGetValue(l.Id, out var n) ? n : (int?)null).ToList());
     }
 
     /// <summary>Many people over the user's recorded lists at once (one pass over the rows), up to and with <paramref name="upToRunId"/>.</summary>
@@ -390,25 +390,53 @@ public sealed class HistoryStore : IDisposable
 
     private void DropPastCap(string network, string userId, SqliteTransaction transaction)
     {
-        using var drop = Command("""
-            DELETE FROM runs WHERE network = $n AND user_id = $u AND id NOT IN
-                (SELECT id FROM runs WHERE network = $n AND user_id = $u ORDER BY id DESC LIMIT $cap)
-            """, transaction);
-        drop.Parameters.AddWithValue("$n", network);
-        drop.Parameters.AddWithValue("$u", userId);
-        drop.Parameters.AddWithValue("$cap", RunCap);
-        if (drop.ExecuteNonQuery() == 0)
+        long newestDropped;
+        using (var boundary = Command("SELECT id FROM runs WHERE network = $n AND user_id = $u ORDER BY id DESC LIMIT 1 OFFSET $cap", transaction))
         {
-            return;
+            boundary.Parameters.AddWithValue("$n", network);
+            boundary.Parameters.AddWithValue("$u", userId);
+            boundary.Parameters.AddWithValue("$cap", RunCap);
+            if (boundary.ExecuteScalar() is not long id)
+            {
+                return;
+            }
+            newestDropped = id;
+        }
+        var people = new List<string>();
+        using (var dropped = Command("""
+            SELECT DISTINCT rr.person_id FROM run_rows rr
+            WHERE rr.run_id IN (SELECT id FROM runs WHERE network = $n AND user_id = $u AND id <= $last)
+            """, transaction))
+        {
+            dropped.Parameters.AddWithValue("$n", network);
+            dropped.Parameters.AddWithValue("$u", userId);
+            dropped.Parameters.AddWithValue("$last", newestDropped);
+            using var reader = dropped.ExecuteReader();
+            while (reader.Read())
+            {
+                people.Add(reader.GetString(0));
+            }
+        }
+        using (var drop = Command("DELETE FROM runs WHERE network = $n AND user_id = $u AND id <= $last", transaction))
+        {
+            drop.Parameters.AddWithValue("$n", network);
+            drop.Parameters.AddWithValue("$u", userId);
+            drop.Parameters.AddWithValue("$last", newestDropped);
+            drop.ExecuteNonQuery();
         }
         // The people no kept list holds any more go with their lists, so the file stays bounded too.
-        using var people = Command("""
-            DELETE FROM people WHERE network = $n AND user_id = $u AND person_id NOT IN
-                (SELECT rr.person_id FROM run_rows rr JOIN runs r ON r.id = rr.run_id WHERE r.network = $n AND r.user_id = $u)
+        using var forget = Command("""
+            DELETE FROM people WHERE network = $n AND user_id = $u AND person_id = $p AND NOT EXISTS
+                (SELECT 1 FROM run_rows rr JOIN runs r ON r.id = rr.run_id WHERE rr.person_id = $p AND r.network = $n AND r.user_id = $u)
             """, transaction);
-        people.Parameters.AddWithValue("$n", network);
-        people.Parameters.AddWithValue("$u", userId);
-        people.ExecuteNonQuery();
+        forget.Parameters.AddWithValue("$n", network);
+        forget.Parameters.AddWithValue("$u", userId);
+        var person = forget.Parameters.Add("$p", SqliteType.Text);
+        foreach (var id in people)
+        {
+            person.Value = id;
+            forget.ExecuteNonQuery();
+        }
     }
 
     private SqliteCommand Command(string text, SqliteTransaction? transaction = null)

@@ -2,6 +2,7 @@ using System.Collections;
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 
 namespace Peeklist.Instagram;
 
@@ -51,6 +52,7 @@ public sealed class InstaStalkersEntryController : Behaviour
             if (!download.IsNetworkError && !download.IsHttpError && download.Texture is { } picture)
             {
                 stalkerListProfilePictureImage.Texture = picture;
+                HistoryPictures.Keep(stalker.profilePic, picture);
                 if (IsSelected)
                 {
                     Panel.stalkerPanelProfilePictureImage.Texture = picture;

@@ -28,20 +28,21 @@ public sealed class RedrawPolicyTests
     }
 
     [Theory]
-    [InlineData(0.5, false)]
-    [InlineData(4.9, false)]
-    [InlineData(5.0, true)]
-    [InlineData(60, true)]
-    public void An_idle_window_repaints_now_and_then(double later, bool draws)
+    [InlineData(0.5)]
+    [InlineData(5.0)]
+    [InlineData(3600)]
+    public void An_idle_window_never_repaints_by_itself(double later)
     {
-        var policy = new RedrawPolicy(idleRefreshSeconds: 5);
+        var policy = new RedrawPolicy();
         policy.Drawn(Quiet, 100);
 
-        Assert.Equal(draws, policy.ShouldDraw(Quiet, 100 + later));
+        Assert.False(policy.ShouldDraw(Quiet, 100 + later));
     }
 
-    [Fact]
-    public void An_idle_stretch_of_a_minute_draws_a_handful_of_frames_and_polls_often()
+    [Theory]
+    [InlineData(true, 1, 50, 70)]
+    [InlineData(false, 1, 2000, 3100)]
+    public void An_idle_minute_draws_once_and_sleeps_in_the_event_wait_where_it_can(bool canWaitForEvents, int frames, int minTurns, int maxTurns)
     {
         var policy = new RedrawPolicy();
         var now = 0.0;
@@ -56,11 +57,11 @@ public sealed class RedrawPolicyTests
                 drawn++;
             }
             turns++;
-            now += Math.Max(0.001, policy.WaitAfter(draw, timedWork: false, elapsed: 0.0002));
+            now += Math.Max(0.001, policy.WaitAfter(draw, timedWork: false, elapsed: 0.0002, canWaitForEvents));
         }
 
-        Assert.InRange(drawn, 1, 13);
-        Assert.InRange(turns, 2000, 3100);
+        Assert.Equal(frames, drawn);
+        Assert.InRange(turns, minTurns, maxTurns);
     }
 
     [Theory]
@@ -71,6 +72,7 @@ public sealed class RedrawPolicyTests
     public void The_wait_fills_the_rest_of_the_turn(bool drew, bool timedWork, double elapsed, double expected)
     {
         Assert.Equal(expected, new RedrawPolicy().WaitAfter(drew, timedWork, elapsed), 6);
+        Assert.Equal(expected, new RedrawPolicy().WaitAfter(drew, timedWork, elapsed, canWaitForEvents: drew || timedWork), 6);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.Engine.UI;
 using Peeklist.Tests.Support;
 
 namespace Peeklist.Tests.App;
@@ -20,6 +21,37 @@ public sealed class MessagePanelTests
         Assert.False(app.IsShown(UiNames.WaitSliderPanel, UiNames.MainScreen));
         Assert.True(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
         Assert.Equal("There was an error!\nPlease try again.", app.MessageText);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void ExtraButtons_StackAboveOk_WithNoGap_AndTheCardHoldsThemAll(bool back, bool lastList)
+    {
+        using var app = new TestApp();
+        var panel = MessagePanelController.Instance;
+        panel.DisplayCustomMessageWithActionToPerform("Text", () => { }, back ? () => { } : null);
+        // The offer of the last list comes with the no-internet message and a recorded list; shown by hand here.
+        panel.extraRows[1].SetActive(lastList);
+        panel.FitCard();
+        app.Advance(1);
+        UILayout.Compute(app.Scene);
+
+        var card = panel.card.WorldRect;
+        var ok = panel.okButton.GameObject.Transform.WorldRect;
+        var text = panel.messageText.Transform.WorldRect;
+        var shown = panel.extraRows.Where(r => r.ActiveSelf).Select(r => r.Transform.WorldRect).ToList();
+        var above = ok.Y;
+        foreach (var row in shown)
+        {
+            Assert.InRange(above - (row.Y + row.Height), 0, 12);
+            above = row.Y;
+        }
+        Assert.InRange(above - (text.Y + text.Height), 0, 20);
+        Assert.True(text.Y >= card.Y && ok.Y + ok.Height <= card.Y + card.Height);
+        Assert.Equal(shown.Count == 2 ? 310 : 260, card.Height);
     }
 
     [Fact]

@@ -25,10 +25,20 @@ public sealed class HistoryOverHoursTests
             {
                 standIn.StartApp(directory, time);
                 var list = Run(standIn);
+                if (lists.Count == 0)
+                {
+                    // The first list: the trend picture says only that it is the first time.
+                    var view = OpenRow(standIn, 0);
+                    Assert.True(view.firstTime.GameObject.ActiveSelf);
+                    Assert.False(view.chart.ActiveSelf);
+                }
                 if (InstaController.Instance.shouldGetStalkers)
                 {
                     lists.Add(list);
-                    listTimes.Add(Second(standIn.App.Clock.LocalNow));
+                    // Stamped when shown: between the launch and now, to the second.
+                    var stamped = HistoryRecorder.Instance.Shown(SocialPlatform.Instagram)!.Run.FetchedAt;
+                    Assert.InRange(stamped, Second(time), standIn.App.Clock.LocalNow);
+                    listTimes.Add(stamped);
                 }
             }
             // The run in the same hour showed the saved list again: nothing new to record.
@@ -53,6 +63,20 @@ public sealed class HistoryOverHoursTests
                 Assert.Equal(listTimes[expected.FindIndex(r => r is not null)], trend.FirstSeen);
                 Assert.Equal(expected.Min(), trend.BestRank);
             }
+
+            // The single-stalker view draws the rank over the recorded lists, rank 1 at the top, the shown list marked.
+            var listedEveryTime = lists[0].Where(id => lists.All(l => l.Contains(id))).First();
+            var trendView = OpenRow(standIn, last.IndexOf(listedEveryTime));
+            Assert.True(trendView.chart.ActiveSelf);
+            Assert.False(trendView.firstTime.GameObject.ActiveSelf);
+            var ranks = lists.Select(l => (float?)(l.IndexOf(listedEveryTime) + 1)).ToList();
+            Assert.Equal(ranks, trendView.plot.Values);
+            Assert.Equal(3, trendView.plot.MarkedIndex);
+            Assert.Equal(1, trendView.plot.Top);
+            Assert.Equal(Math.Max(2, ranks.Max()!.Value), trendView.plot.Bottom);
+            Assert.Equal(HistoryTexts.FirstSeen(listTimes[0]), trendView.firstSeen.Text);
+            Assert.Equal(HistoryTexts.BestRank((int)ranks.Min()!.Value), trendView.bestRank.Text);
+            Assert.Equal("In 4 of the last 4 lists", trendView.inLists.Text);
             Assert.Empty(standIn.App.Failures);
         }
         finally
@@ -61,8 +85,49 @@ public sealed class HistoryOverHoursTests
         }
     }
 
-    /// <summary>A list is stamped, to the second, when it is shown: right when the run below stops.</summary>
+    [Fact]
+    public async Task ADamagedHistoryFile_IsSetAside_AndTheRunRecordsIntoANewOne()
+    {
+        var directory = Directory.CreateTempSubdirectory("peeklist-history-damaged-").FullName;
+        try
+        {
+            var file = Path.Combine(directory, HistoryStore.FileName);
+            var garbage = Enumerable.Range(0, 5000).Select(i => (byte)(i * 31 + 7)).ToArray();
+            File.WriteAllBytes(file, garbage);
+            await using var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions { Followers = 30 }, directory, TwoPm);
+            var list = Run(standIn);
+
+            Assert.Equal(garbage, File.ReadAllBytes(file + HistoryStore.SetAsideSuffix));
+            var shown = HistoryRecorder.Instance.Shown(SocialPlatform.Instagram)!;
+            Assert.Equal(list, shown.Run.Rows.Select(r => r.PersonId));
+            Assert.True(shown.Changes.IsFirstList);
+            Assert.Empty(standIn.App.Failures);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    /// <summary>A list is stamped to the second.</summary>
     private static DateTime Second(DateTime t) => new(t.Year, t.Month, t.Day, t.Hour, t.Minute, t.Second);
+
+    /// <summary>Taps row <paramref name="index"/> (made by scrolling as far as needed) and returns the trend picture of the view it opens.</summary>
+    private static TrendView OpenRow(InstaStandIn standIn, int index)
+    {
+        var panel = InstaStalkersPanelController.Instance;
+        while (panel.rows.Count <= index)
+        {
+            panel.LoadMoreUsers();
+        }
+        panel.rows[index].GameObject.RequireComponent<Peeklist.Engine.UI.Button>().Press();
+        standIn.App.RunUntil(() => panel.rows[index].revealed, 30);
+        standIn.App.Advance(0.1);
+        var view = panel.stalkerPanelNameText.GameObject.Transform.Parent!.GameObject.FindInChildren("Trend")!.RequireComponent<TrendView>();
+        Assert.Equal(panel.rows[index].stalker.id, view.personId());
+        return view;
+    }
 
     private static List<string> Run(InstaStandIn standIn)
     {

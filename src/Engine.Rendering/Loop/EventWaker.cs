@@ -1,0 +1,145 @@
+using System.Runtime.InteropServices;
+
+namespace Peeklist.Engine.Rendering.Loop;
+
+/// <summary>
+/// Ends the window library's event wait from any thread: a client message sent to this process's own window
+/// over a second X connection arrives like any window event, so the wait returns and the loop takes its turn.
+/// The window is found by the process id the window library puts on it. A timer wakes the wait at a deadline.
+/// </summary>
+internal sealed class EventWaker : IDisposable
+{
+    private const int ClientMessage = 33;
+    private const int EventSize = 192;
+
+    private readonly Lock _gate = new();
+    private readonly IntPtr _display;
+    private readonly IntPtr _window;
+    private readonly IntPtr _atom;
+    private readonly IntPtr _event = Marshal.AllocHGlobal(EventSize);
+    private readonly Timer _deadline;
+    private bool _disposed;
+
+    private EventWaker(IntPtr display, IntPtr window)
+    {
+        _display = display;
+        _window = window;
+        _atom = X11.XInternAtom(display, "PEEKLIST_WAKE", false);
+        _deadline = new Timer(_ => Wake());
+    }
+
+    /// <summary>Null when no window of this process is found (the loop then polls instead of waiting).</summary>
+    public static EventWaker? ForThisProcess()
+    {
+        try
+        {
+            var display = X11.XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                return null;
+            }
+            var pidAtom = X11.XInternAtom(display, "_NET_WM_PID", true);
+            var window = pidAtom == IntPtr.Zero ? IntPtr.Zero : Find(display, X11.XDefaultRootWindow(display), pidAtom, Environment.ProcessId, depth: 0);
+            if (window == IntPtr.Zero)
+            {
+                _ = X11.XCloseDisplay(display);
+                return null;
+            }
+            return new EventWaker(display, window);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Thread-safe. The current or the next event wait returns at once.</summary>
+    public void Wake()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+            var data = new byte[EventSize];
+            Marshal.Copy(data, 0, _event, EventSize);
+            Marshal.WriteInt32(_event, 0, ClientMessage);
+            Marshal.WriteIntPtr(_event, 32, _window);
+            Marshal.WriteIntPtr(_event, 40, _atom);
+            Marshal.WriteInt32(_event, 48, 32);
+            _ = X11.XSendEvent(_display, _window, false, IntPtr.Zero, _event);
+            _ = X11.XFlush(_display);
+        }
+    }
+
+    /// <summary>Wakes the wait after <paramref name="seconds"/> unless it has ended before.</summary>
+    public void WakeAfter(double seconds) => _deadline.Change(TimeSpan.FromSeconds(Math.Max(0, seconds)), Timeout.InfiniteTimeSpan);
+
+    public void CancelDeadline() => _deadline.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+
+    public void Dispose()
+    {
+        _deadline.Dispose();
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+            _disposed = true;
+            _ = X11.XCloseDisplay(_display);
+            Marshal.FreeHGlobal(_event);
+        }
+    }
+
+    private static IntPtr Find(IntPtr display, IntPtr window, IntPtr pidAtom, int pid, int depth)
+    {
+        if (HasPid(display, window, pidAtom, pid))
+        {
+            return window;
+        }
+        if (depth > 3 || X11.XQueryTree(display, window, out _, out _, out var children, out var count) == 0)
+        {
+            return IntPtr.Zero;
+        }
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var found = Find(display, Marshal.ReadIntPtr(children, i * IntPtr.Size), pidAtom, pid, depth + 1);
+                if (found != IntPtr.Zero)
+                {
+                    return found;
+                }
+            }
+            return IntPtr.Zero;
+        }
+        finally
+        {
+            if (children != IntPtr.Zero)
+            {
+                _ = X11.XFree(children);
+            }
+        }
+    }
+
+    private static bool HasPid(IntPtr display, IntPtr window, IntPtr pidAtom, int pid)
+    {
+        const int cardinal = 6;
+        if (X11.XGetWindowProperty(display, window, pidAtom, 0, 1, false, cardinal, out _, out var format, out var items, out _, out var value) != 0
+            || value == IntPtr.Zero)
+        {
+            return false;
+        }
+        try
+        {
+            // A 32-bit property comes back as C longs.
+            return format == 32 && items == 1 && Marshal.ReadInt64(value) == pid;
+        }
+        finally
+        {
+            _ = X11.XFree(value);
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+
+namespace Peeklist.Engine.Rendering.Loop;
+
+/// <summary>The few Xlib calls the loop makes beside the window library: the display check, the renderer guess, the waker.</summary>
+internal static partial class X11
+{
+    private const string Library = "libX11.so.6";
+
+    [LibraryImport(Library)]
+    public static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(Library)]
+    public static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(Library)]
+    public static partial IntPtr XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial IntPtr XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    public static partial bool XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    [LibraryImport(Library)]
+    public static partial int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out int count);
+
+    [LibraryImport(Library)]
+    public static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, nint offset, nint length,
+        [MarshalAs(UnmanagedType.Bool)] bool delete, nint type, out IntPtr actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr value);
+
+    [LibraryImport(Library)]
+    public static partial int XSendEvent(IntPtr display, IntPtr window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint mask, IntPtr sentEvent);
+
+    [LibraryImport(Library)]
+    public static partial int XFlush(IntPtr display);
+
+    [LibraryImport(Library)]
+    public static partial int XFree(IntPtr data);
+}

@@ -1,0 +1,95 @@
+using Peeklist.App;
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Scene;
+using Peeklist.Engine.UI;
+using Peeklist.Scene;
+
+namespace Peeklist.History;
+
+/// <summary>
+/// The menu's "Export list": the list the active network's screen shows, with each person's history, written as CSV
+/// and JSON to the user's documents folder; the panel shows where, with a button that opens the folder.
+/// </summary>
+public sealed class ExportPanel : MonoSingleton<ExportPanel>
+{
+    public const string PanelName = "Export Panel";
+    public const string Category = "Export";
+    public const string MenuCaption = "Export list";
+    public const string NothingToExport = "There is no list to export yet.\nOpen Facebook or Instagram first.";
+
+    public Label titleText = null!;
+    public Label pathText = null!;
+    public GameObject openFolderButton = null!;
+
+    /// <summary>Where the files go; the desktop's documents folder unless a test sets another.</summary>
+    public Func<string> documentsFolder = DocumentsFolder.Find;
+
+    /// <summary>The folder of the last export; null before one.</summary>
+    public string? Folder { get; private set; }
+
+    /// <summary>The files of the last export.</summary>
+    public IReadOnlyList<string> Files { get; private set; } = [];
+
+    /// <summary>The panel itself, built after the menu so that it lies above it.</summary>
+    public void BuildPanel(GameScene scene, GameObject root)
+    {
+        var panel = this;
+        var panelObject = UiFactory.NamedPanel(scene, root, PanelName, Category, PanelAnimation.Pop);
+        var backdrop = UiFactory.Overlay(scene, panelObject);
+        var card = UiFactory.Card(scene, panelObject, "Card", t => t.Place(-200, -170, 400, 340, 0.5f, 0.5f)).GameObject;
+        panel.titleText = UiFactory.Label(scene, card, "Title", "", t => t.Row(24, 30, 24, 24), Theme.HeadingSize, bold: true);
+        panel.pathText = UiFactory.Label(scene, card, "Path Text", "", t => t.Stretch(24, 64, 24, 140), Theme.SmallSize, color: Theme.TextSecondary,
+            align: TextAlign.TopLeft, wrap: true);
+        panel.openFolderButton = UiFactory.Button(scene, card, "Open Folder Button", "Open folder", t => t.BottomRow(52, 84, 24, 24), Theme.Accent,
+            onClick: panel.OpenFolder).GameObject;
+        var close = UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(52, 20, 24, 24), Theme.Neutral, Theme.TextPrimary)
+            .WithPanelSwitch(PanelName, Category, show: false, animated: true);
+        UiFactory.Closable(panelObject, close, backdrop);
+    }
+
+    /// <summary>The menu item.</summary>
+    public void ExportButtonPressed()
+    {
+        var network = SettingsManager.HasInstance ? SettingsManager.Instance.currentlyActivePlatform : SocialPlatform.None;
+        var export = network == SocialPlatform.None || !HistoryRecorder.HasInstance ? null : HistoryRecorder.Instance.ExportOf(network);
+        Files = [];
+        if (export is null)
+        {
+            Show("Nothing to export", NothingToExport, canOpen: false);
+            return;
+        }
+        var folder = documentsFolder();
+        try
+        {
+            var csv = Path.Combine(folder, export.FileName("csv"));
+            var json = Path.Combine(folder, export.FileName("json"));
+            ListExport.Write(csv, export.ToCsv());
+            ListExport.Write(json, export.ToJson());
+            Files = [csv, json];
+            Folder = folder;
+            Show("List exported", $"{export.People.Count} people with their history, in\n{folder}\n\n{Path.GetFileName(csv)}\n{Path.GetFileName(json)}", canOpen: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Write($"The list could not be exported: {ex.Message}");
+            Show("Export failed", $"The files could not be written to\n{folder}", canOpen: false);
+        }
+    }
+
+    /// <summary>Opens the folder of the last export in the desktop's file manager.</summary>
+    public void OpenFolder()
+    {
+        if (Folder is not null)
+        {
+            Game.Urls.Open(new Uri(Path.TrimEndingDirectorySeparator(Folder) + Path.DirectorySeparatorChar).AbsoluteUri);
+        }
+    }
+
+    private void Show(string title, string text, bool canOpen)
+    {
+        titleText.Text = title;
+        pathText.Text = text;
+        openFolderButton.SetActive(canOpen);
+        Scene.Panels.Show(PanelName, Category, animated: true);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Peeklist.History;
+
+/// <summary>The texts the history puts on screen, in one place.</summary>
+public static class HistoryTexts
+{
+    public const string FirstList = "Your first list · marks start with the next one";
+    public const string GoneTitle = "Gone since last time";
+    public const string FirstTime = "First time in your list";
+    public const string OfflineTitle = "Your last list";
+
+    /// <summary>Lists a trend picture looks back on.</summary>
+    public const int TrendLists = 30;
+
+    /// <summary>"Updated 14:05 · 3 new · 2 gone since 13:05", or the first-list line.</summary>
+    public static string Header(RecordedRun run, RunChanges changes, DateTime now) =>
+        changes.Since is not { } since
+            ? FirstList
+            : $"Updated {When(run.FetchedAt, now)} · {changes.New.Count} new · {changes.Gone.Count} gone since {When(since, now)}";
+
+    public static string FirstSeen(DateTime time) => "First seen " + time.ToString("d MMM, HH:mm", CultureInfo.InvariantCulture);
+
+    public static string BestRank(int rank) => "Best rank #" + rank.ToString(CultureInfo.InvariantCulture);
+
+    public static string InLists(int listed, int lists) =>
+        string.Create(CultureInfo.InvariantCulture, $"In {listed} of the last {lists} {(lists == 1 ? "list" : "lists")}");
+
+    public static string LastRank(int rank) => "Last rank #" + rank.ToString(CultureInfo.InvariantCulture) + " · tap for history";
+
+    public static string Fetched(DateTime time) => "Fetched " + time.ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture) + " · read-only";
+
+    /// <summary>The clock time alone today; the day too otherwise.</summary>
+    public static string When(DateTime time, DateTime now) =>
+        time.Date == now.Date ? time.ToString("HH:mm", CultureInfo.InvariantCulture) : time.ToString("d MMM HH:mm", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,36 @@
+using Peeklist.App;
+using Peeklist.Engine.Scene;
+
+namespace Peeklist.History;
+
+/// <summary>
+/// On the message panel: when a run ends with the no-internet message and the active network has a recorded list,
+/// a button offers that list; any other message hides it.
+/// </summary>
+public sealed class OfflineListOffer : Behaviour
+{
+    public const string Caption = "Show my last list";
+
+    public GameObject button = null!;
+
+    /// <summary>Called by the message panel each time it shows a message (<paramref name="type"/> null for a custom text).</summary>
+    public static void MessageShown(MessagePanelController panel, MessageType? type)
+    {
+        if (panel.GameObject.GetComponent<OfflineListOffer>() is not { } offer)
+        {
+            return;
+        }
+        var network = SettingsManager.HasInstance ? SettingsManager.Instance.currentlyActivePlatform : SocialPlatform.None;
+        offer.button.SetActive(type == MessageType.PossibleNoInternetError && network != SocialPlatform.None && HistoryRecorder.HasInstance
+                               && HistoryRecorder.Instance.LastList(network) is not null);
+    }
+
+    /// <summary>The button: the last list of the active network.</summary>
+    public void ShowLastList()
+    {
+        if (SettingsManager.HasInstance && OfflineListPanel.HasInstance)
+        {
+            OfflineListPanel.Instance.Show(SettingsManager.Instance.currentlyActivePlatform);
+        }
+    }
+}

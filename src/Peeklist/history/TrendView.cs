@@ -1,0 +1,102 @@
+using System.Globalization;
+using Peeklist.App;
+using Peeklist.Engine.Scene;
+using Peeklist.Engine.UI;
+using Peeklist.Scene;
+
+namespace Peeklist.History;
+
+/// <summary>
+/// The trend picture of one person: their rank over the last <see cref="HistoryTexts.TrendLists"/> recorded lists as
+/// a line plot (rank 1 at the top, one dot per list that held them, the shown list marked), with "first seen", "best
+/// rank" and "in N of the last M lists" beside it; a person listed once gets a single line instead. It follows the
+/// person <see cref="personId"/> names, and the history, while it is visible.
+/// </summary>
+public sealed class TrendView : Behaviour
+{
+    public SocialPlatform network;
+    public Func<string?> personId = () => null;
+    public LinePlot plot = null!;
+    public Label topRank = null!;
+    public Label bottomRank = null!;
+    public Label firstSeen = null!;
+    public Label bestRank = null!;
+    public Label inLists = null!;
+    public Label firstTime = null!;
+    public GameObject chart = null!;
+
+    private string? _shownId;
+    private int _shownVersion = -1;
+
+    /// <summary>The trend the view shows; null when it shows none.</summary>
+    public PersonTrend? Trend { get; private set; }
+
+    /// <summary>Builds the view in <paramref name="parent"/>: the plot on the left, the three lines on the right.</summary>
+    public static TrendView Build(GameScene scene, GameObject parent, Action<RectTransform> place, SocialPlatform network, Color color, Func<string?> personId)
+    {
+        var root = scene.CreateObject("Trend", parent);
+        place(root.Transform);
+        var view = root.AddComponent<TrendView>();
+        view.network = network;
+        view.personId = personId;
+        var chart = scene.CreateObject("Chart", root);
+        chart.Transform.Stretch();
+        view.chart = chart;
+        var frame = UiFactory.Card(scene, chart, "Plot Frame", t => t.Place(0, 0, 206, 112), Theme.Background, radius: 10);
+        frame.Shadow = 0;
+        frame.RaycastTarget = false;
+        var plotObject = scene.CreateObject("Rank Plot", frame.GameObject);
+        plotObject.Transform.Stretch(30, 8, 8, 8);
+        var plot = plotObject.AddComponent<LinePlot>();
+        plot.Color = color;
+        plot.MarkColor = Theme.Warning;
+        plot.GridColor = Theme.Divider;
+        view.plot = plot;
+        view.topRank = UiFactory.Label(scene, frame.GameObject, "Top Rank", "#1", t => t.Place(4, 6, 26, 16), Theme.SmallSize - 4, color: Theme.TextSecondary);
+        view.bottomRank = UiFactory.Label(scene, frame.GameObject, "Bottom Rank", "", t => t.Place(4, 90, 26, 16), Theme.SmallSize - 4, color: Theme.TextSecondary);
+        view.firstSeen = UiFactory.Label(scene, chart, "First Seen", "", t => t.Place(218, 10, 170, 26), Theme.SmallSize - 1);
+        view.bestRank = UiFactory.Label(scene, chart, "Best Rank", "", t => t.Place(218, 42, 170, 26), Theme.SmallSize - 1, bold: true);
+        view.inLists = UiFactory.Label(scene, chart, "In Lists", "", t => t.Place(218, 74, 170, 26), Theme.SmallSize - 1);
+        view.firstTime = UiFactory.Label(scene, root, "First Time", HistoryTexts.FirstTime, t => t.Row(40, 30), Theme.BodySize - 1, bold: true,
+            color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
+        chart.SetActive(false);
+        view.firstTime.GameObject.SetActive(false);
+        return view;
+    }
+
+    protected override void Update()
+    {
+        var id = personId();
+        var version = HistoryRecorder.HasInstance ? HistoryRecorder.Instance.Version : -1;
+        if (id == _shownId && version == _shownVersion)
+        {
+            return;
+        }
+        (_shownId, _shownVersion) = (id, version);
+        Show(id is null || !HistoryRecorder.HasInstance ? null : HistoryRecorder.Instance.TrendOf(network, id));
+    }
+
+    /// <summary>Fills the view from a trend over the user's lists up to the shown one.</summary>
+    public void Show(PersonTrend? trend)
+    {
+        Trend = trend;
+        var listed = trend is { TimesListed: > 0 };
+        var once = trend is { TimesListed: 1 } && trend.Ranks[^1] is not null;
+        chart.SetActive(listed && !once);
+        firstTime.GameObject.SetActive(once);
+        if (!listed || once)
+        {
+            return;
+        }
+        var window = trend!.Last(HistoryTexts.TrendLists);
+        var worst = window.Ranks.Where(r => r is not null).Max() ?? 1;
+        plot.Top = 1;
+        plot.Bottom = Math.Max(2, worst);
+        plot.Values = window.Ranks.Select(r => r is { } rank ? (float?)rank : null).ToList();
+        plot.MarkedIndex = window.Ranks.Count - 1;
+        bottomRank.Text = "#" + Math.Max(2, worst).ToString(CultureInfo.InvariantCulture);
+        firstSeen.Text = trend.FirstSeen is { } first ? HistoryTexts.FirstSeen(first) : "";
+        bestRank.Text = trend.BestRank is { } best ? HistoryTexts.BestRank(best) : "";
+        inLists.Text = HistoryTexts.InLists(window.TimesListed, window.Ranks.Count);
+    }
+}

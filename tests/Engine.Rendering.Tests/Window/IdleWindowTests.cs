@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Peeklist.Engine.Core;
+using Peeklist.Engine.Platform;
+using Peeklist.Engine.Storage;
+
+namespace Peeklist.Engine.Rendering.Tests.Window;
+
+/// <summary>A real window on the X display: an idle one sleeps in the event wait, and work posted from another thread wakes it.</summary>
+public sealed class IdleWindowTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("peeklist-idle-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [DisplayFact]
+    public void Work_posted_from_another_thread_wakes_a_window_that_sleeps_for_a_minute()
+    {
+        using var game = new Game(new GameServices
+        {
+            Clock = new SystemClock(),
+            Application = new ApplicationInfo("Peeklist", "1.0", "test.peeklist", _folder),
+            Preferences = new PreferenceStore(Path.Combine(_folder, "preferences.json")),
+            Urls = new RecordingUrlOpener(),
+        });
+        game.RegisterScene("Empty", _ => { });
+        game.LoadScene("Empty");
+        long? skippedBeforePost = null;
+        var ran = new TaskCompletionSource<long>();
+        var clock = Stopwatch.StartNew();
+
+        var exit = WindowHost.Run(game, new WindowOptions
+        {
+            IdleWaitSeconds = 60,
+            OnStarted = services => _ = Task.Run(async () =>
+            {
+                // Long enough for the first frames to be drawn and the loop to fall asleep.
+                await Task.Delay(1500);
+                game.MainThread.Post(() =>
+                {
+                    skippedBeforePost = services.FrameStats.FramesSkipped;
+                    ran.SetResult(clock.ElapsedMilliseconds);
+                    game.Quit();
+                });
+            }),
+        });
+
+        Assert.Equal(0, exit);
+        Assert.True(ran.Task.IsCompleted);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"the posted work waited for the minute's deadline ({clock.Elapsed})");
+        // Asleep, not polling: a handful of turns in 1.5 s, where polling at 50 Hz takes about 75.
+        Assert.InRange(skippedBeforePost!.Value, 0, 20);
+    }
+}

@@ -1,0 +1,102 @@
+using Microsoft.Data.Sqlite;
+using Peeklist.App;
+using Peeklist.Engine.UI;
+using Peeklist.Facebook;
+using Peeklist.History;
+using Peeklist.Tests.Facebook;
+
+namespace Peeklist.Tests.History;
+
+/// <summary>The Facebook screen over launches an hour and more apart, on one data directory.</summary>
+public sealed class FaceHistoryTests : IDisposable
+{
+    private static readonly DateTime TwoPm = new(2026, 12, 29, 14, 5, 0, DateTimeKind.Local);
+    private readonly string _directory = Directory.CreateTempSubdirectory("peeklist-face-history-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(_directory, recursive: true);
+    }
+
+    private static ListHistoryView View => FaceStalkersPanelController.Instance.scrollViewContent.Transform.Parent!.Parent!.GameObject
+        .FindInChildren("List History")!.RequireComponent<ListHistoryView>();
+
+    [Fact]
+    public void AFirstList_SaysSo_NamesFoundOnceShowAtOnceLater_AndTheHeaderAndGoneSectionTellWhatChanged()
+    {
+        List<string> first;
+        string openedId, openedName;
+        using (var standIn = FacebookStandIn.Start(o => o.Facebook.People = 120, TwoPm, _directory))
+        {
+            standIn.RunToFirstPage();
+            standIn.App.Advance(0.1);
+            Assert.Equal(HistoryTexts.FirstList, View.hintText.Text);
+            Assert.Empty(View.Section);
+            first = [.. FaceSaveManager.Instance.newStalkersIdsList];
+
+            // A name search of this run reaches the history at once.
+            var row = standIn.Panel.Rows[2];
+            row.GameObject.RequireComponent<Button>().Press();
+            standIn.App.RunUntil(() => standIn.Panel.nameReady && row.photoLoaded, 30);
+            (openedId, openedName) = (row.stalkerUserId, row.stalkerName);
+            Assert.NotEqual("", openedName);
+            Assert.Equal(openedName, HistoryRecorder.Instance.KnownName(SocialPlatform.Facebook, FaceSaveManager.Instance.currentUser.id, openedId));
+        }
+        // Names an earlier run found for people whose saved entries have none.
+        var earlier = first.Take(12).Distinct().Where(id => id != openedId).ToDictionary(id => id, id => "Earlier Name " + id);
+        using (var store = HistoryStore.Open(_directory))
+        {
+            foreach (var (id, name) in earlier)
+            {
+                store.AddName("facebook", "100004", id, name);
+            }
+        }
+
+        var later = TwoPm.AddHours(2);
+        using (var standIn = FacebookStandIn.Start(o => o.Facebook.People = 90, later, _directory))
+        {
+            standIn.RunToFirstPage();
+            standIn.App.Advance(0.1);
+            var second = FaceSaveManager.Instance.newStalkersIdsList.ToList();
+            var shownAt = HistoryRecorder.Instance.Shown(SocialPlatform.Facebook)!.Run.FetchedAt;
+            var gone = first.Except(second).ToList();
+            Assert.NotEmpty(gone);
+            Assert.Equal($"Updated {shownAt:HH:mm} · {second.Except(first).Count()} new · {gone.Count} gone since 14:05", View.hintText.Text);
+
+            foreach (var row in standIn.Panel.Rows)
+            {
+                if (earlier.TryGetValue(row.stalkerUserId, out var name))
+                {
+                    Assert.Equal(name, row.stalkerListNameText.Text);
+                    Assert.Equal(name, FaceSaveManager.Instance.newStalkersList[row.positionInNewList].fullName);
+                }
+                else if (row.stalkerUserId == openedId)
+                {
+                    Assert.Equal(openedName, row.stalkerListNameText.Text);
+                }
+            }
+            Assert.Contains(standIn.Panel.Rows, r => earlier.ContainsKey(r.stalkerUserId));
+
+            // The gone people follow the last row, in their old order, with their old rank.
+            Assert.Equal(gone, View.Gone.Select(g => g.PersonId));
+            Assert.Equal(gone.Select(id => first.IndexOf(id) + 1), View.Gone.Select(g => g.Number));
+            var children = standIn.Panel.scrollViewContent.Transform.Children.Select(c => c.GameObject).ToList();
+            Assert.Equal(View.Section, children.TakeLast(View.Section.Count));
+            Assert.Equal(HistoryTexts.GoneTitle, View.Section[0].RequireComponent<Label>().Text);
+            standIn.Panel.scrollViewContent.Transform.Parent!.GameObject.RequireComponent<ScrollRect>().NormalizedPosition = new System.Numerics.Vector2(0, 0);
+            standIn.App.RunUntil(() => standIn.Panel.Rows.Count == 20 && !standIn.Panel.loadingMore, 30);
+            standIn.App.Advance(0.1);
+            children = standIn.Panel.scrollViewContent.Transform.Children.Select(c => c.GameObject).ToList();
+            Assert.Equal(View.Section, children.TakeLast(View.Section.Count));
+
+            // Tapping a gone person opens their history.
+            View.Section[1].RequireComponent<Button>().Press();
+            standIn.App.Advance(0.1);
+            Assert.True(standIn.App.IsShown(PersonHistoryPanel.PanelName, PersonHistoryPanel.Category));
+            var trend = PersonHistoryPanel.Instance.trend.Trend!;
+            Assert.Equal([first.IndexOf(gone[0]) + 1, null], trend.Ranks);
+            Assert.Empty(standIn.App.Failures);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Microsoft.Data.Sqlite;
+using Peeklist.App;
+using Peeklist.Engine.UI;
+using Peeklist.History;
+using Peeklist.Instagram;
+using Peeklist.Sandbox;
+using Peeklist.Tests.Instagram;
+using Peeklist.Tests.Support;
+using Peeklist.Web;
+
+namespace Peeklist.Tests.History;
+
+public sealed class OfflineListTests : IDisposable
+{
+    private static readonly DateTime TwoPm = new(2026, 12, 29, 14, 5, 0, DateTimeKind.Local);
+    private readonly string _directory = Directory.CreateTempSubdirectory("peeklist-offline-").FullName;
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(_directory, recursive: true);
+    }
+
+    [Fact]
+    public async Task WithTheStandInStopped_TheNoInternetMessageOffersTheLastList_ReadOnlyWithItsPicturesFromTheCache()
+    {
+        List<string> shown;
+        string cookieText;
+        int port;
+        await using (var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions { Followers = 40 }, _directory, TwoPm))
+        {
+            MainScreenController.Instance.buttonInstagram.RequireComponent<Button>().Press();
+            cookieText = standIn.CookieText;
+            standIn.SignIn();
+            standIn.App.RunUntil(() => InstaController.Instance.isSetup && InstaStalkersPanelController.Instance.rows.All(r => r.revealed), 30);
+            shown = [.. InstaSaveManager.Instance.newStalkersIdsList];
+            port = standIn.Server.Port;
+        }
+        Assert.True(Directory.EnumerateFiles(Path.Combine(_directory, PictureCache.FolderName)).Count() >= 10);
+
+        // The network is gone: nothing listens on its port any more.
+        using var app = new TestApp(SiteSettings.ForStandIn(port), _directory, TwoPm.AddHours(2));
+        MainScreenController.Instance.buttonInstagram.RequireComponent<Button>().Press();
+        CookiesManager.Instance.InstaCookiesExtracted(cookieText);
+        app.RunUntil(() => app.IsShown(UiNames.MessagePanel, UiNames.MainScreen), 60);
+        Assert.Equal(MessagePanelController.Instance.messageTexts[(int)MessageType.PossibleNoInternetError], app.MessageText);
+        var offer = MessagePanelController.Instance.GameObject.RequireComponent<OfflineListOffer>();
+        Assert.True(offer.button.ActiveSelf);
+
+        offer.button.RequireComponent<Button>().Press();
+        app.Advance(1);
+        Assert.True(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+        Assert.False(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
+        var panel = OfflineListPanel.Instance;
+        Assert.Equal(shown, panel.Run!.Rows.Select(r => r.PersonId));
+        Assert.StartsWith("Fetched 29 Dec 2026, 14:0", panel.dateText.Text);
+        Assert.All(panel.Pictures.Take(10), p => Assert.NotSame(panel.placeholder, p.Texture));
+        Assert.Null(panel.content.FindInChildren("Change Mark"));
+        Assert.Empty(app.Failures);
+
+        // Another message (not the no-internet one) offers nothing.
+        MessagePanelController.Instance.DisplayMessage(MessageType.NormalError);
+        Assert.False(offer.button.ActiveSelf);
+    }
+}
