@@ -143,40 +143,40 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
     {
         switch (className, methodName)
         {
-            case (PluginNames.LoginClass, PluginNames.Open):
+            case (PluginClasses.Login, PluginMethods.Open):
                 var login = LoginRequest.FromArguments(args);
                 // Read now, on the main thread, in the same frame in which the app measured the bar's offset.
                 var area = _options.AppWindowBounds?.Invoke();
                 PostLogin(methodName, login, () => _login.OpenAsync(login, area));
                 break;
-            case (PluginNames.LoginClass, PluginNames.LoadUrl):
-                PluginArguments.RequireCount(args, 1, "LU");
-                var url = PluginArguments.Text(args, 0, "LU");
+            case (PluginClasses.Login, PluginMethods.LoadUrl):
+                PluginArguments.RequireCount(args, 1, PluginMethods.LoadUrl);
+                var url = PluginArguments.Text(args, 0, PluginMethods.LoadUrl);
                 PostLogin(methodName, null, () => _login.LoadAsync(url));
                 break;
-            case (PluginNames.LoginClass, PluginNames.Show):
+            case (PluginClasses.Login, PluginMethods.Show):
                 PostLogin(methodName, null, ShowAsync);
                 break;
-            case (PluginNames.LoginClass, PluginNames.GetCookies):
-                PluginArguments.RequireCount(args, 2, "GC");
-                var method = PluginArguments.Text(args, 0, "GC");
-                var cookieUrl = PluginArguments.Text(args, 1, "GC");
+            case (PluginClasses.Login, PluginMethods.GetCookies):
+                PluginArguments.RequireCount(args, 2, PluginMethods.GetCookies);
+                var method = PluginArguments.Text(args, 0, PluginMethods.GetCookies);
+                var cookieUrl = PluginArguments.Text(args, 1, PluginMethods.GetCookies);
                 PostLogin(methodName, null, () => _login.SendCookiesAsync(method, cookieUrl));
                 break;
-            case (PluginNames.LoginClass, PluginNames.Close):
+            case (PluginClasses.Login, PluginMethods.Close):
                 Post(className, methodName, _ => _login.CloseAsync());
                 break;
-            case (PluginNames.FetchClass, PluginNames.Open):
+            case (PluginClasses.PageSourceAfterJs, PluginMethods.Open):
                 var fetch = FetchRequest.FromArguments(args);
                 Post(className, methodName, stopping => _fetch.RunAsync(fetch, stopping));
                 break;
-            case (PluginNames.ForcedLogoutClass, PluginNames.Execute):
+            case (PluginClasses.ForceLogout, PluginMethods.Execute):
                 Post(className, methodName, _ => ForceLogoutAsync());
                 break;
-            case (PluginNames.ShareClass, PluginNames.ShareAll):
-                PluginArguments.RequireCount(args, 2, "SA");
-                var title = PluginArguments.Text(args, 0, "SA", allowNull: true);
-                var text = PluginArguments.Text(args, 1, "SA", allowNull: true);
+            case (PluginClasses.Share, PluginMethods.ShareAll):
+                PluginArguments.RequireCount(args, 2, PluginMethods.ShareAll);
+                var title = PluginArguments.Text(args, 0, PluginMethods.ShareAll, allowNull: true);
+                var text = PluginArguments.Text(args, 1, PluginMethods.ShareAll, allowNull: true);
                 Post(className, methodName, _ => ShareAsync(title, text));
                 break;
             default:
@@ -198,7 +198,7 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
     /// app shows its message instead of waiting for ever. Only the exception's type is logged: cookie jobs run here.
     /// </summary>
     private void PostLogin(string methodName, LoginRequest? opening, Func<Task> job) =>
-        Post(PluginNames.LoginClass, methodName, async _ =>
+        Post(PluginClasses.Login, methodName, async _ =>
         {
             try
             {
@@ -206,7 +206,7 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
             }
             catch (Exception exception) when (exception is not OperationCanceledException)
             {
-                DebugLog.Write($"Chromium plugin: {PluginNames.LoginClass} {methodName} failed ({exception.GetType().Name}).");
+                DebugLog.Write($"Chromium plugin: {PluginClasses.Login} {methodName} failed ({exception.GetType().Name}).");
                 if ((opening ?? _login.Request) is { } request)
                 {
                     _host.SendMessage(request.CallbackObject, request.ErrorMethod, "The web view failed.");
@@ -235,7 +235,7 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
         finally
         {
             // The app waits behind a spinner for this answer; it must come even when the clearing failed (logged by the worker).
-            _host.SendMessage(_options.MainScreenObjectName, PluginNames.ClosedLoginFragment, PluginNames.ForceLogoutReason);
+            _host.SendMessage(_options.MainScreenObjectName, PluginCallbacks.ClosedLoginFragment, PluginCallbacks.ForceLogoutReason);
         }
     }
 

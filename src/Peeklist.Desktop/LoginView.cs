@@ -217,7 +217,7 @@ internal sealed class LoginView
                 _shown = false;
                 _follower.Stop();
                 DebugLog.Write("Chromium plugin: the user closed the login view's window.");
-                _host.SendMessage(_options.MainScreenObjectName, PluginNames.ClosedLoginFragment, PluginNames.UserClosedReason);
+                _host.SendMessage(_options.MainScreenObjectName, PluginCallbacks.ClosedLoginFragment, PluginCallbacks.UserClosedReason);
             }
             return Task.CompletedTask;
         });
