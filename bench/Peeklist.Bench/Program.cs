@@ -18,6 +18,10 @@ internal static class Program
         {
             return FixtureCaptureCommand.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "save-cold")
+        {
+            return ColdSaveCommand.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "window-probe")
         {
             return WindowProbe.Run(args[1..]);

@@ -53,6 +53,9 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
     /// <summary>The running Chromium's process id, or null; for tests that make sure it ends.</summary>
     internal int? BrowserProcessId => _session.ProcessId;
 
+    /// <summary>The running Chromium's process id once the calls made before have run; for tests.</summary>
+    internal Task<int?> BrowserProcessIdInOrderAsync() => _worker.RunAsync(_ => Task.FromResult(_session.ProcessId));
+
     /// <inheritdoc />
     /// <remarks>Unknown classes and methods, and calls with unusable arguments, are logged and ignored.</remarks>
     public void CallStatic(string className, string methodName, params object?[] args)
@@ -93,6 +96,19 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
         });
     }
 
+    /// <summary>
+    /// Starts Chromium now when the profile holds a session of an earlier run, so that the first sign-in does not wait
+    /// for the launch; call at start-up, while the window opens. A fresh profile waits for the first call that needs
+    /// it. Runs in order with the calls; thread-safe. A failed start is logged; the next call tries again and reports.
+    /// </summary>
+    public void StartEarly() => Post("Chromium", "early start", async _ =>
+    {
+        if (_session.HasProfile)
+        {
+            await _session.SessionPageAsync().ConfigureAwait(false);
+        }
+    });
+
     /// <summary>Empties the session's cookie jar, in order with the calls; thread-safe. Used when a run signs in again from given cookies.</summary>
     public Task ClearSessionAsync() => _worker.RunAsync(async _ =>
     {
@@ -127,40 +143,40 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
     {
         switch (className, methodName)
         {
-            case (PluginNames.LoginClass, PluginNames.Open):
+            case (PluginClasses.Login, PluginMethods.Open):
                 var login = LoginRequest.FromArguments(args);
                 // Read now, on the main thread, in the same frame in which the app measured the bar's offset.
                 var area = _options.AppWindowBounds?.Invoke();
                 PostLogin(methodName, login, () => _login.OpenAsync(login, area));
                 break;
-            case (PluginNames.LoginClass, PluginNames.LoadUrl):
-                PluginArguments.RequireCount(args, 1, "LU");
-                var url = PluginArguments.Text(args, 0, "LU");
+            case (PluginClasses.Login, PluginMethods.LoadUrl):
+                PluginArguments.RequireCount(args, 1, PluginMethods.LoadUrl);
+                var url = PluginArguments.Text(args, 0, PluginMethods.LoadUrl);
                 PostLogin(methodName, null, () => _login.LoadAsync(url));
                 break;
-            case (PluginNames.LoginClass, PluginNames.Show):
+            case (PluginClasses.Login, PluginMethods.Show):
                 PostLogin(methodName, null, ShowAsync);
                 break;
-            case (PluginNames.LoginClass, PluginNames.GetCookies):
-                PluginArguments.RequireCount(args, 2, "GC");
-                var method = PluginArguments.Text(args, 0, "GC");
-                var cookieUrl = PluginArguments.Text(args, 1, "GC");
+            case (PluginClasses.Login, PluginMethods.GetCookies):
+                PluginArguments.RequireCount(args, 2, PluginMethods.GetCookies);
+                var method = PluginArguments.Text(args, 0, PluginMethods.GetCookies);
+                var cookieUrl = PluginArguments.Text(args, 1, PluginMethods.GetCookies);
                 PostLogin(methodName, null, () => _login.SendCookiesAsync(method, cookieUrl));
                 break;
-            case (PluginNames.LoginClass, PluginNames.Close):
+            case (PluginClasses.Login, PluginMethods.Close):
                 Post(className, methodName, _ => _login.CloseAsync());
                 break;
-            case (PluginNames.FetchClass, PluginNames.Open):
+            case (PluginClasses.PageSourceAfterJs, PluginMethods.Open):
                 var fetch = FetchRequest.FromArguments(args);
                 Post(className, methodName, stopping => _fetch.RunAsync(fetch, stopping));
                 break;
-            case (PluginNames.ForcedLogoutClass, PluginNames.Execute):
+            case (PluginClasses.ForceLogout, PluginMethods.Execute):
                 Post(className, methodName, _ => ForceLogoutAsync());
                 break;
-            case (PluginNames.ShareClass, PluginNames.ShareAll):
-                PluginArguments.RequireCount(args, 2, "SA");
-                var title = PluginArguments.Text(args, 0, "SA", allowNull: true);
-                var text = PluginArguments.Text(args, 1, "SA", allowNull: true);
+            case (PluginClasses.Share, PluginMethods.ShareAll):
+                PluginArguments.RequireCount(args, 2, PluginMethods.ShareAll);
+                var title = PluginArguments.Text(args, 0, PluginMethods.ShareAll, allowNull: true);
+                var text = PluginArguments.Text(args, 1, PluginMethods.ShareAll, allowNull: true);
                 Post(className, methodName, _ => ShareAsync(title, text));
                 break;
             default:
@@ -182,7 +198,7 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
     /// app shows its message instead of waiting for ever. Only the exception's type is logged: cookie jobs run here.
     /// </summary>
     private void PostLogin(string methodName, LoginRequest? opening, Func<Task> job) =>
-        Post(PluginNames.LoginClass, methodName, async _ =>
+        Post(PluginClasses.Login, methodName, async _ =>
         {
             try
             {
@@ -190,7 +206,7 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
             }
             catch (Exception exception) when (exception is not OperationCanceledException)
             {
-                DebugLog.Write($"Chromium plugin: {PluginNames.LoginClass} {methodName} failed ({exception.GetType().Name}).");
+                DebugLog.Write($"Chromium plugin: {PluginClasses.Login} {methodName} failed ({exception.GetType().Name}).");
                 if ((opening ?? _login.Request) is { } request)
                 {
                     _host.SendMessage(request.CallbackObject, request.ErrorMethod, "The web view failed.");
@@ -200,7 +216,10 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
 
     private async Task ShowAsync()
     {
-        var address = await _login.ShowAsync().ConfigureAwait(false);
+        if (await _login.ShowAsync().ConfigureAwait(false) is not { } address)
+        {
+            return;
+        }
         DebugLog.Write($"Chromium plugin: the login view asks to be shown at {Peeklist.Engine.Networking.LogAddress.Of(address)}.");
         LoginViewShowRequested?.Invoke(address);
     }
@@ -216,7 +235,7 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
         finally
         {
             // The app waits behind a spinner for this answer; it must come even when the clearing failed (logged by the worker).
-            _host.SendMessage(_options.MainScreenObjectName, PluginNames.ClosedLoginFragment, PluginNames.ForceLogoutReason);
+            _host.SendMessage(_options.MainScreenObjectName, PluginCallbacks.ClosedLoginFragment, PluginCallbacks.ForceLogoutReason);
         }
     }
 

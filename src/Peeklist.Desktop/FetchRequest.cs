@@ -1,3 +1,5 @@
+using Peeklist.Engine.Plugins;
+
 namespace Peeklist.Desktop;
 
 /// <summary>What the app asks of a rendered page fetch: where to report, how to look, what to load.</summary>
@@ -9,7 +11,7 @@ internal sealed record FetchRequest(
     string ErrorMethod,
     string Url)
 {
-    private const string Call = PluginNames.FetchClass + " " + PluginNames.Open;
+    private const string Call = PluginClasses.PageSourceAfterJs + " " + PluginMethods.Open;
 
     /// <summary>Reads the fetch call's six arguments, in the app's order.</summary>
     /// <exception cref="ArgumentException">An argument is missing or of the wrong kind.</exception>

@@ -1,3 +1,5 @@
+using Peeklist.Engine.Plugins;
+
 namespace Peeklist.Desktop;
 
 /// <summary>What the app asks of the login view when it opens it: where to report, how to look, where to start.</summary>
@@ -11,7 +13,7 @@ internal sealed record LoginRequest(
     string ErrorMethod,
     string StartUrl)
 {
-    private const string Call = PluginNames.LoginClass + " " + PluginNames.Open;
+    private const string Call = PluginClasses.Login + " " + PluginMethods.Open;
 
     /// <summary>Reads the open call's eight arguments, in the app's order.</summary>
     /// <exception cref="ArgumentException">An argument is missing or of the wrong kind.</exception>

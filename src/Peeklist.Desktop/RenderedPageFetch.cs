@@ -72,7 +72,7 @@ internal sealed class RenderedPageFetch
             _host.SendMessage(request.CallbackObject, request.PartMethod, part);
             parts++;
         }
-        _host.SendMessage(request.CallbackObject, request.FinishedMethod, PluginNames.NoMoreParts);
+        _host.SendMessage(request.CallbackObject, request.FinishedMethod, PluginCallbacks.NoMoreParts);
         DebugLog.Write($"Chromium plugin: rendered fetch sent {html.Length} characters in {parts} parts after {watch.ElapsedMilliseconds} ms.");
     }
 

@@ -9,6 +9,9 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     public static readonly Color Black = new(0, 0, 0);
     public static readonly Color Transparent = new(0, 0, 0, 0);
 
+    /// <summary>The default ink of text and filled bars; an app brings its own brand colours.</summary>
+    public static readonly Color Charcoal = new(33, 37, 41);
+
     /// <summary>"#rrggbb" or "#rrggbbaa".</summary>
     public static Color FromHex(string hex)
     {

@@ -59,5 +59,5 @@ public class Label : Graphic
         set => Set(ref _lineSpacing, value);
     }
 
-    public Label() => Color = new Color(33, 37, 41);
+    public Label() => Color = Color.Charcoal;
 }

@@ -48,7 +48,7 @@ public sealed class Slider : Graphic
     /// <summary>Where the value sits between the minimum (0) and the maximum (1).</summary>
     public float NormalizedValue => _max > _min ? (_value - _min) / (_max - _min) : 0;
 
-    private Color _fillColor = new(24, 119, 242);
+    private Color _fillColor = Color.Charcoal;
 
     public Color FillColor
     {

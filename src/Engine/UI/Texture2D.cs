@@ -95,6 +95,8 @@ public sealed class Texture2D
     }
 
     /// <summary>A one-colour texture (placeholders, the transparent picture).</summary>
+    public static Texture2D Solid(int width, int height, Color color) => Solid(width, height, color.R, color.G, color.B, color.A);
+
     public static Texture2D Solid(int width, int height, byte r, byte g, byte b, byte a)
     {
         var pixels = new byte[width * height * 4];

@@ -28,8 +28,10 @@ public static class WindowApp
                     window?.SetClipboardText(text);
                     window?.ShowNotice("Copied to the clipboard — paste it anywhere to share.");
                 }), waitForStandIn: false).GetAwaiter().GetResult();
-            made.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds()) : 1f;
+            made.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds(), made.Game.ScreenSize) : 1f;
             made.Start();
+            // A returning user's Chromium starts while the window opens, so the sign-in does not wait for it.
+            made.Plugin.StartEarly();
             return host = made;
         });
         // A terminal's Ctrl-C or a session's SIGTERM closes the window like its close button, so the browser session is kept.
@@ -76,5 +78,6 @@ public static class WindowApp
 
     private static Desktop.WindowBounds ToPlugin(WindowBounds bounds) => new(bounds.X, bounds.Y, bounds.Width, bounds.Height);
 
-    private static float Scale(WindowBounds bounds) => Math.Max(0.1f, Math.Min(bounds.Width / 480f, bounds.Height / 854f));
+    private static float Scale(WindowBounds bounds, System.Numerics.Vector2 canvas) =>
+        Math.Max(0.1f, Math.Min(bounds.Width / canvas.X, bounds.Height / canvas.Y));
 }

@@ -13,9 +13,6 @@ namespace Peeklist.Scene;
 /// </summary>
 public static class FacePanelBuilder
 {
-    public const float HeaderHeight = 112;
-    public const float RowHeight = 84;
-
     public const string FixBugsText =
         "If the list looks empty or out of date, or pictures do not load:\n\n"
         + "• Check your internet connection and open Facebook again.\n"
@@ -60,42 +57,33 @@ public static class FacePanelBuilder
 
     private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, FaceController face, MainScreenController main)
     {
-        (face.myProfileImage, face.myNameText, var back) = StalkerScreenParts.Header(scene, screen, HeaderHeight, Theme.Facebook,
+        (face.myProfileImage, face.myNameText, var back) = StalkerScreenParts.Header(scene, screen, StalkerScreenParts.HeaderHeight, Theme.Facebook,
             "Who looks at your profile most", icons, FaceScreenActions.SignOut, main.BackToMainScreen);
         return back;
     }
 
     private static void BuildList(GameScene scene, GameObject screen, SceneIcons icons, FaceStalkersPanelController stalkers)
     {
-        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, HeaderHeight, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo);
+        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, StalkerScreenParts.HeaderHeight, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
         ListHistoryView.Attach(scene, screen, stalkers.scrollViewContent, SocialPlatform.Facebook, icons.AvatarPlaceholder, Theme.Facebook);
     }
 
-    /// <summary>One card per person; hidden itself, copied under the list's content for each row.</summary>
+    private static readonly StalkerRowStyle RowStyle = new("Stalker Row Template", UiNames.FaceSingleStalkerPanel, UiNames.Face, Theme.Facebook,
+        RichText: true, NumberPlaceholder: "Follower number", InfoPlaceholder: "Checking profile…",
+        SincePlaceholder: FaceStalkersEntryController.SincePrevious, SinceShown: false);
+
     private static GameObject BuildRowTemplate(GameScene scene, GameObject parent, SceneIcons icons)
     {
-        var card = UiFactory.Card(scene, parent, "Stalker Row Template", t => t.Row(0, RowHeight));
-        card.Shadow = 6;
-        var row = card.GameObject;
-        var entry = row.AddComponent<FaceStalkersEntryController>();
-        var button = row.AddComponent<Button>();
-        button.OnClick.AddPersistentListener(entry.OpenButtonClicked);
-        button.OnClick.AddPersistentListener(FaceScreenActions.CountRateUse);
-        button.WithPanelSwitch(UiNames.FaceSingleStalkerPanel, UiNames.Face, show: true, animated: true);
-
-        entry.stalkerListProfilePictureImage = UiFactory.Picture(scene, row, "Profile Picture", t => t.Place(12, 12, 60, 60), icons.AvatarPlaceholder, circle: true);
-        entry.stalkerListNumberText = UiFactory.RichLabel(scene, row, "Number Text", "Follower number", t => t.Place(86, 10, 260, 20),
-            Theme.SmallSize - 1, Theme.Facebook);
-        entry.stalkerListNameText = UiFactory.Label(scene, row, "Name Text", "", t => t.Place(86, 30, 262, 26), Theme.BodySize, bold: true);
-        entry.moreInfoText = UiFactory.RichLabel(scene, row, "More Info Text", "Checking profile…", t => t.Place(86, 56, 262, 18),
-            Theme.SmallSize - 2, Theme.TextSecondary);
-        entry.stalkerListChangeArrowImage = UiFactory.Picture(scene, row, "Change Mark", t => t.Place(-62, 14, 34, 34, anchorX: 1), icons.ChangeArrows[0], circle: false);
-        entry.sinceLabel = UiFactory.Label(scene, row, "Since Label", "since previous time", t => t.Place(-96, 52, 90, 18, anchorX: 1),
-            Theme.SmallSize - 4, color: Theme.TextSecondary, align: TextAlign.MiddleCenter).GameObject;
-        entry.sinceLabel.SetActive(false);
-        row.SetActive(false);
-        return row;
+        var (parts, entry) = StalkerScreenParts.RowTemplate<FaceStalkersEntryController>(scene, parent, icons, RowStyle,
+            (entry, _) => [entry.OpenButtonClicked, FaceScreenActions.CountRateUse]);
+        entry.stalkerListProfilePictureImage = parts.Picture;
+        entry.stalkerListNumberText = (RichLabel)parts.Number;
+        entry.stalkerListNameText = parts.Name;
+        entry.moreInfoText = (RichLabel)parts.Info;
+        entry.stalkerListChangeArrowImage = parts.ChangeMark;
+        entry.sinceLabel = parts.Since.GameObject;
+        return parts.Row;
     }
 
     private static void BuildSingleStalkerPanel(GameScene scene, GameObject parent, SceneIcons icons, FaceStalkersPanelController stalkers)
@@ -104,9 +92,9 @@ public static class FacePanelBuilder
         var backdrop = UiFactory.Overlay(scene, panel);
         var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-216, -348, 432, 696, 0.5f, 0.5f)).GameObject;
 
-        var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 28, 152, 152, anchorX: 0.5f), Texture2D.Solid(64, 64, 24, 119, 242, 255), circle: true);
+        var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 28, 152, 152, anchorX: 0.5f), Texture2D.Solid(64, 64, Theme.Facebook), circle: true);
         stalkers.stalkerPanelProfilePictureImage = UiFactory.Picture(scene, ring.GameObject, "Stalker Picture", t => t.Stretch(4, 4, 4, 4), icons.Transparent, circle: true);
-        var badge = UiFactory.Picture(scene, card, "Mark Badge", t => t.Place(34, 136, 44, 44, anchorX: 0.5f), Texture2D.Solid(64, 64, 255, 255, 255, 255), circle: true);
+        var badge = UiFactory.Picture(scene, card, "Mark Badge", t => t.Place(34, 136, 44, 44, anchorX: 0.5f), Texture2D.Solid(64, 64, Color.White), circle: true);
         stalkers.stalkerPanelChangeArrowImage = UiFactory.Picture(scene, badge.GameObject, "Change Mark", t => t.Stretch(5, 5, 5, 5), icons.ChangeArrows[0], circle: false);
 
         stalkers.stalkerPanelNumberText = UiFactory.RichLabel(scene, card, "Number Text", "", t => t.Row(196, 24, 24, 24),

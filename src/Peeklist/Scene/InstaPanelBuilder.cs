@@ -12,9 +12,6 @@ namespace Peeklist.Scene;
 /// </summary>
 public static class InstaPanelBuilder
 {
-    public const float HeaderHeight = 112;
-    public const float RowHeight = 84;
-
     public static void Build(GameScene scene, GameObject root, SceneIcons icons, InstaController insta, MainScreenController main)
     {
         scene.CreateObject(nameof(InstaSaveManager)).AddComponent<InstaSaveManager>();
@@ -37,43 +34,35 @@ public static class InstaPanelBuilder
     private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, InstaController insta, InstaPanelActions actions,
         MainScreenController main)
     {
-        (insta.myProfileImage, insta.myUserNameText, var back) = StalkerScreenParts.Header(scene, screen, HeaderHeight, Theme.Instagram,
+        (insta.myProfileImage, insta.myUserNameText, var back) = StalkerScreenParts.Header(scene, screen, StalkerScreenParts.HeaderHeight, Theme.Instagram,
             "Who interacts with your profile most", icons, actions.SignOut, main.BackToMainScreen);
         var band = scene.CreateObject("Header Band", screen.FindInChildren("Header")!);
-        band.Transform.Row(HeaderHeight - 8, 8);
+        band.Transform.Row(StalkerScreenParts.HeaderHeight - 8, 8);
         band.AddComponent<Image>().Color = Theme.InstagramDeep;
         return back;
     }
 
     private static void BuildList(GameScene scene, GameObject screen, SceneIcons icons, InstaStalkersPanelController stalkers)
     {
-        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, HeaderHeight, "Ranked for this hour · marks compare with your last visit", stalkers.ScrolledTo);
+        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, StalkerScreenParts.HeaderHeight, "Ranked for this hour · marks compare with your last visit", stalkers.ScrolledTo);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
         ListHistoryView.Attach(scene, screen, stalkers.scrollViewContent, SocialPlatform.Instagram, icons.AvatarPlaceholder, Theme.Instagram);
     }
 
-    /// <summary>One card per person; hidden itself, copied under the list's content for each row. Its button's actions move to each copy.</summary>
+    private static readonly StalkerRowStyle RowStyle = new("Insta Stalker Row Template", UiNames.InstaSingleStalkerPanel, UiNames.Insta, Theme.Instagram,
+        RichText: false, NumberPlaceholder: "", InfoPlaceholder: "", SincePlaceholder: "", SinceShown: true);
+
     private static GameObject BuildRowTemplate(GameScene scene, GameObject parent, SceneIcons icons)
     {
-        var card = UiFactory.Card(scene, parent, "Insta Stalker Row Template", t => t.Row(0, RowHeight));
-        card.Shadow = 6;
-        var row = card.GameObject;
-        var entry = row.AddComponent<InstaStalkersEntryController>();
-        var actions = row.AddComponent<InstaPanelActions>();
-        var button = row.AddComponent<Button>();
-        button.OnClick.AddPersistentListener(entry.OpenButtonClicked);
-        button.OnClick.AddPersistentListener(actions.CountUse);
-        button.WithPanelSwitch(UiNames.InstaSingleStalkerPanel, UiNames.Insta, show: true, animated: true);
-
-        entry.stalkerListProfilePictureImage = UiFactory.Picture(scene, row, "Profile Picture", t => t.Place(12, 12, 60, 60), icons.AvatarPlaceholder, circle: true);
-        entry.stalkerListNumberText = UiFactory.Label(scene, row, "Number Text", "", t => t.Place(86, 10, 240, 20), Theme.SmallSize - 1, bold: true, Theme.Instagram);
-        entry.stalkerListNameText = UiFactory.Label(scene, row, "Name Text", "", t => t.Place(86, 30, 252, 26), Theme.BodySize, bold: true);
-        entry.stalkerListHintText = UiFactory.Label(scene, row, "Hint Text", "", t => t.Place(86, 56, 240, 18), Theme.SmallSize - 2, color: Theme.TextSecondary);
-        entry.stalkerListChangeArrowImage = UiFactory.Picture(scene, row, "Change Mark", t => t.Place(-62, 14, 34, 34, anchorX: 1), icons.ChangeArrows[0], circle: false);
-        entry.sinceLabel = UiFactory.Label(scene, row, "Since Label", "", t => t.Place(-104, 52, 98, 18, anchorX: 1), Theme.SmallSize - 4,
-            color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
-        row.SetActive(false);
-        return row;
+        var (parts, entry) = StalkerScreenParts.RowTemplate<InstaStalkersEntryController>(scene, parent, icons, RowStyle,
+            (entry, row) => [entry.OpenButtonClicked, row.AddComponent<InstaPanelActions>().CountUse]);
+        entry.stalkerListProfilePictureImage = parts.Picture;
+        entry.stalkerListNumberText = parts.Number;
+        entry.stalkerListNameText = parts.Name;
+        entry.stalkerListHintText = parts.Info;
+        entry.stalkerListChangeArrowImage = parts.ChangeMark;
+        entry.sinceLabel = parts.Since;
+        return parts.Row;
     }
 
     private static void BuildSingleStalkerPanel(GameScene scene, GameObject parent, SceneIcons icons, InstaStalkersPanelController stalkers)
@@ -85,9 +74,9 @@ public static class InstaPanelBuilder
         accent.Transform.Row(0, 8);
         accent.AddComponent<Image>().Color = Theme.InstagramDeep;
 
-        var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 32, 152, 152, anchorX: 0.5f), Texture2D.Solid(1, 1, 193, 53, 132, 255), circle: true);
+        var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 32, 152, 152, anchorX: 0.5f), Texture2D.Solid(1, 1, Theme.Instagram), circle: true);
         stalkers.stalkerPanelProfilePictureImage = UiFactory.Picture(scene, ring.GameObject, "Stalker Picture", t => t.Stretch(4, 4, 4, 4), icons.Transparent, circle: true);
-        var badge = UiFactory.Picture(scene, card, "Mark Badge", t => t.Place(34, 140, 44, 44, anchorX: 0.5f), Texture2D.Solid(1, 1, 255, 255, 255, 255), circle: true);
+        var badge = UiFactory.Picture(scene, card, "Mark Badge", t => t.Place(34, 140, 44, 44, anchorX: 0.5f), Texture2D.Solid(1, 1, Color.White), circle: true);
         stalkers.stalkerPanelChangeArrowImage = UiFactory.Picture(scene, badge.GameObject, "Change Mark", t => t.Stretch(5, 5, 5, 5), icons.ChangeArrows[0], circle: false);
 
         stalkers.stalkerPanelNumberText = UiFactory.Label(scene, card, "Number Text", "", t => t.Row(200, 24, 24, 24), Theme.BodySize - 1, bold: true,

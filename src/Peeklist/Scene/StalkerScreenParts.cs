@@ -4,9 +4,12 @@ using Peeklist.Engine.UI;
 
 namespace Peeklist.Scene;
 
-/// <summary>The parts both networks' list screens share: the coloured header with the user, and the scrolling list.</summary>
+/// <summary>The parts both networks' list screens share: the coloured header with the user, the scrolling list and its row template.</summary>
 public static class StalkerScreenParts
 {
+    public const float HeaderHeight = 112;
+    public const float RowHeight = 84;
+
     /// <summary>
     /// The header: Back to the main screen (still signed in), the user's round picture, a title line (the name or the
     /// "@" user name), a subtitle and "Sign out". Returns the picture, the title and the Back button.
@@ -19,7 +22,7 @@ public static class StalkerScreenParts
         header.AddComponent<Image>().Color = color;
         var backButton = UiFactory.Button(scene, header, "Back Button", "←", t => t.Place(8, 36, 36, 40), Color.White.WithAlpha(0.2f),
             onClick: back, textSize: Theme.HeadingSize);
-        var ring = UiFactory.Picture(scene, header, "Picture Ring", t => t.Place(52, 22, 64, 64), Texture2D.Solid(1, 1, 255, 255, 255, 255), circle: true);
+        var ring = UiFactory.Picture(scene, header, "Picture Ring", t => t.Place(52, 22, 64, 64), Texture2D.Solid(1, 1, Color.White), circle: true);
         var picture = UiFactory.Picture(scene, ring.GameObject, "My Profile Image", t => t.Stretch(3, 3, 3, 3), icons.AvatarPlaceholder, circle: true);
         var title = UiFactory.Label(scene, header, "Title Text", "", t => t.Place(126, 26, 236, 30), Theme.HeadingSize, bold: true, Color.White);
         UiFactory.Label(scene, header, "Subtitle", subtitle, t => t.Place(126, 58, 236, 22), Theme.SmallSize, color: Color.White.WithAlpha(0.85f));
@@ -49,4 +52,46 @@ public static class StalkerScreenParts
         scroll.OnValueChanged.AddPersistentListener(scrolledTo);
         return content;
     }
+
+    /// <summary>
+    /// One card per person; hidden itself, copied under the list's content for each row, with its button's actions
+    /// moved to each copy. <paramref name="onTap"/> adds the row's other behaviours and returns what a tap runs, in order;
+    /// the tap also opens the style's single-stalker panel.
+    /// </summary>
+    public static (StalkerRowParts Parts, TEntry Entry) RowTemplate<TEntry>(GameScene scene, GameObject parent, SceneIcons icons, StalkerRowStyle style,
+        Func<TEntry, GameObject, Action[]> onTap)
+        where TEntry : Behaviour, new()
+    {
+        var card = UiFactory.Card(scene, parent, style.Name, t => t.Row(0, RowHeight));
+        card.Shadow = 6;
+        var row = card.GameObject;
+        var entry = row.AddComponent<TEntry>();
+        var actions = onTap(entry, row);
+        var button = row.AddComponent<Button>();
+        foreach (var action in actions)
+        {
+            button.OnClick.AddPersistentListener(action);
+        }
+        button.WithPanelSwitch(style.DetailPanel, style.Category, show: true, animated: true);
+
+        var picture = UiFactory.Picture(scene, row, "Profile Picture", t => t.Place(12, 12, 60, 60), icons.AvatarPlaceholder, circle: true);
+        // A line that reads markup takes its weight from its own tags.
+        var number = TextLine(scene, row, style, "Number Text", style.NumberPlaceholder, t => t.Place(86, 10, 260, 20), Theme.SmallSize - 1, style.Accent,
+            bold: !style.RichText);
+        var name = UiFactory.Label(scene, row, "Name Text", "", t => t.Place(86, 30, 262, 26), Theme.BodySize, bold: true);
+        var info = TextLine(scene, row, style, style.RichText ? "More Info Text" : "Hint Text", style.InfoPlaceholder, t => t.Place(86, 56, 262, 18),
+            Theme.SmallSize - 2, Theme.TextSecondary, bold: false);
+        var changeMark = UiFactory.Picture(scene, row, "Change Mark", t => t.Place(-62, 14, 34, 34, anchorX: 1), icons.ChangeArrows[0], circle: false);
+        var since = UiFactory.Label(scene, row, "Since Label", style.SincePlaceholder, t => t.Place(-104, 52, 98, 18, anchorX: 1), Theme.SmallSize - 4,
+            color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
+        since.GameObject.SetActive(style.SinceShown);
+        row.SetActive(false);
+        return (new StalkerRowParts(row, picture, number, name, info, changeMark, since), entry);
+    }
+
+    private static Label TextLine(GameScene scene, GameObject row, StalkerRowStyle style, string name, string text, Action<RectTransform> place, float size,
+        Color color, bool bold) =>
+        style.RichText
+            ? UiFactory.RichLabel(scene, row, name, text, place, size, color)
+            : UiFactory.Label(scene, row, name, text, place, size, bold, color);
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Peeklist.Engine.Plugins;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 using Peeklist.Web;
@@ -57,13 +58,13 @@ public sealed class MainScreenController : MonoSingleton<MainScreenController>
     public void ForceLogout()
     {
         WaitSpinnerPanelController.Instance.ShowPanel();
-        Game.Plugin.CallStatic(PluginClasses.ForceLogout, "E");
+        Game.Plugin.CallStatic(PluginClasses.ForceLogout, PluginMethods.Execute);
     }
 
     /// <summary>The login view was closed: "forceLogout" after a forced sign-out, anything else when the user closed it.</summary>
     public void ClosedLoginFragment(string reason)
     {
-        if (reason == "forceLogout")
+        if (reason == PluginCallbacks.ForceLogoutReason)
         {
             Game.LoadScene(SceneName);
             return;
@@ -111,7 +112,7 @@ public sealed class MainScreenController : MonoSingleton<MainScreenController>
     /// </summary>
     public void CancelRun()
     {
-        Game.Plugin.CallStatic(PluginClasses.Login, "C");
+        Game.Plugin.CallStatic(PluginClasses.Login, PluginMethods.Close);
         Game.Preferences.SetInt(PreferenceKeys.StartPanel, 0);
         Game.Preferences.SetInt(PreferenceKeys.ShouldLogOut, 0);
         Game.Preferences.Save();

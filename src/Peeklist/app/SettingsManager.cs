@@ -1,6 +1,7 @@
 using System.Globalization;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Platform;
+using Peeklist.Engine.Plugins;
 using Peeklist.Engine.Storage;
 using Peeklist.Engine.UI;
 using Peeklist.Web;
@@ -181,7 +182,7 @@ public sealed class SettingsManager : MonoSingleton<SettingsManager>
     {
         if (!Game.Application.IsEditor)
         {
-            Game.Plugin.CallStatic(PluginClasses.Share, "SA", "Share the app", "Check out this app: " + shareLink);
+            Game.Plugin.CallStatic(PluginClasses.Share, PluginMethods.ShareAll, "Share the app", "Check out this app: " + shareLink);
         }
     }
 

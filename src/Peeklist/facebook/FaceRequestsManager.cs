@@ -8,21 +8,19 @@ using Peeklist.Web;
 namespace Peeklist.Facebook;
 
 /// <summary>
-/// The only component that talks to the Facebook sites. Every request is a GET with the same four browser headers
-/// and (all but the cookie-less name request) the signed-in user's cookies. Chain requests carry a
-/// <see cref="RequestTag"/>, are tried four times 2 s apart when no response comes, and then fall back per kind;
-/// every request about one person carries the person's id, by which its answer is matched (the person requests
-/// are tried once). Holds no state between requests.
+/// Sends the requests for Facebook's pages: the chain from the user's profile to the chat list, and the three
+/// requests about one person. The picture endpoint is asked directly by the components that use it
+/// (<see cref="FaceController"/> for the user's own picture, <see cref="FaceStalkersEntryController"/> for a row's,
+/// <see cref="FaceStalkersPanelController"/> whether a listed person's profile still exists), and the followers page
+/// rendered after its scripts comes through <see cref="GetPageSourceAfterJsController"/>. Every request here is a GET
+/// with the same four browser headers and (all but the cookie-less name request) the signed-in user's cookies.
+/// Chain requests carry a <see cref="RequestTag"/>, are tried four times 2 s apart when no response comes, and then
+/// fall back per kind; every request about one person carries the person's id, by which its answer is matched (the
+/// person requests are tried once). Holds no state between requests.
 /// Calls and callbacks run on the main thread.
 /// </summary>
 public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
 {
-    /// <summary>Attempts after the first one.</summary>
-    public const int MaxRetries = RequestRetry.MaxRetries;
-
-    /// <summary>Seconds between a failed attempt and the next.</summary>
-    public const double RetryDelaySeconds = RequestRetry.DelaySeconds;
-
     private static SiteSettings Sites => SettingsManager.Instance.Sites;
 
     /// <summary>
@@ -37,7 +35,7 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
     }
 
     /// <summary>Waits <paramref name="delay"/> seconds of game time, then sends the request again to where it ended.</summary>
-    public IEnumerator RetryFaceRequest(HttpRequest request, double delay = RetryDelaySeconds) =>
+    public IEnumerator RetryFaceRequest(HttpRequest request, double delay = RequestRetry.DelaySeconds) =>
         RequestRetry.After(request, delay, Resender(request));
 
     public void OnFaceRequestFinished(HttpRequest request, HttpResponse? response)
@@ -53,7 +51,7 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
         {
             return;
         }
-        DebugLog.Write($"Facebook request {kind} got no response after {MaxRetries + 1} attempts.");
+        DebugLog.Write($"Facebook request {kind} got no response after {RequestRetry.MaxRetries + 1} attempts.");
         switch (kind)
         {
             case FaceRequestType.ExtractUserInfo:

@@ -3,7 +3,6 @@ using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Networking;
 using Peeklist.Engine.Scene;
-using Peeklist.Facebook;
 using Peeklist.Web;
 
 namespace Peeklist.Instagram;
@@ -14,9 +13,6 @@ namespace Peeklist.Instagram;
 /// </summary>
 public sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
 {
-    public const int MaxRetries = RequestRetry.MaxRetries;
-    public const double RetryDelaySeconds = RequestRetry.DelaySeconds;
-
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
 
     private const string UserAgentStem = "Mozilla/5.0 ";
@@ -63,7 +59,7 @@ public sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
         Game.Http.Send(request);
     }
 
-    public IEnumerator RetryInstaRequest(HttpRequest request, double delay = RetryDelaySeconds) =>
+    public IEnumerator RetryInstaRequest(HttpRequest request, double delay = RequestRetry.DelaySeconds) =>
         RequestRetry.After(request, delay, Resender(request));
 
     public void OnInstaRequestFinished(HttpRequest request, HttpResponse? response)

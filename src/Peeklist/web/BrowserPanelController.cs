@@ -1,5 +1,6 @@
 using Peeklist.App;
 using Peeklist.Engine.Core;
+using Peeklist.Engine.Plugins;
 using Peeklist.Engine.Scene;
 using Peeklist.Facebook;
 using Peeklist.Instagram;
@@ -14,7 +15,7 @@ namespace Peeklist.Web;
 /// </summary>
 public sealed class BrowserPanelController : MonoSingleton<BrowserPanelController>
 {
-    public const string SceneObjectName = "BrowserPanelController";
+    public const string SceneObjectName = PluginCallbacks.BrowserPanel;
 
     public const string DesktopUserAgent = "Mozilla/5.0 (Windows NT 10.0; Win64; x64) AppleWebKit/537.36 (KHTML, like Gecko) Chrome/71.0.3578.98 Safari/537.36";
 
@@ -67,8 +68,8 @@ public sealed class BrowserPanelController : MonoSingleton<BrowserPanelControlle
         WaitSliderPanelController.Instance.StartLoading();
         lastHandledUrl = "";
         var topOffset = (int)Math.Ceiling(barPanel.WorldRect.Bottom * pixelsPerUnit());
-        CallLoginClass("NI", logOutFirst, SceneObjectName, userAgent, topOffset,
-            "PluginUrlStartedLoading", "PluginUrlLoaded", "PluginError", startUrl);
+        CallLoginClass(PluginMethods.Open, logOutFirst, SceneObjectName, userAgent, topOffset,
+            PluginCallbacks.UrlStartedLoading, PluginCallbacks.UrlLoaded, PluginCallbacks.Error, startUrl);
     }
 
     public void CallLoginClass(string method, params object?[] arguments) =>
@@ -124,7 +125,7 @@ public sealed class BrowserPanelController : MonoSingleton<BrowserPanelControlle
             DebugLog.Write("Cookies arrived after the sign-in view was closed; not passed on.");
             return;
         }
-        CallLoginClass("C");
+        CallLoginClass(PluginMethods.Close);
         viewShown = false;
         CookiesExtracted(cookieText);
     }
@@ -151,7 +152,7 @@ public sealed class BrowserPanelController : MonoSingleton<BrowserPanelControlle
     /// <summary>Ends the view: the plugin closes its window and this controller takes no more of its answers.</summary>
     private void CloseView()
     {
-        CallLoginClass("C");
+        CallLoginClass(PluginMethods.Close);
         LoginViewClosed();
     }
 
@@ -166,7 +167,7 @@ public sealed class BrowserPanelController : MonoSingleton<BrowserPanelControlle
         Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
     }
 
-    public void LoadUrl(string url) => CallLoginClass("LU", url);
+    public void LoadUrl(string url) => CallLoginClass(PluginMethods.LoadUrl, url);
 
     public void ShowBrowser()
     {
@@ -174,7 +175,7 @@ public sealed class BrowserPanelController : MonoSingleton<BrowserPanelControlle
         Scene.Panels.Show(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
         if (!Game.Application.IsEditor)
         {
-            CallLoginClass("SW");
+            CallLoginClass(PluginMethods.Show);
         }
     }
 
@@ -182,7 +183,7 @@ public sealed class BrowserPanelController : MonoSingleton<BrowserPanelControlle
     {
         Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
         var domain = loginPlatform == SocialPlatform.Facebook ? Sites.FacebookDomain : Sites.InstagramDomain;
-        CallLoginClass("GC", "PluginCookiesExtracted", "https://" + domain);
+        CallLoginClass(PluginMethods.GetCookies, PluginCallbacks.CookiesExtracted, "https://" + domain);
     }
 
     public void HandleNavigation(string url)

@@ -1,5 +1,6 @@
 using System.Text;
 using Peeklist.App;
+using Peeklist.Engine.Plugins;
 
 namespace Peeklist.Web;
 
@@ -10,7 +11,7 @@ namespace Peeklist.Web;
 /// </summary>
 public sealed class GetPageSourceAfterJsController : MonoSingleton<GetPageSourceAfterJsController>
 {
-    public const string SceneObjectName = "GetPageSourceAfterJsController";
+    public const string SceneObjectName = PluginCallbacks.PageSource;
 
     private readonly StringBuilder _receivedHtml = new();
     private Action<string>? onFinished;
@@ -23,9 +24,9 @@ public sealed class GetPageSourceAfterJsController : MonoSingleton<GetPageSource
         finishedReported = false;
         this.onFinished = onFinished;
         _receivedHtml.Clear();
-        Game.Plugin.CallStatic(PluginClasses.PageSourceAfterJs, "NI",
+        Game.Plugin.CallStatic(PluginClasses.PageSourceAfterJs, PluginMethods.Open,
             SceneObjectName, BrowserPanelController.DesktopUserAgent,
-            "PluginReceivedHtmlPart", "PluginFinishedReceivingHtml", "PluginError", url);
+            PluginCallbacks.ReceivedHtmlPart, PluginCallbacks.FinishedReceivingHtml, PluginCallbacks.Error, url);
     }
 
     public void PluginReceivedHtmlPart(string part)
@@ -38,7 +39,7 @@ public sealed class GetPageSourceAfterJsController : MonoSingleton<GetPageSource
 
     public void PluginFinishedReceivingHtml(string part)
     {
-        if (!string.IsNullOrEmpty(part) && part != "-")
+        if (!string.IsNullOrEmpty(part) && part != PluginCallbacks.NoMoreParts)
         {
             _receivedHtml.Append(part);
         }

@@ -2,7 +2,6 @@ using System.Collections;
 using Peeklist.App;
 using Peeklist.Engine.Networking;
 using Peeklist.Engine.Scene;
-using Peeklist.Facebook;
 
 namespace Peeklist.Web;
 

@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.Engine.Plugins;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
 using Peeklist.Instagram;

@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.Engine.Plugins;
 using Peeklist.Engine.Scene;
 using Peeklist.Facebook;
 using Peeklist.Tests.Facebook;

@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.Engine.Plugins;
 using Peeklist.Tests.Support;
 using Peeklist.Web;
 

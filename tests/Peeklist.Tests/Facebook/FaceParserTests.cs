@@ -1,6 +1,7 @@
 using System.Text;
 using Peeklist.App;
 using Peeklist.Engine.Core;
+using Peeklist.Engine.Plugins;
 using Peeklist.Facebook;
 using Peeklist.Tests.Support;
 using Peeklist.Web;

@@ -1,5 +1,6 @@
 using Peeklist.App;
 using Peeklist.Engine.Networking;
+using Peeklist.Engine.Plugins;
 using Peeklist.Facebook;
 using Peeklist.Sandbox;
 using Peeklist.Tests.Shared;

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Peeklist.App;
 using Peeklist.Engine.Networking;
+using Peeklist.Engine.Plugins;
 using Peeklist.Instagram;
 using Peeklist.Sandbox;
 using Peeklist.Sandbox.Faults;

@@ -15,7 +15,7 @@ internal sealed class CookiesAfterSignOutPlugin(ChromiumPlugin inner, string dom
 
     public void CallStatic(string className, string methodName, params object?[] args)
     {
-        if (!_imported && className == PluginClasses.Login && methodName == "NI" && args is [true, ..])
+        if (!_imported && className == PluginClasses.Login && methodName == PluginMethods.Open && args is [true, ..])
         {
             _imported = true;
             // Both run on the plugin's worker in call order, ahead of the login view's start.

@@ -1,4 +1,4 @@
-namespace Peeklist.Facebook;
+namespace Peeklist.Web;
 
 /// <summary>
 /// The record attached to every chain request of the request managers: what the request is for, which attempt it
@@ -6,7 +6,7 @@ namespace Peeklist.Facebook;
 /// </summary>
 public sealed class RequestTag
 {
-    /// <summary>The request kind, boxed (a <see cref="FaceRequestType"/> for Facebook).</summary>
+    /// <summary>The request kind, boxed (a <see cref="Facebook.FaceRequestType"/> for Facebook).</summary>
     public object requestType = null!;
 
     /// <summary>0 for a first attempt, 1 to 3 for the retries.</summary>
