@@ -1,9 +1,6 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
-using Peeklist.Engine.Core;
 using Peeklist.Engine.Rendering.Drawing;
 using Peeklist.Engine.Rendering.Loop;
-using Peeklist.Engine.Rendering.Text;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 using Raylib_cs;
