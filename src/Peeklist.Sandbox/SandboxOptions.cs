@@ -9,6 +9,10 @@ public sealed class SandboxOptions
     /// <summary>0 picks a free port.</summary>
     public int Port { get; set; }
 
+    /// <summary>A port already taken for the server, which then listens on its socket; <see cref="Port"/> is its number. Set in code only.</summary>
+    [JsonIgnore]
+    public BoundPort? BoundPort { get; set; }
+
     /// <summary>Generator key of the social graphs: the same key gives the same people.</summary>
     public int RandomKey { get; set; } = 7;
 

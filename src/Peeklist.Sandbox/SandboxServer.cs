@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Peeklist.Sandbox.Faults;
 using Peeklist.Sandbox.Graph;
@@ -106,13 +107,22 @@ public sealed class SandboxServer : IAsyncDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Listen(IPAddress.Loopback, options.Port, listen =>
+            void Configure(ListenOptions listen)
             {
                 if (options.Certificate is { } certificate)
                 {
                     listen.UseHttps(certificate);
                 }
-            });
+            }
+
+            if (options.BoundPort?.HandOver() is { } handle)
+            {
+                kestrel.ListenHandle(handle, Configure);
+            }
+            else
+            {
+                kestrel.Listen(IPAddress.Loopback, options.Port, Configure);
+            }
         });
         var app = builder.Build();
 
@@ -131,7 +141,8 @@ public sealed class SandboxServer : IAsyncDisposable
         await app.StartAsync(cancellationToken).ConfigureAwait(false);
         try
         {
-            var port = ActualPort(app);
+            // A socket taken over is named "<file handle>" among the server's addresses, so its port is known here.
+            var port = options.BoundPort is { } bound ? bound.Port : ActualPort(app);
             var sessions = new SessionService(key, options.Facebook.UserId, options.Instagram.UserId);
             var ready = new SandboxState(options, new SiteHosts(port, options.Certificate is not null), sessions);
             foreach (var rule in options.Faults)
@@ -187,6 +198,10 @@ public sealed class SandboxServer : IAsyncDisposable
         if (options.Port is < 0 or > 65535)
         {
             throw new ArgumentOutOfRangeException(nameof(options), "Port must be 0 to 65535.");
+        }
+        if (options.BoundPort is { } bound && bound.Port != options.Port)
+        {
+            throw new ArgumentException($"Port {options.Port} is not the port taken ({bound.Port}).", nameof(options));
         }
 
         // Ids end up in cookies, markers and file names on the app's side: digits only.

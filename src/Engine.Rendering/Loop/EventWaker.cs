@@ -39,7 +39,7 @@ internal sealed class EventWaker : IDisposable
                 return null;
             }
             var pidAtom = X11.XInternAtom(display, "_NET_WM_PID", true);
-            var window = pidAtom == IntPtr.Zero ? IntPtr.Zero : Find(display, X11.XDefaultRootWindow(display), pidAtom, Environment.ProcessId, depth: 0);
+            var window = pidAtom == IntPtr.Zero ? IntPtr.Zero : FindIgnoringErrors(display, pidAtom);
             if (window == IntPtr.Zero)
             {
                 _ = X11.XCloseDisplay(display);
@@ -92,6 +92,32 @@ internal sealed class EventWaker : IDisposable
             Marshal.FreeHGlobal(_event);
         }
     }
+
+    /// <summary>
+    /// Walks every window on the display, other programs' too, and any of those may be destroyed between listing it
+    /// and asking for its property: the X error that follows would end this process under Xlib's default handler.
+    /// Errors are ignored while the walk runs (on the window's own thread, like every other Xlib call of the loop).
+    /// </summary>
+    private static IntPtr FindIgnoringErrors(IntPtr display, IntPtr pidAtom) =>
+        FindIgnoringErrors(display, X11.XDefaultRootWindow(display), pidAtom, Environment.ProcessId);
+
+    internal static unsafe IntPtr FindIgnoringErrors(IntPtr display, IntPtr start, IntPtr pidAtom, int pid)
+    {
+        var previous = X11.XSetErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, IntPtr, int>)&IgnoreError);
+        try
+        {
+            return Find(display, start, pidAtom, pid, depth: 0);
+        }
+        finally
+        {
+            // Errors of the walk's requests arrive before the handler before it is back.
+            _ = X11.XSync(display, false);
+            _ = X11.XSetErrorHandler(previous);
+        }
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    private static int IgnoreError(IntPtr display, IntPtr error) => 0;
 
     private static IntPtr Find(IntPtr display, IntPtr window, IntPtr pidAtom, int pid, int depth)
     {

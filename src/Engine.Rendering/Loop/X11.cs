@@ -38,4 +38,11 @@ internal static partial class X11
 
     [LibraryImport(Library)]
     public static partial int XFree(IntPtr data);
+
+    [LibraryImport(Library)]
+    public static partial int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
+
+    /// <summary>Sets the process's X error handler and returns the one before (both C function pointers).</summary>
+    [LibraryImport(Library)]
+    public static partial IntPtr XSetErrorHandler(IntPtr handler);
 }

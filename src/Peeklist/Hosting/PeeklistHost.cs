@@ -200,7 +200,9 @@ public sealed class PeeklistHost : IAsyncDisposable
         if (options.Port == 0)
         {
             // The usual port keeps the addresses the same from run to run; any free one does when it is taken.
-            options.Port = IsFree(SandboxServer.PreferredPort) ? SandboxServer.PreferredPort : FreePort();
+            // It is taken at once, so another app starting at the same moment cannot take it before the server listens.
+            options.BoundPort = BoundPort.Take(SandboxServer.PreferredPort);
+            options.Port = options.BoundPort.Port;
         }
         return options;
     }
@@ -216,30 +218,10 @@ public sealed class PeeklistHost : IAsyncDisposable
             DebugLog.Write($"The stand-in network could not listen on port {options.Port}: {ex.Message}");
             throw;
         }
-    }
-
-    private static bool IsFree(int port)
-    {
-        try
+        finally
         {
-            var listener = new TcpListener(IPAddress.Loopback, port);
-            listener.Start();
-            listener.Stop();
-            return true;
+            options.BoundPort?.Dispose();
         }
-        catch (SocketException)
-        {
-            return false;
-        }
-    }
-
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 
     public async ValueTask DisposeAsync()

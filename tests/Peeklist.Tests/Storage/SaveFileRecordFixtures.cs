@@ -3,7 +3,10 @@ using Peeklist.Instagram;
 
 namespace Peeklist.Tests.Storage;
 
-/// <summary>The records held by the save-file fixtures under Storage/Fixtures, written by the reflection-built formatters.</summary>
+/// <summary>
+/// The records held by the save-file fixtures under Storage/Fixtures, written by the reflection-built formatters.
+/// No local times: those are stored as UTC, so the bytes would depend on the time zone of the machine.
+/// </summary>
 internal static class SaveFileRecordFixtures
 {
     public static FacePlayerData Face() => new()
@@ -14,7 +17,7 @@ internal static class SaveFileRecordFixtures
             new FaceUser
             {
                 id = "100456", fullName = "Zoë Ångström – 山田", profilePic = "http://graph.fb.localhost/100456/picture?type=normal", changeType = "2",
-                startChangeDate = new DateTime(2026, 12, 1, 10, 30, 15, DateTimeKind.Local).AddTicks(1234567),
+                startChangeDate = new DateTime(2026, 12, 1, 10, 30, 15, DateTimeKind.Utc).AddTicks(1234567),
                 endChangeDate = new DateTime(2026, 12, 2, 23, 59, 59, DateTimeKind.Utc),
             },
             new FaceUser { id = "100789", fullName = "", profilePic = "", changeType = "", startChangeDate = DateTime.MaxValue },
@@ -30,7 +33,7 @@ internal static class SaveFileRecordFixtures
             new InstaUser
             {
                 id = "7000000002", userName = "zoe_a", fullName = "Zoë 🦊", profilePic = "", requested = true,
-                startChangeDate = new DateTime(2026, 12, 29, 14, 5, 0, DateTimeKind.Local),
+                startChangeDate = new DateTime(2026, 12, 29, 14, 5, 0, DateTimeKind.Utc).AddTicks(-1),
                 endChangeDate = new DateTime(2026, 12, 29, 14, 5, 0, DateTimeKind.Unspecified),
             },
         ],
