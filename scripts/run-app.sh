@@ -3,4 +3,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/install-deps.sh
-exec dotnet run --project src/Peeklist -c Release -- "$@"
+# Published ReadyToRun: the code is compiled ahead, so the window and the first list do not wait for the JIT.
+out="${PEEKLIST_ARTIFACTS:-$PWD/artifacts}/publish/peeklist"
+dotnet publish src/Peeklist -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true -o "$out" -nologo -v q >/dev/null
+exec "$out/peeklist" "$@"

@@ -4,6 +4,7 @@ using Peeklist.Facebook;
 namespace Peeklist.Bench;
 
 /// <summary>The followers page in both layouts at 50 KB, 500 KB and 5 MB; the parse ends in the list building.</summary>
+[MedianColumn, MinColumn, MaxColumn]
 [InvocationCount(32)]
 public class FacebookFollowersPageBenchmarks : PageBenchmark
 {

@@ -4,6 +4,7 @@ using Peeklist.Facebook;
 namespace Peeklist.Bench;
 
 /// <summary>The small Facebook pages as the stand-in serves them: profiles, buddy list, active status.</summary>
+[MedianColumn, MinColumn, MaxColumn]
 [InvocationCount(1024)]
 public class FacebookSmallPageBenchmarks : PageBenchmark
 {

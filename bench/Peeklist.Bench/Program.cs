@@ -14,6 +14,10 @@ internal static class Program
         {
             return PageCheckCommand.Run();
         }
+        if (args.Length > 0 && args[0] == "save-cold")
+        {
+            return ColdSaveCommand.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "window-probe")
         {
             return WindowProbe.Run(args[1..]);

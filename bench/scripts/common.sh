@@ -5,11 +5,19 @@ REPO="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
 export PEEKLIST_ARTIFACTS="${PEEKLIST_ARTIFACTS:-/tmp/art-bench}"
 APP="$PEEKLIST_ARTIFACTS/bin/Peeklist/release/peeklist"
 BENCH="$PEEKLIST_ARTIFACTS/bin/Peeklist.Bench/release/Peeklist.Bench"
+# The app as scripts/run-app.sh runs it: published ReadyToRun (precompiled, so a start does not wait for the JIT).
+APP_PUBLISHED="$PEEKLIST_ARTIFACTS/publish/peeklist/peeklist"
 # Enough people that the ranked list reaches its cap of 180 (31 followers and about 150 chat buddies).
 PEOPLE="${PEOPLE:-400}"
 
 build_release() {
   dotnet build -c Release "$REPO/bench/Peeklist.Bench" -nologo -v q >/dev/null
+}
+
+# The same publish as scripts/run-app.sh, into $PEEKLIST_ARTIFACTS/publish/peeklist.
+publish_app() {
+  dotnet publish -c Release "$REPO/src/Peeklist" --use-current-runtime --self-contained false -p:PublishReadyToRun=true \
+    -o "$PEEKLIST_ARTIFACTS/publish/peeklist" -nologo -v q >/dev/null
 }
 
 # new_session DIR: DIR/data is a fresh data directory whose embedded stand-in knows the session in DIR/fb.cookies.

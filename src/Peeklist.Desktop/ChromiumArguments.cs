@@ -53,8 +53,8 @@ internal static class ChromiumArguments
         var args = new List<string>();
         if (test.NamesOnLoopback)
         {
-            // The launcher joins the arguments into one command line: the quotes keep the rule one argument.
-            args.Add("--host-resolver-rules=\"MAP *.test 127.0.0.1\"");
+            // Each argument reaches Chromium as one word, spaces and all; quotes would be part of the rule.
+            args.Add("--host-resolver-rules=MAP *.test 127.0.0.1");
         }
         if (test.Certificate is { } certificate)
         {

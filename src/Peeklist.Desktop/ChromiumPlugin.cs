@@ -53,6 +53,9 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
     /// <summary>The running Chromium's process id, or null; for tests that make sure it ends.</summary>
     internal int? BrowserProcessId => _session.ProcessId;
 
+    /// <summary>The running Chromium's process id once the calls made before have run; for tests.</summary>
+    internal Task<int?> BrowserProcessIdInOrderAsync() => _worker.RunAsync(_ => Task.FromResult(_session.ProcessId));
+
     /// <inheritdoc />
     /// <remarks>Unknown classes and methods, and calls with unusable arguments, are logged and ignored.</remarks>
     public void CallStatic(string className, string methodName, params object?[] args)
@@ -92,6 +95,19 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
             return true;
         });
     }
+
+    /// <summary>
+    /// Starts Chromium now when the profile holds a session of an earlier run, so that the first sign-in does not wait
+    /// for the launch; call at start-up, while the window opens. A fresh profile waits for the first call that needs
+    /// it. Runs in order with the calls; thread-safe. A failed start is logged; the next call tries again and reports.
+    /// </summary>
+    public void StartEarly() => Post("Chromium", "early start", async _ =>
+    {
+        if (_session.HasProfile)
+        {
+            await _session.SessionPageAsync().ConfigureAwait(false);
+        }
+    });
 
     /// <summary>Empties the session's cookie jar, in order with the calls; thread-safe. Used when a run signs in again from given cookies.</summary>
     public Task ClearSessionAsync() => _worker.RunAsync(async _ =>
@@ -200,7 +216,10 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
 
     private async Task ShowAsync()
     {
-        var address = await _login.ShowAsync().ConfigureAwait(false);
+        if (await _login.ShowAsync().ConfigureAwait(false) is not { } address)
+        {
+            return;
+        }
         DebugLog.Write($"Chromium plugin: the login view asks to be shown at {Peeklist.Engine.Networking.LogAddress.Of(address)}.");
         LoginViewShowRequested?.Invoke(address);
     }

@@ -42,4 +42,22 @@ internal static class CookieDomain
         return domain.Equals(host, StringComparison.OrdinalIgnoreCase)
             || domain.EndsWith("." + host, StringComparison.OrdinalIgnoreCase);
     }
+
+    /// <summary>
+    /// The site a network's address belongs to, whose cookies and storage are that network's: the last two labels of
+    /// the host ("m.facebook.com" and "www.facebook.com" give "facebook.com", "m.fb.localhost:7460" gives
+    /// "fb.localhost"), or the host itself when it has no more (or is an IP address). Both networks live on such
+    /// second-level names, and neither lies under the other's.
+    /// </summary>
+    /// <exception cref="ArgumentException">Nothing host-like is left.</exception>
+    public static string SiteOf(string domainOrAddress)
+    {
+        var host = HostOf(domainOrAddress);
+        if (System.Net.IPAddress.TryParse(host.Trim('[', ']'), out _))
+        {
+            return host;
+        }
+        var labels = host.Split('.');
+        return labels.Length <= 2 ? host : string.Join('.', labels[^2..]);
+    }
 }

@@ -22,10 +22,10 @@ internal sealed class LoginView
     private readonly Action<string, Func<CancellationToken, Task>> _post;
     private volatile LoginRequest? _request;
     private string _userAgent = "";
-    private string? _lastCallbackObject;
     private IPage? _attachedPage;
     private bool _shown;
     private int _heightAtOpen;
+    private bool _cookiesSent;
 
     public LoginView(WebSession session, IPluginHost host, ChromiumPluginOptions options, Action<string, Func<CancellationToken, Task>> post)
     {
@@ -43,7 +43,7 @@ internal sealed class LoginView
     public LoginRequest? Request => _request;
 
     /// <summary>
-    /// Opens a login: optionally discards the session first, hides the view, sets the user agent, attaches the callbacks
+    /// Opens a login: optionally signs the start address's network out first, hides the view, sets the user agent, attaches the callbacks
     /// and starts loading <see cref="LoginRequest.StartUrl"/> (its progress arrives as callbacks).
     /// <paramref name="areaAtOpen"/> is the app's drawing area when the app measured the bar's offset, so the offset can
     /// follow the area when the user resizes the window.
@@ -53,9 +53,11 @@ internal sealed class LoginView
         _heightAtOpen = areaAtOpen?.Height ?? 0;
         if (request.LogOutFirst)
         {
-            await _session.ClearAsync().ConfigureAwait(false);
+            // A sign-out of one network; the other stays signed in.
+            await _session.ClearSiteAsync(CookieDomain.SiteOf(request.StartUrl)).ConfigureAwait(false);
         }
         _request = null;
+        _cookiesSent = false;
         _userAgent = request.UserAgent;
         var page = await AttachedPageAsync().ConfigureAwait(false);
         await HideAsync(page).ConfigureAwait(false);
@@ -63,7 +65,6 @@ internal sealed class LoginView
         {
             await page.SetUserAgentAsync(_userAgent).ConfigureAwait(false);
         }
-        _lastCallbackObject = request.CallbackObject;
         _request = request;
         await NavigateAsync(page, request.StartUrl).ConfigureAwait(false);
     }
@@ -80,9 +81,18 @@ internal sealed class LoginView
         await NavigateAsync(page, url).ConfigureAwait(false);
     }
 
-    /// <summary>Headful: lays the window over the app window and keeps it there. Returns the address shown.</summary>
-    public async Task<string> ShowAsync()
+    /// <summary>
+    /// Headful: lays the window over the app window and keeps it there. Returns the address shown, or null when no
+    /// login is open: a show asked for after the view was closed (an answer the app had queued before its close) must
+    /// not bring the window back over the app.
+    /// </summary>
+    public async Task<string?> ShowAsync()
     {
+        if (_request is null)
+        {
+            DebugLog.Write("Chromium plugin: the login view was to be shown with no login open; ignored.");
+            return null;
+        }
         var page = await AttachedPageAsync().ConfigureAwait(false);
         if (!_options.Headless)
         {
@@ -93,24 +103,41 @@ internal sealed class LoginView
         return page.Url;
     }
 
-    /// <summary>The cookie text of the address's domain and subdomains, for the last login's callback object.</summary>
+    /// <summary>
+    /// The cookie text of the address's domain and subdomains, for the open login's callback object. Asked for with no
+    /// login open (after the view was closed), nothing is sent: a closed sign-in hands no session on.
+    /// </summary>
     public async Task SendCookiesAsync(string method, string cookieUrl)
     {
-        var callbackObject = _request?.CallbackObject ?? _lastCallbackObject;
-        if (callbackObject is null)
+        if (_request is not { } login)
         {
-            DebugLog.Write("Chromium plugin: cookies were asked for before any login view was opened; ignored.");
+            DebugLog.Write("Chromium plugin: cookies were asked for with no login open; ignored.");
             return;
         }
         var cookies = await _session.CookiesOfAsync(cookieUrl).ConfigureAwait(false);
         DebugLog.Write($"Chromium plugin: sending {cookies.Count} cookies.");
-        _host.SendMessage(callbackObject, method, CookieText.Format(cookies));
+        _cookiesSent = true;
+        _host.SendMessage(login.CallbackObject, method, CookieText.Format(cookies));
     }
 
-    /// <summary>Ends the login: no more callbacks, the window goes off-screen and the page goes blank (the browser stays).</summary>
+    /// <summary>
+    /// Ends the login: no more callbacks. When the login handed its cookies on, Chromium is closed; otherwise the
+    /// window goes off-screen and the page goes blank (the browser stays for a fetch or another try).
+    /// </summary>
     public async Task CloseAsync()
     {
         _request = null;
+        if (_cookiesSent)
+        {
+            // The app has the session: Chromium is not needed until the next sign-in or rendered fetch, which start it
+            // again, and its memory is the user's.
+            _cookiesSent = false;
+            _shown = false;
+            _follower.Stop();
+            _attachedPage = null;
+            await _session.EndAsync().ConfigureAwait(false);
+            return;
+        }
         var page = _attachedPage is { IsClosed: false } ? _attachedPage : null;
         if (page is null || page.Browser.IsClosed)
         {
@@ -251,11 +278,16 @@ internal sealed class LoginView
 
     private void OnRequest(IPage page, IRequest request)
     {
-        if (!request.IsNavigationRequest || request.Frame != page.MainFrame)
+        if (!request.IsNavigationRequest)
         {
             return;
         }
+        // A page in a frame keeps storage of its own origin too.
         _session.NoteAddress(request.Url);
+        if (request.Frame != page.MainFrame)
+        {
+            return;
+        }
         if (_request is { } login)
         {
             _host.SendMessage(login.CallbackObject, login.StartedMethod, request.Url);

@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using Peeklist.Engine.Core;
 using PuppeteerSharp;
+using PuppeteerSharp.Transport;
 
 namespace Peeklist.Desktop;
 
 /// <summary>
 /// The one Chromium behind the plugin and its persistent profile: launched on first use, relaunched after an
 /// unexpected end, closed gracefully on disposal so the profile keeps its cookies. Every page shares one cookie jar.
+/// DevTools runs over a pipe (no port any other local user could reach), and Chromium ends when the app ends,
+/// however it ends: it quits at the pipe's end, and the kernel kills it with the app (see <see cref="ChromiumProcess"/>).
 /// Not thread-safe: used only from the plugin's serial worker (disposal runs after the worker stopped).
 /// </summary>
 internal sealed class WebSession : IAsyncDisposable
@@ -14,15 +17,16 @@ internal sealed class WebSession : IAsyncDisposable
     private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(5);
 
     private readonly ChromiumPluginOptions _options;
-    private readonly HashSet<string> _origins = new(StringComparer.OrdinalIgnoreCase);
+    private readonly VisitedOrigins _visited;
     private IBrowser? _browser;
     private IPage? _sessionPage;
-    private Process? _process;
+    private ChromiumProcess? _chromium;
     private volatile bool _closing;
 
     public WebSession(ChromiumPluginOptions options)
     {
         _options = options;
+        _visited = new VisitedOrigins(options.ProfileDirectory);
     }
 
     /// <summary>
@@ -35,7 +39,7 @@ internal sealed class WebSession : IAsyncDisposable
     public bool IsClosing => _closing;
 
     /// <summary>The browser's process id while one runs; for tests that check that it ends.</summary>
-    internal int? ProcessId => _process?.Id;
+    internal int? ProcessId => _chromium?.Process.Id;
 
     /// <summary>
     /// The session's first page, launching Chromium first if none runs. Headful, it is the app window that serves as the
@@ -70,19 +74,10 @@ internal sealed class WebSession : IAsyncDisposable
     }
 
     /// <summary>
-    /// Remembers the origin of an address a session page loads, so that a sign-out can clear its storage. Thread-safe:
-    /// page events call it.
+    /// Remembers the origin of an address a session page loads (in any frame), so that a sign-out can clear its storage,
+    /// also in a later run. Thread-safe: page events call it.
     /// </summary>
-    public void NoteAddress(string address)
-    {
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
-        {
-            lock (_origins)
-            {
-                _origins.Add(uri.GetLeftPart(UriPartial.Authority));
-            }
-        }
-    }
+    public void NoteAddress(string address) => _visited.Note(address);
 
     /// <summary>The cookies whose domain is the host of <paramref name="address"/> or lies under it, in Chromium's order.</summary>
     public async Task<IReadOnlyList<KeyValuePair<string, string>>> CookiesOfAsync(string address)
@@ -116,28 +111,58 @@ internal sealed class WebSession : IAsyncDisposable
         await _browser!.SetCookieAsync(data).ConfigureAwait(false);
     }
 
-    /// <summary>Discards the session: every cookie, the cache, and the storage of every origin seen in this run.</summary>
+    /// <summary>Discards the session: every cookie, the cache, and the storage of every origin ever loaded.</summary>
     public async Task ClearAsync()
     {
         var page = await SessionPageAsync().ConfigureAwait(false);
         await page.Client.SendAsync("Network.clearBrowserCookies").ConfigureAwait(false);
         await page.Client.SendAsync("Network.clearBrowserCache").ConfigureAwait(false);
-        string[] origins;
-        lock (_origins)
-        {
-            origins = [.. _origins];
-        }
-        foreach (var origin in origins)
-        {
-            await page.Client.SendAsync("Storage.clearDataForOrigin", new { origin, storageTypes = "all" }).ConfigureAwait(false);
-        }
+        await ClearStorageAsync(page, _visited.All()).ConfigureAwait(false);
     }
+
+    /// <summary>
+    /// Signs one network out and leaves the other alone: the cookies whose domain is <paramref name="site"/> or lies
+    /// under it, and the storage (local storage, IndexedDB, cache storage, service workers…) of every origin under it
+    /// that a page of this or an earlier run loaded.
+    /// </summary>
+    public async Task ClearSiteAsync(string site)
+    {
+        var page = await SessionPageAsync().ConfigureAwait(false);
+        var cookies = await _browser!.GetCookiesAsync().ConfigureAwait(false);
+        var deleted = 0;
+        foreach (var cookie in cookies.Where(cookie => CookieDomain.Covers(site, cookie.Domain ?? "")))
+        {
+            await page.Client.SendAsync("Network.deleteCookies", new { name = cookie.Name, domain = cookie.Domain, path = cookie.Path }).ConfigureAwait(false);
+            deleted++;
+        }
+        var origins = _visited.Under(site);
+        await ClearStorageAsync(page, origins).ConfigureAwait(false);
+        DebugLog.Write($"Chromium plugin: signed {site} out ({deleted} cookies, the storage of {origins.Count} origins).");
+    }
+
+    /// <summary>True when the profile folder holds a profile of an earlier run (which may be signed in).</summary>
+    public bool HasProfile => Directory.Exists(Path.Combine(_options.ProfileDirectory, "Default"));
+
+    /// <summary>
+    /// Closes Chromium gracefully (the profile keeps its cookies) until the next use starts it again; nothing is
+    /// reported as an unexpected end.
+    /// </summary>
+    public Task EndAsync() => CloseBrowserAsync();
 
     /// <summary>Closes Chromium gracefully, then ends its process by id if it is still alive a few seconds later.</summary>
     public async ValueTask DisposeAsync()
     {
         _closing = true;
         await CloseBrowserAsync().ConfigureAwait(false);
+    }
+
+    private async Task ClearStorageAsync(IPage page, IReadOnlyList<string> origins)
+    {
+        foreach (var origin in origins)
+        {
+            await page.Client.SendAsync("Storage.clearDataForOrigin", new { origin, storageTypes = "all" }).ConfigureAwait(false);
+        }
+        _visited.Forget(origins);
     }
 
     private async Task LaunchAsync()
@@ -159,32 +184,22 @@ internal sealed class WebSession : IAsyncDisposable
         await ProfileLock.ClearIfStaleAsync(_options.ProfileDirectory, System.Net.Dns.GetHostName(), ProfileLock.IsAlive).ConfigureAwait(false);
         ProfilePreferences.DisablePasswordManager(_options.ProfileDirectory);
 
-        var launch = new LaunchOptions
-        {
-            ExecutablePath = executable,
-            UserDataDir = _options.ProfileDirectory,
-            Headless = _options.Headless,
-            Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden), .. ChromiumArguments.ForTestNetwork(_options.TestNetwork)],
-            // Headful, the login view is the "--app" window; the start page Puppeteer adds would open a second, tabbed window.
-            IgnoredDefaultArgs = _options.Headless ? ["--enable-automation"] : ["--enable-automation", "about:blank"],
-            DefaultViewport = null,
-            // DevTools over a pipe, not a loopback port: no other local user can reach the session, and Chromium
-            // reads the end of the pipe when this process ends, however it ends, and quits.
-            Pipe = true,
-        };
         var started = Stopwatch.StartNew();
+        var chromium = await ChromiumProcess.StartAsync(executable, LaunchArguments()).ConfigureAwait(false);
         IBrowser browser;
         try
         {
-            browser = await Puppeteer.LaunchAsync(launch).ConfigureAwait(false);
+            browser = await ConnectAsync(chromium).ConfigureAwait(false);
         }
-        catch (Exception exception) when (exception is PuppeteerException or System.ComponentModel.Win32Exception)
+        catch (Exception exception)
         {
             DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
+            await EndProcessAsync(chromium.Process).ConfigureAwait(false);
+            chromium.Dispose();
             throw;
         }
         _browser = browser;
-        _process = browser.Process;
+        _chromium = chromium;
         browser.Disconnected += (_, _) =>
         {
             if (!_closing && ReferenceEquals(_browser, browser))
@@ -212,16 +227,16 @@ internal sealed class WebSession : IAsyncDisposable
         {
             await extra.CloseAsync().ConfigureAwait(false);
         }
-        DebugLog.Write($"Chromium plugin: Chromium started in {started.ElapsedMilliseconds} ms ({(_options.Headless ? "headless" : "headful")}, pid {_process?.Id}).");
+        DebugLog.Write($"Chromium plugin: Chromium started in {started.ElapsedMilliseconds} ms ({(_options.Headless ? "headless" : "headful")}, pid {chromium.Process.Id}).");
     }
 
     private async Task CloseBrowserAsync()
     {
         var browser = _browser;
-        var process = _process;
+        var chromium = _chromium;
         _browser = null;
         _sessionPage = null;
-        _process = null;
+        _chromium = null;
         if (browser is null)
         {
             return;
@@ -236,7 +251,50 @@ internal sealed class WebSession : IAsyncDisposable
         {
             DebugLog.Write($"Chromium plugin: closing Chromium failed ({exception.GetType().Name}).");
         }
-        await EndProcessAsync(process).ConfigureAwait(false);
+        if (chromium is not null)
+        {
+            await EndProcessAsync(chromium.Process).ConfigureAwait(false);
+            chromium.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The flags for a launch: PuppeteerSharp's usual ones and the plugin's own, with DevTools on a pipe rather than a
+    /// loopback port, so no other local user can reach the session; Chromium also quits when it reads the pipe's end.
+    /// </summary>
+    private List<string> LaunchArguments()
+    {
+        var usual = Puppeteer.GetDefaultArgs(new LaunchOptions
+        {
+            Headless = _options.Headless,
+            Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden), .. ChromiumArguments.ForTestNetwork(_options.TestNetwork)],
+        });
+        // Headful, the login view is the "--app" window; the start page Puppeteer adds would open a second, tabbed window.
+        string[] dropped = _options.Headless ? ["--enable-automation"] : ["--enable-automation", "about:blank"];
+        return [.. usual.Except(dropped), "--remote-debugging-pipe", "--user-data-dir=" + _options.ProfileDirectory];
+    }
+
+    /// <summary>The DevTools connection over the process's pipe; fails at once when Chromium ends before it answers.</summary>
+    private static async Task<IBrowser> ConnectAsync(ChromiumProcess chromium)
+    {
+        var connecting = Puppeteer.ConnectAsync(new ConnectOptions
+        {
+            // Never dialled: the factory hands over the pipe, and the address only names the connection.
+            BrowserWSEndpoint = "ws://chromium.pipe/",
+            TransportFactory = (_, _, _) =>
+            {
+                chromium.Transport.Start();
+                return Task.FromResult<IConnectionTransport>(chromium.Transport);
+            },
+            DefaultViewport = null,
+        });
+        var ended = chromium.Process.WaitForExitAsync();
+        if (await Task.WhenAny(connecting, ended).ConfigureAwait(false) != connecting)
+        {
+            _ = connecting.ContinueWith(failed => failed.Exception, TaskScheduler.Default);
+            throw new PuppeteerException($"Chromium ended at once (exit code {chromium.Process.ExitCode}).");
+        }
+        return await connecting.ConfigureAwait(false);
     }
 
     private static async Task EndProcessAsync(Process? process)

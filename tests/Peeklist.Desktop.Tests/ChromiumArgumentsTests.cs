@@ -50,7 +50,7 @@ public sealed class ChromiumArgumentsTests
         var pin = Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo()));
 
         Assert.Empty(ChromiumArguments.ForTestNetwork(null));
-        Assert.Equal(["--host-resolver-rules=\"MAP *.test 127.0.0.1\"", "--ignore-certificate-errors-spki-list=" + pin],
+        Assert.Equal(["--host-resolver-rules=MAP *.test 127.0.0.1", "--ignore-certificate-errors-spki-list=" + pin],
             ChromiumArguments.ForTestNetwork((true, certificate)));
         Assert.DoesNotContain(ChromiumArguments.For(headless: true, runsAsRoot: false, Window), a => a.Contains("certificate", StringComparison.Ordinal));
     }

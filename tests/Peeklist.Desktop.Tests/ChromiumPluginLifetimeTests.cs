@@ -96,6 +96,107 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
         Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == "ClosedLoginFragment");
     }
 
+    [Fact]
+    public async Task LogOutFirst_AfterARestart_ClearsThatNetworksCookiesAndStorage_AndLeavesTheOtherSignedIn()
+    {
+        var other = $"http://m.other.localhost:{_site.Port}";
+        const string Keep = "const q = indexedDB.open('db', 1); q.onupgradeneeded = () => q.result.createObjectStore('s');"
+            + "await new Promise(r => q.onsuccess = r); q.result.close(); localStorage.setItem('k', 'v');";
+        await using (var first = NewPlugin())
+        {
+            await first.ImportCookiesAsync($"other.localhost:{_site.Port}", "b_session_,keep-me");
+            first.Open(logOutFirst: false, _site.HomeUrl);
+            await _host.WaitForAsync(0, m => m.IsLoadedStartingWith(_site.LoginUrl));
+            await SignInThroughFormAsync(first);
+            await _host.WaitForAsync(0, m => m.IsLoaded(_site.HomeUrl));
+            foreach (var page in new[] { _site.HomeUrl, other + "/login.php" })
+            {
+                var mark = _host.Mark();
+                first.LoadUrl(page);
+                await _host.WaitForAsync(mark, m => m.IsLoaded(page));
+                await first.OnLoginPageAsync(p => p.EvaluateExpressionAsync<bool>($"(async () => {{ {Keep} return true; }})()"));
+            }
+        }
+
+        await using var second = NewPlugin();
+        var signOut = _host.Mark();
+        second.Open(logOutFirst: true, _site.HomeUrl);
+        await _host.WaitForAsync(signOut, m => m.IsLoadedStartingWith(_site.LoginUrl));
+
+        Assert.Equal((false, false), await StorageOfAsync(second, _site.LoginUrl + "?next=home"));
+        Assert.Equal((true, true), await StorageOfAsync(second, other + "/login.php"));
+        var mark2 = _host.Mark();
+        second.GetCookies($"https://other.localhost:{_site.Port}");
+        var cookies = await _host.WaitForAsync(mark2, m => m.MethodName == PluginCalls.CookiesExtracted);
+        Assert.Contains("b_session_,keep-me", cookies.Text, StringComparison.Ordinal);
+        mark2 = _host.Mark();
+        second.GetCookies("https://" + _site.Domain);
+        cookies = await _host.WaitForAsync(mark2, m => m.MethodName == PluginCalls.CookiesExtracted);
+        Assert.Equal("", cookies.Text);
+    }
+
+    [Fact]
+    public async Task CookiesTakenAndViewClosed_ChromiumEnds_AndARenderedFetchStartsItAgainSignedIn()
+    {
+        await using var plugin = NewPlugin();
+        plugin.Open(logOutFirst: true, _site.HomeUrl);
+        await _host.WaitForAsync(0, m => m.IsLoadedStartingWith(_site.LoginUrl));
+        await SignInThroughFormAsync(plugin);
+        await _host.WaitForAsync(0, m => m.IsLoaded(_site.HomeUrl));
+        plugin.GetCookies("https://" + _site.Domain);
+        await _host.WaitForAsync(0, m => m.MethodName == PluginCalls.CookiesExtracted);
+        var pid = plugin.BrowserProcessId ?? throw new InvalidOperationException("No Chromium runs.");
+
+        plugin.CloseLogin();
+        var mark = _host.Mark();
+        plugin.FetchRendered(_site.HomeUrl);
+        await _host.WaitForAsync(mark, m => m.MethodName == PluginCalls.Finished);
+
+        Assert.False(SessionFixture.IsRunning(pid), "Chromium kept running after the cookies were taken.");
+        Assert.NotEqual(pid, plugin.BrowserProcessId);
+        var source = string.Concat(_host.Since(mark).Where(m => m.MethodName == PluginCalls.Part).Select(m => m.Text));
+        Assert.Contains($"home of {LocalSite.UserId}", source, StringComparison.Ordinal);
+        Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == PluginCalls.Error);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task StartEarly_StartsChromiumOnlyForAProfileOfAnEarlierRun(bool earlierRun)
+    {
+        if (earlierRun)
+        {
+            await using var first = NewPlugin();
+            await first.ImportCookiesAsync(_site.Domain, "c_user_,1");
+        }
+        await using var plugin = NewPlugin();
+
+        plugin.StartEarly();
+
+        Assert.Equal(earlierRun, await plugin.BrowserProcessIdInOrderAsync() is not null);
+    }
+
+    /// <summary>Whether the page's origin still holds its local storage item and its IndexedDB database.</summary>
+    private async Task<(bool Local, bool Indexed)> StorageOfAsync(ChromiumPlugin plugin, string page)
+    {
+        var mark = _host.Mark();
+        plugin.LoadUrl(page);
+        await _host.WaitForAsync(mark, m => m.IsLoaded(page));
+        var found = await plugin.OnLoginPageAsync(p => p.EvaluateExpressionAsync<bool[]>(
+            "(async () => [localStorage.getItem('k') === 'v', (await indexedDB.databases()).some(d => d.name === 'db')])()"));
+        return (found[0], found[1]);
+    }
+
+    private static Task<bool> SignInThroughFormAsync(ChromiumPlugin plugin) =>
+        plugin.OnLoginPageAsync(async page =>
+        {
+            await page.WaitForSelectorAsync("input[name=email]");
+            await page.TypeAsync("input[name=email]", LocalSite.UserName);
+            await page.TypeAsync("input[name=pass]", LocalSite.Password);
+            await page.ClickAsync("#go");
+            return true;
+        });
+
     private ChromiumPlugin NewPlugin() =>
         new(_host, new ChromiumPluginOptions { ProfileDirectory = _profile.Path, Headless = true });
 }

@@ -135,6 +135,33 @@ public sealed class ChromiumPluginSessionTests : IClassFixture<SessionFixture>
     }
 
     [Fact]
+    public async Task Close_AShowOrCookieRequestTheAppHadQueued_NeitherShowsTheViewNorHandsCookiesOn()
+    {
+        await Plugin.ImportCookiesAsync(Site.Domain, $"c_user_,{LocalSite.UserId}_;xs_,{LocalSite.SecretValue}");
+        var mark = Host.Mark();
+        Plugin.Open(logOutFirst: false, Site.HomeUrl);
+        await Host.WaitForAsync(mark, m => m.IsLoaded(Site.HomeUrl));
+        var shown = 0;
+        void Count(string _) => Interlocked.Increment(ref shown);
+        Plugin.LoginViewShowRequested += Count;
+        try
+        {
+            Plugin.CloseLogin();
+            Plugin.Show();
+            Plugin.GetCookies("https://" + Site.Domain);
+            Plugin.FetchRendered(Site.MobileOrigin + "/script-only");
+            await Host.WaitForAsync(mark, m => m.MethodName == PluginCalls.Finished);
+        }
+        finally
+        {
+            Plugin.LoginViewShowRequested -= Count;
+        }
+
+        Assert.Equal(0, shown);
+        Assert.DoesNotContain(Host.Since(mark), m => m.MethodName == PluginCalls.CookiesExtracted);
+    }
+
+    [Fact]
     public async Task Close_StopsCallbacksAndKeepsTheBrowserForAFetch()
     {
         var mark = Host.Mark();

@@ -36,4 +36,16 @@ public sealed class CookieDomainTests
     {
         Assert.Equal(expected, CookieDomain.Covers(host, cookieDomain));
     }
+
+    [Theory]
+    [InlineData("http://m.fb.localhost:7460/home.php", "fb.localhost")]
+    [InlineData("http://ig.localhost:7460/accounts/login/", "ig.localhost")]
+    [InlineData("https://www.instagram.com/accounts/login/", "instagram.com")]
+    [InlineData("https://mbasic.facebook.com/", "facebook.com")]
+    [InlineData("http://localhost:8080/", "localhost")]
+    [InlineData("http://127.0.0.1:8080/x", "127.0.0.1")]
+    public void SiteOf_IsTheNetworksSecondLevelName(string address, string expected)
+    {
+        Assert.Equal(expected, CookieDomain.SiteOf(address));
+    }
 }

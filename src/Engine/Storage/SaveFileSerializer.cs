@@ -73,6 +73,15 @@ public static class SaveFileSerializer
         return record;
     }
 
+    /// <summary>
+    /// Encodes and decodes <paramref name="sample"/> in memory and throws the result away, so the serializer's own
+    /// set-up and the record's formatters are ready before the first real save or load needs them. Meant for a
+    /// background thread at start: on a cold process that set-up costs a hundred milliseconds and more.
+    /// </summary>
+    public static void Prepare<T>(T sample)
+        where T : class, new() =>
+        Deserialize<T>(Serialize(sample));
+
     /// <returns>Where the record's body starts.</returns>
     private static int ReadHeader(ReadOnlySpan<byte> data, string expectedName)
     {

@@ -88,6 +88,8 @@ public sealed class PeeklistHost : IAsyncDisposable
     private static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds,
         Action<string, string>? share, bool waitForStandIn, string dataDirectory, DataDirectoryLock directoryLock)
     {
+        // Beside everything below and the browser's start: the first save-file read comes after the sign-in.
+        _ = SaveFileWarmUp.Start();
         var settingsFile = options.SettingsFile ?? Path.Combine(dataDirectory, "settings.json");
         var hasSettings = File.Exists(settingsFile);
         if (options.SettingsFile is not null && !hasSettings)
@@ -173,6 +175,13 @@ public sealed class PeeklistHost : IAsyncDisposable
         }));
         return host;
     }
+
+    /// <summary>
+    /// Returns once the embedded stand-in network listens (at once without one), for a host created without
+    /// waiting for it.
+    /// </summary>
+    /// <exception cref="IOException">The stand-in could not listen.</exception>
+    public void WaitForStandIn() => _standIn.GetAwaiter().GetResult();
 
     /// <summary>Builds the scene and starts fetching remote values (once the stand-in network, if any, listens).</summary>
     public void Start()

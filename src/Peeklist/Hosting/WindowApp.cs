@@ -30,6 +30,8 @@ public static class WindowApp
                 }), waitForStandIn: false).GetAwaiter().GetResult();
             made.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds(), made.Game.ScreenSize) : 1f;
             made.Start();
+            // A returning user's Chromium starts while the window opens, so the sign-in does not wait for it.
+            made.Plugin.StartEarly();
             return host = made;
         });
         // A terminal's Ctrl-C or a session's SIGTERM closes the window like its close button, so the browser session is kept.

@@ -1,7 +1,10 @@
+using MessagePack;
+
 namespace Peeklist.Facebook;
 
 /// <summary>The signed-in Facebook user; only <see cref="id"/> and <see cref="fullName"/> are set. No file holds it.</summary>
 [Serializable]
+[MessagePackObject(keyAsPropertyName: true)]
 public sealed class FaceMyUser
 {
     /// <summary>The numeric user id.</summary>

@@ -1,3 +1,5 @@
+using MessagePack;
+
 namespace Peeklist.Facebook;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Peeklist.Facebook;
 /// people in the same order. Field names are part of the save-file format.
 /// </summary>
 [Serializable]
+[MessagePackObject(keyAsPropertyName: true)]
 public sealed class FacePlayerData
 {
     public List<FaceUser> oldStalkersList = null!;

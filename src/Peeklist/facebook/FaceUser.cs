@@ -1,7 +1,10 @@
+using MessagePack;
+
 namespace Peeklist.Facebook;
 
 /// <summary>One person of a Facebook stalkers list. Field names are part of the save-file format.</summary>
 [Serializable]
+[MessagePackObject(keyAsPropertyName: true)]
 public sealed class FaceUser
 {
     public string changeType = "";

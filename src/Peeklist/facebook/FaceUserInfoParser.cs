@@ -48,8 +48,9 @@ public static class FaceUserInfoParser
                 ErrorReporter.FatalError();
                 return;
             }
-            var head = text[..titleEnd];
-            var name = head[(head.LastIndexOf('>') + 1)..];
+            // The name runs from just after the last ">" before "</title>"; found in place, without copying the head.
+            var nameStart = titleEnd == 0 ? 0 : text.LastIndexOf('>', titleEnd - 1) + 1;
+            var name = text[nameStart..titleEnd];
             // "lst=" first; without it (or without its end) the user data blob, which may name no signed-in user.
             var id = PageText.Between(text, LogoutIdMarker, IdEnd);
             if (id is null)

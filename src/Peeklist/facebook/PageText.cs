@@ -43,9 +43,11 @@ internal static class PageText
     /// "From the first <paramref name="start"/> up to the next quote", with every "amp;" removed; null when either is
     /// missing.
     /// </summary>
-    public static string? LinkFrom(string text, string start)
+    public static string? LinkFrom(string text, string start) => LinkAt(text, text.IndexOf(start, StringComparison.Ordinal));
+
+    /// <summary>The same for a start already found at <paramref name="at"/> (-1: not found, so null).</summary>
+    public static string? LinkAt(string text, int at)
     {
-        var at = text.IndexOf(start, StringComparison.Ordinal);
         if (at < 0)
         {
             return null;

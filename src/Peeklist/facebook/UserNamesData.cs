@@ -1,3 +1,5 @@
+using MessagePack;
+
 namespace Peeklist.Facebook;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Peeklist.Facebook;
 /// (a user name, or "profile.php?id=" + id).
 /// </summary>
 [Serializable]
+[MessagePackObject(keyAsPropertyName: true)]
 public sealed class UserNamesData
 {
     public List<string> ids = null!;

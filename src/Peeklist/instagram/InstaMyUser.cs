@@ -1,7 +1,10 @@
+using MessagePack;
+
 namespace Peeklist.Instagram;
 
 /// <summary>The signed-in Instagram user. Class and field names are part of the save file format; the counts are reserved.</summary>
 [Serializable]
+[MessagePackObject(keyAsPropertyName: true)]
 public sealed class InstaMyUser
 {
     public string id = "";

@@ -16,8 +16,14 @@ public sealed class AppKillTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    [Fact]
-    public async Task KilledWhileChromiumLoads_EveryChromiumEnds_AndTheNextStartShowsTheList()
+    /// <param name="browserFrozen">
+    /// The browser process is stopped (SIGSTOP) before the kill, so it cannot notice the closed pipe: only the
+    /// parent-death signal the kernel sends can end it then.
+    /// </param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task KilledWhileChromiumLoads_EveryChromiumEnds_AndTheNextStartShowsTheList(bool browserFrozen)
     {
         await using var session = await StandInSession.StartAsync();
         using var silent = new SilentSite();
@@ -29,18 +35,36 @@ public sealed class AppKillTests
         var cookies = session.CookiesFile(SandboxNetwork.Facebook);
 
         IReadOnlyList<int> chromium;
+        int browser;
         using (var app = StartAnalyze("--network", "facebook", "--settings", settings, "--data-dir", session.DataDirectory,
                    "--cookies", cookies, "--timeout", "90"))
         {
             await silent.FirstRequest.WaitAsync(Patience);
             chromium = ProcessTree.Of(app.Id).Skip(1).ToList();
             Assert.NotEmpty(chromium);
+            browser = chromium.First(pid => File.ReadAllText($"/proc/{pid}/comm").Trim() == "chromium");
+            if (browserFrozen)
+            {
+                Signal(browser, Stop);
+            }
             app.Kill();
             // Not WaitForExitAsync: it also waits for the end of the output, which a surviving Chromium keeps open.
             while (!app.HasExited)
             {
                 await Task.Delay(20);
             }
+        }
+
+        if (browserFrozen)
+        {
+            var frozenUntil = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+            while (ProcessTree.IsAlive(browser) && DateTime.UtcNow < frozenUntil)
+            {
+                await Task.Delay(50);
+            }
+            var frozenAlive = ProcessTree.IsAlive(browser);
+            chromium.Where(ProcessTree.IsAlive).ToList().ForEach(pid => Signal(pid, Continue));
+            Assert.False(frozenAlive, "The frozen browser outlived the app: no parent-death signal reached it.");
         }
 
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
@@ -60,6 +84,14 @@ public sealed class AppKillTests
         Assert.True(next.ExitCode == 0, $"exit {next.ExitCode}: {next.Errors}");
         Assert.NotEmpty(next.Rows);
     }
+
+    private const int Stop = 19;
+    private const int Continue = 18;
+
+    private static void Signal(int pid, int signal) => Assert.Equal(0, kill(pid, signal));
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 
     private static Process StartAnalyze(params string[] args)
     {

@@ -37,7 +37,8 @@ public static class AnalyzeCommand
         try
         {
             cookieText = options.CookiesFile is null ? null : CookiesFile.Read(options.CookiesFile);
-            host = PeeklistHost.CreateAsync(options.Host, new RecordingUrlOpener()).GetAwaiter().GetResult();
+            // The stand-in starts while the browser and the scene do; the run waits for it before the press.
+            host = PeeklistHost.CreateAsync(options.Host, new RecordingUrlOpener(), waitForStandIn: false).GetAwaiter().GetResult();
         }
         catch (HostStartException ex)
         {

@@ -44,6 +44,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
 
         host.Start();
         _runner.Step();
+        host.WaitForStandIn();
         var probe = NetworkProbes.For(options.Network);
         var requestsBefore = host.StandIn?.RequestLog.Count ?? 0;
         var standInBefore = host.StandIn?.HandlingTime ?? TimeSpan.Zero;

@@ -1,0 +1,48 @@
+using Peeklist.Facebook;
+
+namespace Peeklist.Tests.Facebook;
+
+/// <summary>
+/// The one-read page scan must answer every question as a fresh ordinal search would: markers that begin with
+/// another marker, finds that overlap, and positions asked in any order (passes start again from the top).
+/// </summary>
+public sealed class PageScanTests
+{
+    private static readonly PageMarkers Markers = new("buddy_id", "buddy_id\":\"", "aa", "data-id=\"", ",list:[");
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("aaaa")]
+    [InlineData("buddy_id\":\"1\"buddy_id buddy_id\":\"22\"")]
+    [InlineData("data-id=\"data-id=\"5\" aab ,list:[\"1-2\"]aa")]
+    [InlineData("x,list:,list:[buddy_idaabuddy_id\":\"")]
+    public void Next_AnyPositionInAnyOrder_AnswersAsIndexOf(string text)
+    {
+        var positions = Enumerable.Range(0, text.Length + 1).ToArray();
+        int[][] orders = [positions, [.. positions.Reverse()], [.. positions.OrderBy(p => (p * 7919) % 13)]];
+        foreach (var order in orders)
+        {
+            var scan = Markers.Scan(text);
+            foreach (var from in order)
+            {
+                for (var m = 0; m < Markers.Count; m++)
+                {
+                    Assert.Equal(text.IndexOf(Markers[m], from, StringComparison.Ordinal), scan.Next(m, from));
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("a\"b\"\"c", "\"")]
+    [InlineData("1,false,false 2 ,fals", ",false")]
+    [InlineData("no end here", "&")]
+    public void ForwardFind_PositionsMovingForward_AnswersAsIndexOf(string text, string end)
+    {
+        var find = new ForwardFind(text, end);
+        for (var from = 0; from <= text.Length; from++)
+        {
+            Assert.Equal(text.IndexOf(end, from, StringComparison.Ordinal), find.From(from));
+        }
+    }
+}
