@@ -37,8 +37,16 @@ public static class StalkerScreenParts
         UiFactory.Label(scene, screen, "List Title", "Your stalkers", t => t.Row(top + 14, 26, 20, 20), Theme.BodySize + 1, bold: true);
         UiFactory.Label(scene, screen, "List Hint", hint, t => t.Row(top + 40, 20, 20, 20), Theme.SmallSize - 1, color: Theme.TextSecondary);
 
-        var view = scene.CreateObject("Stalkers Scroll View", screen);
-        view.Transform.Stretch(0, top + 66, 0, 0);
+        var (scroll, content) = RowList(scene, screen, "Stalkers Scroll View", top + 66);
+        scroll.OnValueChanged.AddPersistentListener(scrolledTo);
+        return content;
+    }
+
+    /// <summary>A scroll view filling the screen below <paramref name="top"/>, whose content stacks row cards.</summary>
+    public static (ScrollRect Scroll, GameObject Content) RowList(GameScene scene, GameObject screen, string name, float top)
+    {
+        var view = scene.CreateObject(name, screen);
+        view.Transform.Stretch(0, top, 0, 0);
         var scroll = view.AddComponent<ScrollRect>();
         var content = scene.CreateObject("Content", view);
         content.Transform.Stretch();
@@ -49,8 +57,7 @@ public static class StalkerScreenParts
         layout.PaddingLeft = 14;
         layout.PaddingRight = 14;
         scroll.Content = content.Transform;
-        scroll.OnValueChanged.AddPersistentListener(scrolledTo);
-        return content;
+        return (scroll, content);
     }
 
     /// <summary>
