@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Net;
 using Peeklist.Engine.Core;
 using Peeklist.History;
@@ -20,6 +21,20 @@ public sealed partial class FaceStalkersPanelController
     /// <summary>Whether an answer about <paramref name="forId"/> belongs to the chain of the open row.</summary>
     private bool IsAnswerForOpenRow(string forId) =>
         currentlySelectedStalker is { } row && row.stalkerNumber == nameRequestNumber && forId == row.stalkerUserId;
+
+    internal void ExtractName() => StartCoroutine(NameSearch());
+
+    /// <summary>Waits one frame, then runs the name chain for the open row from its first step.</summary>
+    public IEnumerator NameSearch()
+    {
+        yield return null;
+        if (currentlySelectedStalker is not { } row)
+        {
+            yield break;
+        }
+        nameRequestNumber = row.stalkerNumber;
+        TryGetNameFromFaceNamesSaveManager();
+    }
 
     /// <summary>Step 1: the names cache, by id.</summary>
     public void TryGetNameFromFaceNamesSaveManager()

@@ -1,0 +1,195 @@
+namespace Peeklist.History;
+
+/// <summary>Reading the history: recorded lists, what changed between them, and people over time.</summary>
+public sealed partial class HistoryStore
+{
+    /// <summary>The name any run found for the person; null when none did.</summary>
+    public string? KnownName(string network, string userId, string personId)
+    {
+        using var command = Command("SELECT name FROM people WHERE network = $n AND user_id = $u AND person_id = $p");
+        command.Parameters.AddWithValue("$n", network);
+        command.Parameters.AddWithValue("$u", userId);
+        command.Parameters.AddWithValue("$p", personId);
+        return command.ExecuteScalar() as string;
+    }
+
+    /// <summary>
+    /// Takes a person out of a recorded list (their profile turned out to be gone once the list was shown further);
+    /// the rows below move up one place, as they do on screen.
+    /// </summary>
+    public void RemoveFromRun(long runId, string personId)
+    {
+        using var transaction = _connection.BeginTransaction();
+        int? number;
+        using (var find = Command("SELECT MIN(number) FROM run_rows WHERE run_id = $r AND person_id = $p", transaction))
+        {
+            find.Parameters.AddWithValue("$r", runId);
+            find.Parameters.AddWithValue("$p", personId);
+            number = find.ExecuteScalar() is long n ? (int)n : null;
+        }
+        if (number is null)
+        {
+            return;
+        }
+        using (var remove = Command("DELETE FROM run_rows WHERE run_id = $r AND number = $number", transaction))
+        {
+            remove.Parameters.AddWithValue("$r", runId);
+            remove.Parameters.AddWithValue("$number", number);
+            remove.ExecuteNonQuery();
+        }
+        // Two steps through negative numbers, so no two rows ever share a number mid-way.
+        using (var shift = Command("UPDATE run_rows SET number = -(number - 1) WHERE run_id = $r AND number > $number", transaction))
+        {
+            shift.Parameters.AddWithValue("$r", runId);
+            shift.Parameters.AddWithValue("$number", number);
+            shift.ExecuteNonQuery();
+        }
+        using (var back = Command("UPDATE run_rows SET number = -number WHERE run_id = $r AND number < 0", transaction))
+        {
+            back.Parameters.AddWithValue("$r", runId);
+            back.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    /// <summary>The latest recorded list of the user; null when none.</summary>
+    public RecordedRun? LatestRun(string network, string userId) =>
+        RunWhere("network = $n AND user_id = $u ORDER BY id DESC LIMIT 1", ("$n", network), ("$u", userId));
+
+    /// <summary>The latest recorded list of any user of the network; null when none.</summary>
+    public RecordedRun? LatestRun(string network) => RunWhere("network = $n ORDER BY id DESC LIMIT 1", ("$n", network));
+
+    public RecordedRun? Run(long runId) => RunWhere("id = $id", ("$id", runId));
+
+    /// <summary>The fetch times of the user's recorded lists, oldest first, with their ids.</summary>
+    public IReadOnlyList<(long Id, DateTime FetchedAt)> Lists(string network, string userId)
+    {
+        using var command = Command("SELECT id, fetched_at FROM runs WHERE network = $n AND user_id = $u ORDER BY id");
+        command.Parameters.AddWithValue("$n", network);
+        command.Parameters.AddWithValue("$u", userId);
+        var lists = new List<(long, DateTime)>();
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            lists.Add((reader.GetInt64(0), Parse(reader.GetString(1))));
+        }
+        return lists;
+    }
+
+    /// <summary>What changed from the user's list before <paramref name="runId"/> to that list.</summary>
+    public RunChanges ChangesOf(long runId)
+    {
+        var run = Run(runId);
+        if (run is null)
+        {
+            return RunChanges.First;
+        }
+        var previous = RunWhere("network = $n AND user_id = $u AND id < $id ORDER BY id DESC LIMIT 1",
+            ("$n", run.Network), ("$u", run.UserId), ("$id", runId));
+        if (previous is null)
+        {
+            return RunChanges.First;
+        }
+        var now = run.Rows.Select(r => r.PersonId).ToHashSet(StringComparer.Ordinal);
+        var before = previous.Rows.Select(r => r.PersonId).ToHashSet(StringComparer.Ordinal);
+        return new RunChanges(
+            run.Rows.Where(r => !before.Contains(r.PersonId)).Select(r => r.PersonId).Distinct().ToList(),
+            previous.Rows.Where(r => !now.Contains(r.PersonId)).DistinctBy(r => r.PersonId).ToList(),
+            previous.FetchedAt);
+    }
+
+    /// <summary>One person over the user's recorded lists, oldest first, up to and with <paramref name="upToRunId"/> when given.</summary>
+    public PersonTrend TrendOf(string network, string userId, string personId, long? upToRunId = null)
+    {
+        // Two walks along indexes (the user's lists, the person's rows) joined here: cheaper than asking per list.
+        var lists = Lists(network, userId).Where(l => l.Id <= (upToRunId ?? long.MaxValue)).ToList();
+        var numbers = new Dictionary<long, int>();
+        using (var command = Command("SELECT run_id, number FROM run_rows INDEXED BY run_rows_of_person WHERE person_id = $p AND run_id <= $upTo"))
+        {
+            command.Parameters.AddWithValue("$p", personId);
+            command.Parameters.AddWithValue("$upTo", upToRunId ?? long.MaxValue);
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var run = reader.GetInt64(0);
+                var number = reader.GetInt32(1);
+                numbers[run] = numbers.TryGetValue(run, out var known) ? Math.Min(known, number) : number;
+            }
+        }
+        return new PersonTrend(personId, lists.Select(l => l.FetchedAt).ToList(),
+            lists.Select(l => numbers.TryGetValue(l.Id, out var n) ? n : (int?)null).ToList());
+    }
+
+    /// <summary>Many people over the user's recorded lists at once (one pass over the rows), up to and with <paramref name="upToRunId"/>.</summary>
+    public IReadOnlyDictionary<string, PersonTrend> TrendsOf(string network, string userId, IEnumerable<string> personIds, long? upToRunId = null)
+    {
+        var lists = Lists(network, userId).Where(l => l.Id <= (upToRunId ?? long.MaxValue)).ToList();
+        var index = new Dictionary<long, int>();
+        for (var i = 0; i < lists.Count; i++)
+        {
+            index[lists[i].Id] = i;
+        }
+        var ranks = new Dictionary<string, int?[]>(StringComparer.Ordinal);
+        foreach (var id in personIds)
+        {
+            ranks.TryAdd(id, new int?[lists.Count]);
+        }
+        using (var command = Command("""
+            SELECT rr.run_id, rr.person_id, rr.number FROM run_rows rr JOIN runs r ON r.id = rr.run_id
+            WHERE r.network = $n AND r.user_id = $u AND r.id <= $upTo
+            """))
+        {
+            command.Parameters.AddWithValue("$n", network);
+            command.Parameters.AddWithValue("$u", userId);
+            command.Parameters.AddWithValue("$upTo", upToRunId ?? long.MaxValue);
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                if (ranks.TryGetValue(reader.GetString(1), out var slots) && index.TryGetValue(reader.GetInt64(0), out var slot))
+                {
+                    var number = reader.GetInt32(2);
+                    slots[slot] = slots[slot] is { } known ? Math.Min(known, number) : number;
+                }
+            }
+        }
+        var times = lists.Select(l => l.FetchedAt).ToList();
+        return ranks.ToDictionary(p => p.Key, p => new PersonTrend(p.Key, times, p.Value), StringComparer.Ordinal);
+    }
+
+    private RecordedRun? RunWhere(string condition, params (string Name, object Value)[] parameters)
+    {
+        long id;
+        string network, userId;
+        DateTime fetchedAt;
+        using (var command = Command("SELECT id, network, user_id, fetched_at FROM runs WHERE " + condition))
+        {
+            foreach (var (name, value) in parameters)
+            {
+                command.Parameters.AddWithValue(name, value);
+            }
+            using var reader = command.ExecuteReader();
+            if (!reader.Read())
+            {
+                return null;
+            }
+            (id, network, userId, fetchedAt) = (reader.GetInt64(0), reader.GetString(1), reader.GetString(2), Parse(reader.GetString(3)));
+        }
+        var rows = new List<RecordedRow>();
+        using (var command = Command("""
+            SELECT rr.number, rr.person_id, COALESCE(NULLIF(rr.name, ''), p.name, ''), rr.picture
+            FROM run_rows rr LEFT JOIN people p ON p.network = $n AND p.user_id = $u AND p.person_id = rr.person_id
+            WHERE rr.run_id = $id ORDER BY rr.number
+            """))
+        {
+            command.Parameters.AddWithValue("$n", network);
+            command.Parameters.AddWithValue("$u", userId);
+            command.Parameters.AddWithValue("$id", id);
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                rows.Add(new RecordedRow(reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetString(3)));
+            }
+        }
+        return new RecordedRun(id, network, userId, fetchedAt, rows);
+    }
+}

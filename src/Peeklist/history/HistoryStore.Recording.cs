@@ -1,0 +1,140 @@
+using Microsoft.Data.Sqlite;
+
+namespace Peeklist.History;
+
+/// <summary>Writing the history: recording shown lists, names found later, people dropped, and the cap on kept lists.</summary>
+public sealed partial class HistoryStore
+{
+    /// <summary>
+    /// Records a list as shown and returns its id. Names that are known make the person's record; a row without a
+    /// name keeps "" and shows the person's record when read. Past the cap the user's oldest lists are dropped.
+    /// </summary>
+    public long RecordRun(string network, string userId, DateTime fetchedAt, IReadOnlyList<RecordedRow> rows)
+    {
+        using var transaction = _connection.BeginTransaction();
+        long runId;
+        using (var run = Command("INSERT INTO runs (network, user_id, fetched_at) VALUES ($n, $u, $t) RETURNING id", transaction))
+        {
+            run.Parameters.AddWithValue("$n", network);
+            run.Parameters.AddWithValue("$u", userId);
+            run.Parameters.AddWithValue("$t", Format(fetchedAt));
+            runId = (long)run.ExecuteScalar()!;
+        }
+        using (var row = Command("INSERT INTO run_rows (run_id, number, person_id, name, picture) VALUES ($r, $number, $p, $name, $picture)", transaction))
+        using (var person = Command(UpsertName, transaction))
+        {
+            row.Parameters.AddWithValue("$r", runId);
+            var number = row.Parameters.Add("$number", SqliteType.Integer);
+            var personId = row.Parameters.Add("$p", SqliteType.Text);
+            var name = row.Parameters.Add("$name", SqliteType.Text);
+            var picture = row.Parameters.Add("$picture", SqliteType.Text);
+            person.Parameters.AddWithValue("$n", network);
+            person.Parameters.AddWithValue("$u", userId);
+            var namedId = person.Parameters.Add("$p", SqliteType.Text);
+            var namedName = person.Parameters.Add("$name", SqliteType.Text);
+            foreach (var r in rows)
+            {
+                number.Value = r.Number;
+                personId.Value = r.PersonId;
+                name.Value = r.Name;
+                picture.Value = r.Picture;
+                row.ExecuteNonQuery();
+                if (r.Name.Length > 0)
+                {
+                    namedId.Value = r.PersonId;
+                    namedName.Value = r.Name;
+                    person.ExecuteNonQuery();
+                }
+            }
+        }
+        DropPastCap(network, userId, transaction);
+        transaction.Commit();
+        return runId;
+    }
+
+    /// <summary>A name found for a person: kept in their record and filled into their recorded rows that had none.</summary>
+    public void AddName(string network, string userId, string personId, string name)
+    {
+        if (name.Length == 0)
+        {
+            return;
+        }
+        using var transaction = _connection.BeginTransaction();
+        using (var person = Command(UpsertName, transaction))
+        {
+            person.Parameters.AddWithValue("$n", network);
+            person.Parameters.AddWithValue("$u", userId);
+            person.Parameters.AddWithValue("$p", personId);
+            person.Parameters.AddWithValue("$name", name);
+            person.ExecuteNonQuery();
+        }
+        using (var rows = Command("""
+            UPDATE run_rows SET name = $name
+            WHERE person_id = $p AND name = '' AND run_id IN (SELECT id FROM runs WHERE network = $n AND user_id = $u)
+            """, transaction))
+        {
+            rows.Parameters.AddWithValue("$n", network);
+            rows.Parameters.AddWithValue("$u", userId);
+            rows.Parameters.AddWithValue("$p", personId);
+            rows.Parameters.AddWithValue("$name", name);
+            rows.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    private const string UpsertName = """
+        INSERT INTO people (network, user_id, person_id, name) VALUES ($n, $u, $p, $name)
+        ON CONFLICT (network, user_id, person_id) DO UPDATE SET name = excluded.name
+        """;
+
+    private void DropPastCap(string network, string userId, SqliteTransaction transaction)
+    {
+        long newestDropped;
+        using (var boundary = Command("SELECT id FROM runs WHERE network = $n AND user_id = $u ORDER BY id DESC LIMIT 1 OFFSET $cap", transaction))
+        {
+            boundary.Parameters.AddWithValue("$n", network);
+            boundary.Parameters.AddWithValue("$u", userId);
+            boundary.Parameters.AddWithValue("$cap", RunCap);
+            if (boundary.ExecuteScalar() is not long id)
+            {
+                return;
+            }
+            newestDropped = id;
+        }
+        var people = new List<string>();
+        using (var dropped = Command("""
+            SELECT DISTINCT rr.person_id FROM run_rows rr
+            WHERE rr.run_id IN (SELECT id FROM runs WHERE network = $n AND user_id = $u AND id <= $last)
+            """, transaction))
+        {
+            dropped.Parameters.AddWithValue("$n", network);
+            dropped.Parameters.AddWithValue("$u", userId);
+            dropped.Parameters.AddWithValue("$last", newestDropped);
+            using var reader = dropped.ExecuteReader();
+            while (reader.Read())
+            {
+                people.Add(reader.GetString(0));
+            }
+        }
+        using (var drop = Command("DELETE FROM runs WHERE network = $n AND user_id = $u AND id <= $last", transaction))
+        {
+            drop.Parameters.AddWithValue("$n", network);
+            drop.Parameters.AddWithValue("$u", userId);
+            drop.Parameters.AddWithValue("$last", newestDropped);
+            drop.ExecuteNonQuery();
+        }
+        // The people no kept list holds any more go with their lists, so the file stays bounded too.
+        using var forget = Command("""
+            DELETE FROM people WHERE network = $n AND user_id = $u AND person_id = $p AND NOT EXISTS
+                (SELECT 1 FROM run_rows rr JOIN runs r ON r.id = rr.run_id WHERE rr.person_id = $p AND r.network = $n AND r.user_id = $u)
+            """, transaction);
+        forget.Parameters.AddWithValue("$n", network);
+        forget.Parameters.AddWithValue("$u", userId);
+        var person = forget.Parameters.Add("$p", SqliteType.Text);
+        foreach (var id in people)
+        {
+            person.Value = id;
+            forget.ExecuteNonQuery();
+        }
+    }
+}
