@@ -40,17 +40,13 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
 
     public void OnFaceRequestFinished(HttpRequest request, HttpResponse? response)
     {
-        var tag = (RequestTag)request.Tag!;
-        var kind = (FaceRequestType)tag.requestType;
-        if (response is not null)
-        {
-            Deliver(request, kind, response.DataAsText);
-            return;
-        }
-        if (RequestRetry.Start(this, request, Resender(request)))
-        {
-            return;
-        }
+        var kind = RequestRetry.KindOf<FaceRequestType>(request);
+        RequestRetry.Finish(this, request, response, Resender(request), text => Deliver(request, kind, text), () => GiveUp(request, kind));
+    }
+
+    /// <summary>What each kind does when its last attempt got no response.</summary>
+    private static void GiveUp(HttpRequest request, FaceRequestType kind)
+    {
         DebugLog.Write($"Facebook request {kind} got no response after {RequestRetry.MaxRetries + 1} attempts.");
         switch (kind)
         {
@@ -73,7 +69,7 @@ public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
             case FaceRequestType.GetTurnOffChatUrl or FaceRequestType.TurnOffChat:
                 break;
             case FaceRequestType.NoCookiesExtractName:
-                FaceStalkersPanelController.Instance.NoCookiesNameExtracted("", tag.personId ?? "");
+                FaceStalkersPanelController.Instance.NoCookiesNameExtracted("", ((RequestTag)request.Tag!).personId ?? "");
                 break;
         }
     }

@@ -28,6 +28,11 @@ public static class HistoryTexts
 
     public static string LastRank(int rank) => "Last rank #" + rank.ToString(CultureInfo.InvariantCulture) + " · tap for history";
 
+    public static string FollowerNumber(int number) => "Follower number " + number.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The rank line of a person who left the list.</summary>
+    public static string WasNumber(int number) => "Was number " + number.ToString(CultureInfo.InvariantCulture) + " in your previous list · not in this one";
+
     public static string Fetched(DateTime time) => "Fetched " + time.ToString("d MMM yyyy, HH:mm", CultureInfo.InvariantCulture) + " · read-only";
 
     /// <summary>The clock time alone today; the day too otherwise.</summary>

@@ -112,7 +112,7 @@ public sealed class ListHistoryView : Behaviour
             var row = card.GameObject;
             var picture = UiFactory.Picture(Scene, row, "Profile Picture", t => t.Place(12, 10, 52, 52), placeholder, circle: true);
             picture.Color = Color.White.WithAlpha(0.75f);
-            UiFactory.Label(Scene, row, "Name Text", person.Name.Length > 0 ? person.Name : "Follower number " + person.Number, t => t.Place(78, 12, 280, 26),
+            UiFactory.Label(Scene, row, "Name Text", person.Name.Length > 0 ? person.Name : HistoryTexts.FollowerNumber(person.Number), t => t.Place(78, 12, 280, 26),
                 Theme.BodySize - 1, bold: true, color: Theme.TextSecondary);
             UiFactory.Label(Scene, row, "Last Rank Text", HistoryTexts.LastRank(person.Number), t => t.Place(78, 40, 280, 20), Theme.SmallSize - 2, color: accent);
             var button = row.AddComponent<Button>();

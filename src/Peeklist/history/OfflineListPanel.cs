@@ -1,4 +1,3 @@
-using System.Globalization;
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
@@ -53,19 +52,7 @@ public sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
         UiFactory.Closable(panelObject, close);
         UiFactory.Label(scene, screen, "Offline Hint", "No internet · this is the list as it was then", t => t.Row(124, 20, 20, 20), Theme.SmallSize - 1,
             color: Theme.TextSecondary);
-        var view = scene.CreateObject("Offline Scroll View", screen);
-        view.Transform.Stretch(0, 152, 0, 0);
-        var scroll = view.AddComponent<ScrollRect>();
-        var content = scene.CreateObject("Content", view);
-        content.Transform.Stretch();
-        var layout = content.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 10;
-        layout.PaddingTop = 4;
-        layout.PaddingBottom = 24;
-        layout.PaddingLeft = 14;
-        layout.PaddingRight = 14;
-        scroll.Content = content.Transform;
-        panel.content = content;
+        panel.content = StalkerScreenParts.RowList(scene, screen, "Offline Scroll View", 152).Content;
         return panel;
     }
 
@@ -109,7 +96,7 @@ public sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
             card.Shadow = 4;
             var row = card.GameObject;
             var picture = UiFactory.Picture(Scene, row, "Profile Picture", t => t.Place(12, 10, 52, 52), placeholder, circle: true);
-            UiFactory.Label(Scene, row, "Number Text", "Follower number " + person.Number.ToString(CultureInfo.InvariantCulture), t => t.Place(78, 10, 280, 20),
+            UiFactory.Label(Scene, row, "Number Text", HistoryTexts.FollowerNumber(person.Number), t => t.Place(78, 10, 280, 20),
                 Theme.SmallSize - 1, color: header.Color);
             UiFactory.Label(Scene, row, "Name Text", person.Name, t => t.Place(78, 32, 300, 26), Theme.BodySize, bold: true);
             _rows.Add(row);

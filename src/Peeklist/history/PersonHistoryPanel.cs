@@ -1,4 +1,3 @@
-using System.Globalization;
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
@@ -43,8 +42,8 @@ public sealed class PersonHistoryPanel : MonoSingleton<PersonHistoryPanel>
         trend.network = from;
         trend.plot.Color = from == SocialPlatform.Instagram ? Theme.Instagram : Theme.Facebook;
         picture.Texture = shownPicture ?? picture.Texture;
-        nameText.Text = gone.Name.Length > 0 ? gone.Name : "Follower number " + gone.Number.ToString(CultureInfo.InvariantCulture);
-        rankText.Text = "Was number " + gone.Number.ToString(CultureInfo.InvariantCulture) + " in your previous list · not in this one";
+        nameText.Text = gone.Name.Length > 0 ? gone.Name : HistoryTexts.FollowerNumber(gone.Number);
+        rankText.Text = HistoryTexts.WasNumber(gone.Number);
         Scene.Panels.Show(PanelName, Category, animated: true);
     }
 }

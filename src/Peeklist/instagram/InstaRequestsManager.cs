@@ -64,31 +64,19 @@ public sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
 
     public void OnInstaRequestFinished(HttpRequest request, HttpResponse? response)
     {
-        var tag = (RequestTag)request.Tag!;
-        var requestType = (InstaRequestType)tag.requestType;
-        if (response is not null)
-        {
-            var text = response.DataAsText;
-            switch (requestType)
-            {
-                case InstaRequestType.ExtractUserInfo:
-                    InstaUserInfoParser.ExtractCurrentUserInformation(text);
-                    break;
-                case InstaRequestType.ExtractActivity:
-                    InstaDataParser.ProcessActivityPage(text);
-                    break;
-                case InstaRequestType.ExtractStalkers:
-                    InstaDataParser.ProcessStalkersPage(text);
-                    break;
-            }
-            return;
-        }
-        if (RequestRetry.Start(this, request, Resender(request)))
-        {
-            return;
-        }
-        GiveUp(requestType, request.Exception?.Message is not null);
+        var requestType = RequestRetry.KindOf<InstaRequestType>(request);
+        RequestRetry.Finish(this, request, response, Resender(request), Reader(requestType),
+            () => GiveUp(requestType, request.Exception?.Message is not null));
     }
+
+    /// <summary>Where the page text of each kind goes.</summary>
+    private static Action<string> Reader(InstaRequestType requestType) => requestType switch
+    {
+        InstaRequestType.ExtractUserInfo => InstaUserInfoParser.ExtractCurrentUserInformation,
+        InstaRequestType.ExtractActivity => InstaDataParser.ProcessActivityPage,
+        InstaRequestType.ExtractStalkers => InstaDataParser.ProcessStalkersPage,
+        _ => _ => { },
+    };
 
     private Action<string, int> Resender(HttpRequest request)
     {

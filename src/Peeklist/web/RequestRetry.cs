@@ -39,6 +39,28 @@ public static class RequestRetry
         return true;
     }
 
+    /// <summary>
+    /// The completion of a chain request: a response goes to <paramref name="deliver"/> as text; without one the
+    /// request is tried again while attempts are left (see <see cref="Start"/>), and after the last one
+    /// <paramref name="giveUp"/> runs the kind's fallback.
+    /// </summary>
+    public static void Finish(Behaviour owner, HttpRequest request, HttpResponse? response, Action<string, int> resend, Action<string> deliver,
+        Action giveUp)
+    {
+        if (response is not null)
+        {
+            deliver(response.DataAsText);
+            return;
+        }
+        if (!Start(owner, request, resend))
+        {
+            giveUp();
+        }
+    }
+
+    /// <summary>The kind a chain request was sent as.</summary>
+    public static TKind KindOf<TKind>(HttpRequest request) where TKind : struct, Enum => (TKind)Tag(request).requestType;
+
     /// <summary>The step sequence of one retry: waits <paramref name="delay"/> seconds, then sends the request again where it ended.</summary>
     public static IEnumerator After(HttpRequest request, double delay, Action<string, int> resend)
     {
