@@ -5,7 +5,6 @@ using Peeklist.Engine.Core;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 using Peeklist.History;
-using Peeklist.Util;
 
 namespace Peeklist.Facebook;
 
@@ -15,7 +14,7 @@ namespace Peeklist.Facebook;
 /// the next ten when the user scrolls near the end, and drives the single-stalker view (number, name, picture,
 /// change mark, profile opening, name search). Main thread only.
 /// </summary>
-public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStalkersPanelController>
+public sealed partial class FaceStalkersPanelController : StalkerListPanel<FaceStalkersPanelController>
 {
     /// <summary>Rows made per page.</summary>
     public const int PageSize = 10;
@@ -23,24 +22,16 @@ public sealed partial class FaceStalkersPanelController : MonoSingleton<FaceStal
     /// <summary>Scrolling below this normalized position (1 top, 0 bottom) loads the next page.</summary>
     public const float LoadMoreBelow = 0.35f;
 
-    public Label stalkerPanelNameText = null!;
     public RichLabel stalkerPanelNumberText = null!;
-    public RawImage stalkerPanelProfilePictureImage = null!;
-    public RawImage stalkerPanelChangeArrowImage = null!;
     public GameObject stalkerPanelButtonHolder = null!;
-    public GameObject rowTemplate = null!;
-    public GameObject scrollViewContent = null!;
 
     public FaceStalkersEntryController? currentlySelectedStalker;
-    public int currentlyDisplayedPosition;
-    public int totalUsersInList;
     public int justPopulatedCounter;
     public string candidateUserId = "";
     public bool setupFinished;
     public bool loadingMore;
     public bool nameReady;
     public int nameRequestNumber = -1;
-    public Vector3 rowScale = Vector3.One;
     public Vector3 rowPosition;
 
     private readonly List<FaceStalkersEntryController> _rows = [];

@@ -13,24 +13,16 @@ namespace Peeklist.Instagram;
 /// The ranked Instagram list as a scrolling list, ten rows at a time (more as the user nears the end), and the
 /// single-stalker panel that opens when a row is tapped.
 /// </summary>
-public sealed class InstaStalkersPanelController : MonoSingleton<InstaStalkersPanelController>
+public sealed class InstaStalkersPanelController : StalkerListPanel<InstaStalkersPanelController>
 {
     public const int RowsPerPage = 10;
     public const float LoadMoreBelow = 0.3f;
 
-    public Label stalkerPanelNameText = null!;
     public Label stalkerPanelNumberText = null!;
-    public RawImage stalkerPanelProfilePictureImage = null!;
-    public RawImage stalkerPanelChangeArrowImage = null!;
     public GameObject stalkerPanelOpenProfileButton = null!;
     public GameObject stalkerPanelCloseButton = null!;
     public GameObject stalkerPanelLoadingIndicator = null!;
     public InstaStalkersEntryController? currentlySelectedStalker;
-    public GameObject rowTemplate = null!;
-    public GameObject scrollViewContent = null!;
-    public int currentlyDisplayedPosition;
-    public int totalUsersInList;
-    public Vector3 rowScale = Vector3.One;
     public List<InstaStalkersEntryController> rows = [];
     public bool isPanelSetup;
     public bool isLoading;
