@@ -5,39 +5,30 @@ using Peeklist.Facebook;
 namespace Peeklist.Hosting.Analyze;
 
 /// <summary>Reads the Facebook list panel and taps on it.</summary>
-internal sealed class FacebookProbe : INetworkProbe
+internal sealed class FacebookProbe()
+    : ListProbe<FaceStalkersPanelController, FaceStalkersEntryController>(UiNames.FaceSingleStalkerPanel, UiNames.Face)
 {
-    private static FaceStalkersPanelController Panel => FaceStalkersPanelController.Instance;
+    public override Button PlatformButton => MainScreenController.Instance.buttonFacebook.RequireComponent<Button>();
 
-    public Button PlatformButton => MainScreenController.Instance.buttonFacebook.RequireComponent<Button>();
+    public override bool Reused => FaceController.HasInstance && FaceController.Instance.isSetup && !FaceController.Instance.refetchList;
 
-    public bool IsSettled => FaceStalkersPanelController.HasInstance && Panel.setupFinished && !Panel.loadingMore
-                             && Panel.Rows.All(r => r.photoLoaded);
-
-    public bool CanLoadMore => Panel.setupFinished && !Panel.loadingMore && Panel.currentlyDisplayedPosition < Panel.totalUsersInList;
-
-    public bool Reused => FaceController.HasInstance && FaceController.Instance.isSetup && !FaceController.Instance.refetchList;
-
-    public AnalyzeUser? User => FaceSaveManager.HasInstance && FaceSaveManager.Instance.currentUser is { id: { Length: > 0 } id } user
+    public override AnalyzeUser? User => FaceSaveManager.HasInstance && FaceSaveManager.Instance.currentUser is { id: { Length: > 0 } id } user
         ? new AnalyzeUser(id, user.fullName ?? "", null)
         : null;
 
-    public IReadOnlyList<AnalyzeRow> Rows => FaceStalkersPanelController.HasInstance
-        ? Panel.Rows.Select(r => new AnalyzeRow(
-            r.stalkerNumber,
-            r.stalkerUserId,
-            r.stalkerName.Length > 0 && r.stalkerListNameText.Text == r.stalkerName ? r.stalkerName : "",
-            r.arrowIcon,
-            r.sinceLabel.ActiveSelf ? r.sinceLabel.GetComponentInChildren<Label>()?.Text : null)).ToList()
-        : [];
+    public override bool IsOpenRowSettled => Panel.nameReady && Panel.currentlySelectedStalker is { photoLoaded: true };
 
-    public int RowCount => FaceStalkersPanelController.HasInstance ? Panel.Rows.Count : 0;
+    protected override bool Idle => Panel.setupFinished && !Panel.loadingMore;
 
-    public void ScrollToEnd() => ScrollEnd.Of(Panel.scrollViewContent);
+    protected override IReadOnlyList<FaceStalkersEntryController> ShownRows => Panel.Rows;
 
-    public void OpenRow(int index) => Panel.Rows[index].GameObject.RequireComponent<Button>().Press();
+    protected override bool Shown(FaceStalkersEntryController row) => row.photoLoaded;
 
-    public bool IsOpenRowSettled => Panel.nameReady && Panel.currentlySelectedStalker is { photoLoaded: true };
-
-    public void CloseRow() => Panel.Scene.Panels.Hide(UiNames.FaceSingleStalkerPanel, UiNames.Face, animated: false);
+    /// <summary>A name counts once the row shows it; the "since" line only while it is on show.</summary>
+    protected override AnalyzeRow Read(FaceStalkersEntryController row) => new(
+        row.stalkerNumber,
+        row.stalkerUserId,
+        row.stalkerName.Length > 0 && row.stalkerListNameText.Text == row.stalkerName ? row.stalkerName : "",
+        row.arrowIcon,
+        row.sinceLabel.ActiveSelf ? row.sinceLabel.GetComponentInChildren<Label>()?.Text : null);
 }

@@ -5,39 +5,29 @@ using Peeklist.Instagram;
 namespace Peeklist.Hosting.Analyze;
 
 /// <summary>Reads the Instagram list panel and taps on it.</summary>
-internal sealed class InstagramProbe : INetworkProbe
+internal sealed class InstagramProbe()
+    : ListProbe<InstaStalkersPanelController, InstaStalkersEntryController>(UiNames.InstaSingleStalkerPanel, UiNames.Insta)
 {
-    private static InstaStalkersPanelController Panel => InstaStalkersPanelController.Instance;
+    public override Button PlatformButton => MainScreenController.Instance.buttonInstagram.RequireComponent<Button>();
 
-    public Button PlatformButton => MainScreenController.Instance.buttonInstagram.RequireComponent<Button>();
+    public override bool Reused => InstaController.HasInstance && InstaController.Instance.isSetup && !InstaController.Instance.shouldGetStalkers;
 
-    public bool IsSettled => InstaStalkersPanelController.HasInstance && Panel.isPanelSetup && !Panel.isLoading
-                             && Panel.rows.All(r => r.revealed);
-
-    public bool CanLoadMore => Panel.isPanelSetup && !Panel.isLoading && Panel.currentlyDisplayedPosition < Panel.totalUsersInList;
-
-    public bool Reused => InstaController.HasInstance && InstaController.Instance.isSetup && !InstaController.Instance.shouldGetStalkers;
-
-    public AnalyzeUser? User => InstaSaveManager.HasInstance && InstaSaveManager.Instance.currentUser is { id: { Length: > 0 } id } user
+    public override AnalyzeUser? User => InstaSaveManager.HasInstance && InstaSaveManager.Instance.currentUser is { id: { Length: > 0 } id } user
         ? new AnalyzeUser(id, user.fullName ?? "", user.userName ?? "")
         : null;
 
-    public IReadOnlyList<AnalyzeRow> Rows => InstaStalkersPanelController.HasInstance
-        ? Panel.rows.Select(r => new AnalyzeRow(
-            r.stalkerNumber,
-            r.stalker.id,
-            r.stalkerListNameText.Text,
-            r.arrowIcon,
-            string.IsNullOrEmpty(r.sinceLabel.Text) ? null : r.sinceLabel.Text)).ToList()
-        : [];
+    public override bool IsOpenRowSettled => Panel.currentlySelectedStalker is { revealed: true };
 
-    public int RowCount => InstaStalkersPanelController.HasInstance ? Panel.rows.Count : 0;
+    protected override bool Idle => Panel.isPanelSetup && !Panel.isLoading;
 
-    public void ScrollToEnd() => ScrollEnd.Of(Panel.scrollViewContent);
+    protected override IReadOnlyList<InstaStalkersEntryController> ShownRows => Panel.rows;
 
-    public void OpenRow(int index) => Panel.rows[index].GameObject.RequireComponent<Button>().Press();
+    protected override bool Shown(InstaStalkersEntryController row) => row.revealed;
 
-    public bool IsOpenRowSettled => Panel.currentlySelectedStalker is { revealed: true };
-
-    public void CloseRow() => Panel.Scene.Panels.Hide(UiNames.InstaSingleStalkerPanel, UiNames.Insta, animated: false);
+    protected override AnalyzeRow Read(InstaStalkersEntryController row) => new(
+        row.stalkerNumber,
+        row.stalker.id,
+        row.stalkerListNameText.Text,
+        row.arrowIcon,
+        string.IsNullOrEmpty(row.sinceLabel.Text) ? null : row.sinceLabel.Text);
 }
