@@ -18,7 +18,7 @@ public sealed record WindowOptions
     public Color BackgroundColor { get; init; } = new(240, 242, 245);
 
     /// <summary>The ring around the button the keyboard has focused; the app gives its own, the default is a plain dark grey.</summary>
-    public Color FocusColor { get; init; } = new(33, 37, 41);
+    public Color FocusColor { get; init; } = Color.Charcoal;
 
     /// <summary>Write a PNG of the window here once <see cref="ScreenshotAfterSeconds"/> have passed; null reads PEEKLIST_SCREENSHOT.</summary>
     public string? ScreenshotPath { get; init; }
