@@ -2,6 +2,7 @@ using System.Collections;
 using System.Net;
 using Peeklist.Engine.Core;
 using Peeklist.History;
+using Peeklist.Util;
 
 namespace Peeklist.Facebook;
 
