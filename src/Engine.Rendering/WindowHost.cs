@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Peeklist.Engine.Core;
+using Peeklist.Engine.Platform;
 using Peeklist.Engine.Rendering.Drawing;
 using Peeklist.Engine.Rendering.Loop;
 using Peeklist.Engine.Rendering.Text;
@@ -108,7 +109,7 @@ public sealed partial class WindowHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             using var fonts = new FontLibrary(FontLibrary.BundledDirectory);
-            using var renderer = new SceneRenderer(fonts);
+            using var renderer = new SceneRenderer(fonts, _options.FocusColor);
             _game = _createGame();
             if (_game.ScreenSize != canvas)
             {

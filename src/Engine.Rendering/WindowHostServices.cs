@@ -1,3 +1,5 @@
+using Peeklist.Engine.Platform;
+
 namespace Peeklist.Engine.Rendering;
 
 /// <summary>

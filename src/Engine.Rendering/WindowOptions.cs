@@ -1,3 +1,4 @@
+using Peeklist.Engine.Core;
 using Peeklist.Engine.UI;
 
 namespace Peeklist.Engine.Rendering;
@@ -8,13 +9,16 @@ public sealed record WindowOptions
     public string Title { get; init; } = "Peeklist";
 
     /// <summary>The canvas the game draws, in units: the window opens at this size times <see cref="Scale"/> before the game exists.</summary>
-    public System.Numerics.Vector2 CanvasSize { get; init; } = new(480, 854);
+    public System.Numerics.Vector2 CanvasSize { get; init; } = GameServices.DefaultScreenSize;
 
     /// <summary>Window pixels per canvas unit at start; the user may resize afterwards.</summary>
     public float Scale { get; init; } = 1;
 
     /// <summary>Letterbox bars and everything the scene leaves uncovered.</summary>
     public Color BackgroundColor { get; init; } = new(240, 242, 245);
+
+    /// <summary>The ring around the button the keyboard has focused; the app gives its own, the default is a plain dark grey.</summary>
+    public Color FocusColor { get; init; } = Color.Charcoal;
 
     /// <summary>Write a PNG of the window here once <see cref="ScreenshotAfterSeconds"/> have passed; null reads PEEKLIST_SCREENSHOT.</summary>
     public string? ScreenshotPath { get; init; }

@@ -1,13 +1,19 @@
+using Peeklist.Engine.Core;
+
 namespace Peeklist.Desktop;
 
 /// <summary>Where the login view's window goes.</summary>
 internal static class LoginPlacement
 {
     /// <summary>Off every screen: the window keeps running there but nobody sees it.</summary>
-    public static readonly WindowBounds Hidden = new(-3000, -3000, 480, 854);
+    public static readonly WindowBounds Hidden = new(-3000, -3000, CanvasWidth, CanvasHeight);
 
-    /// <summary>The app's drawing area assumed when the app gives none (its own default window size).</summary>
-    public static readonly WindowBounds FallbackApp = new(0, 0, 480, 854);
+    /// <summary>The app's drawing area assumed when the app gives none: its default canvas at one pixel a unit.</summary>
+    public static readonly WindowBounds FallbackApp = new(0, 0, CanvasWidth, CanvasHeight);
+
+    private static int CanvasWidth => (int)GameServices.DefaultScreenSize.X;
+
+    private static int CanvasHeight => (int)GameServices.DefaultScreenSize.Y;
 
     /// <summary>
     /// Over the app's drawing area below its bar: the bar's <paramref name="topOffset"/> pixels were measured when the

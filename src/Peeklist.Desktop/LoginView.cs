@@ -7,19 +7,17 @@ namespace Peeklist.Desktop;
 /// <summary>
 /// The login web view: the session's first page. Headful it is an app window kept off-screen until shown, then laid
 /// over the app window below its bar and moved along with it. Page events become the app's started, loaded and error
-/// callbacks while a login is open. Methods run on the plugin's serial worker only; page events arrive on PuppeteerSharp
-/// threads and only read the volatile <see cref="_request"/>.
+/// callbacks while a login is open (see <see cref="LoginPageEvents"/>). Methods run on the plugin's serial worker only;
+/// page events arrive on PuppeteerSharp threads and only read the volatile <see cref="_request"/>.
 /// </summary>
 internal sealed class LoginView
 {
-    private const string ErrorPagePrefix = "chrome-error://";
-    private const string AbortedNavigation = "net::ERR_ABORTED";
-
     private readonly WebSession _session;
     private readonly IPluginHost _host;
     private readonly ChromiumPluginOptions _options;
     private readonly WindowFollower _follower;
     private readonly Action<string, Func<CancellationToken, Task>> _post;
+    private readonly LoginPageEvents _pageEvents;
     private volatile LoginRequest? _request;
     private string _userAgent = "";
     private IPage? _attachedPage;
@@ -33,6 +31,7 @@ internal sealed class LoginView
         _host = host;
         _options = options;
         _post = post;
+        _pageEvents = new LoginPageEvents(session, host, () => _request);
         _follower = new WindowFollower(options.AppWindowBounds, bounds => post("follow app window", _ => FollowAsync(bounds)));
     }
 
@@ -183,9 +182,7 @@ internal sealed class LoginView
         var page = await _session.SessionPageAsync().ConfigureAwait(false);
         if (!ReferenceEquals(page, _attachedPage))
         {
-            page.Request += (_, e) => OnRequest(page, e.Request);
-            page.RequestFailed += (_, e) => OnRequestFailed(page, e.Request);
-            page.Load += (_, _) => OnLoad(page);
+            _pageEvents.Attach(page);
             page.Close += (_, _) => OnClose(page);
             _attachedPage = page;
             _shown = false;
@@ -274,48 +271,5 @@ internal sealed class LoginView
             Width = bounds.Width,
             Height = bounds.Height,
         }).ConfigureAwait(false);
-    }
-
-    private void OnRequest(IPage page, IRequest request)
-    {
-        if (!request.IsNavigationRequest)
-        {
-            return;
-        }
-        // A page in a frame keeps storage of its own origin too.
-        _session.NoteAddress(request.Url);
-        if (request.Frame != page.MainFrame)
-        {
-            return;
-        }
-        if (_request is { } login)
-        {
-            _host.SendMessage(login.CallbackObject, login.StartedMethod, request.Url);
-        }
-    }
-
-    private void OnRequestFailed(IPage page, IRequest request)
-    {
-        if (request.ResourceType != ResourceType.Document || request.Frame != page.MainFrame || request.FailureText == AbortedNavigation)
-        {
-            return;
-        }
-        if (_request is { } login)
-        {
-            _host.SendMessage(login.CallbackObject, login.ErrorMethod, request.FailureText ?? "The page could not be loaded.");
-        }
-    }
-
-    private void OnLoad(IPage page)
-    {
-        var url = page.MainFrame.Url;
-        if (url.StartsWith(ErrorPagePrefix, StringComparison.Ordinal))
-        {
-            return;
-        }
-        if (_request is { } login)
-        {
-            _host.SendMessage(login.CallbackObject, login.LoadedMethod, url);
-        }
     }
 }

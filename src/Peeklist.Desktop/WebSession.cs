@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Peeklist.Engine.Core;
 using PuppeteerSharp;
-using PuppeteerSharp.Transport;
 
 namespace Peeklist.Desktop;
 
@@ -185,16 +184,16 @@ internal sealed class WebSession : IAsyncDisposable
         ProfilePreferences.DisablePasswordManager(_options.ProfileDirectory);
 
         var started = Stopwatch.StartNew();
-        var chromium = await ChromiumProcess.StartAsync(executable, LaunchArguments()).ConfigureAwait(false);
+        var chromium = await ChromiumProcess.StartAsync(executable, ChromiumLaunch.Arguments(_options)).ConfigureAwait(false);
         IBrowser browser;
         try
         {
-            browser = await ConnectAsync(chromium).ConfigureAwait(false);
+            browser = await ChromiumLaunch.ConnectAsync(chromium).ConfigureAwait(false);
         }
         catch (Exception exception)
         {
             DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
-            await EndProcessAsync(chromium.Process).ConfigureAwait(false);
+            await ChromiumLaunch.EndProcessAsync(chromium.Process, CloseGrace).ConfigureAwait(false);
             chromium.Dispose();
             throw;
         }
@@ -253,69 +252,8 @@ internal sealed class WebSession : IAsyncDisposable
         }
         if (chromium is not null)
         {
-            await EndProcessAsync(chromium.Process).ConfigureAwait(false);
+            await ChromiumLaunch.EndProcessAsync(chromium.Process, CloseGrace).ConfigureAwait(false);
             chromium.Dispose();
-        }
-    }
-
-    /// <summary>
-    /// The flags for a launch: PuppeteerSharp's usual ones and the plugin's own, with DevTools on a pipe rather than a
-    /// loopback port, so no other local user can reach the session; Chromium also quits when it reads the pipe's end.
-    /// </summary>
-    private List<string> LaunchArguments()
-    {
-        var usual = Puppeteer.GetDefaultArgs(new LaunchOptions
-        {
-            Headless = _options.Headless,
-            Args = [.. ChromiumArguments.For(_options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden), .. ChromiumArguments.ForTestNetwork(_options.TestNetwork)],
-        });
-        // Headful, the login view is the "--app" window; the start page Puppeteer adds would open a second, tabbed window.
-        string[] dropped = _options.Headless ? ["--enable-automation"] : ["--enable-automation", "about:blank"];
-        return [.. usual.Except(dropped), "--remote-debugging-pipe", "--user-data-dir=" + _options.ProfileDirectory];
-    }
-
-    /// <summary>The DevTools connection over the process's pipe; fails at once when Chromium ends before it answers.</summary>
-    private static async Task<IBrowser> ConnectAsync(ChromiumProcess chromium)
-    {
-        var connecting = Puppeteer.ConnectAsync(new ConnectOptions
-        {
-            // Never dialled: the factory hands over the pipe, and the address only names the connection.
-            BrowserWSEndpoint = "ws://chromium.pipe/",
-            TransportFactory = (_, _, _) =>
-            {
-                chromium.Transport.Start();
-                return Task.FromResult<IConnectionTransport>(chromium.Transport);
-            },
-            DefaultViewport = null,
-        });
-        var ended = chromium.Process.WaitForExitAsync();
-        if (await Task.WhenAny(connecting, ended).ConfigureAwait(false) != connecting)
-        {
-            _ = connecting.ContinueWith(failed => failed.Exception, TaskScheduler.Default);
-            throw new PuppeteerException($"Chromium ended at once (exit code {chromium.Process.ExitCode}).");
-        }
-        return await connecting.ConfigureAwait(false);
-    }
-
-    private static async Task EndProcessAsync(Process? process)
-    {
-        if (process is null)
-        {
-            return;
-        }
-        try
-        {
-            using var grace = new CancellationTokenSource(CloseGrace);
-            await process.WaitForExitAsync(grace.Token).ConfigureAwait(false);
-        }
-        catch (OperationCanceledException)
-        {
-            DebugLog.Write($"Chromium plugin: Chromium (pid {process.Id}) did not exit; ending it.");
-            process.Kill(entireProcessTree: true);
-        }
-        catch (InvalidOperationException)
-        {
-            // The process object was never started or is already gone.
         }
     }
 }

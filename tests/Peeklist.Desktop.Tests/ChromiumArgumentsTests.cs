@@ -1,3 +1,5 @@
+using Peeklist.Engine.Platform;
+
 namespace Peeklist.Desktop.Tests;
 
 public sealed class ChromiumArgumentsTests

@@ -1,4 +1,5 @@
 using Peeklist.Desktop.Tests.Support;
+using Peeklist.Engine.Platform;
 
 namespace Peeklist.Desktop.Tests;
 

@@ -18,11 +18,11 @@ namespace Peeklist.Engine.Rendering.Drawing;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private static readonly Color FocusColor = new(24, 119, 242);
     private static readonly Color PercentColor = new(33, 37, 41);
     private static readonly Color NoticeColor = new(33, 37, 41, 235);
 
     private readonly FontLibrary _fonts;
+    private readonly Color _focusColor;
     private readonly TextDrawer _text;
     private readonly TextureCache<RlTexture> _textures = new(new RaylibTextureBackend());
     private CanvasFit _fit;
@@ -30,9 +30,10 @@ internal sealed class SceneRenderer : IDisposable
     private Button? _focused;
     private double _now;
 
-    public SceneRenderer(FontLibrary fonts)
+    public SceneRenderer(FontLibrary fonts, Color focusColor)
     {
         _fonts = fonts;
+        _focusColor = focusColor;
         _text = new TextDrawer(fonts);
     }
 
@@ -149,7 +150,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var radius = (gameObject.GetComponent<Image>()?.CornerRadius ?? 0) * _fit.Scale;
             var gap = 3 * _fit.Scale;
-            Shapes.RoundedBorder(Shapes.Inflate(window, gap + 2 * _fit.Scale), radius + gap + 2 * _fit.Scale, 2 * _fit.Scale, ColorMath.Fade(FocusColor, alpha));
+            Shapes.RoundedBorder(Shapes.Inflate(window, gap + 2 * _fit.Scale), radius + gap + 2 * _fit.Scale, 2 * _fit.Scale, ColorMath.Fade(_focusColor, alpha));
         }
     }
 

@@ -1,3 +1,4 @@
+using Peeklist.Engine.Platform;
 using Raylib_cs;
 
 namespace Peeklist.Engine.Rendering.Loop;

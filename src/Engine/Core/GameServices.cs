@@ -24,6 +24,9 @@ public sealed class GameServices
     /// <summary>What carries the requests of the HTTP service the engine makes (null: its own connection pool).</summary>
     public IHttpTransport? HttpTransport { get; init; }
 
+    /// <summary>The canvas every app starts with unless it gives its own: a phone-shaped portrait, in logical units.</summary>
+    public static readonly Vector2 DefaultScreenSize = new(480, 854);
+
     /// <summary>The canvas, in logical units: the scene is laid out in it and the window scales it to fit.</summary>
-    public Vector2 ScreenSize { get; init; } = new(480, 854);
+    public Vector2 ScreenSize { get; init; } = DefaultScreenSize;
 }

@@ -12,7 +12,7 @@ namespace Peeklist.Engine.Networking;
 /// Every request of the service is a GET without a body, so every byte HttpClient writes belongs to a request
 /// head ending in an empty line; bytes are held until that line and then rewritten.
 /// </remarks>
-internal sealed class RequestHeadRewriter(Stream inner) : Stream
+internal sealed class RequestHeadRewriter(Stream inner) : ConnectionStream(inner)
 {
     public const string Prefix = "X-Peeklist-Relabel-";
 
@@ -29,77 +29,34 @@ internal sealed class RequestHeadRewriter(Stream inner) : Stream
     public static ValueTask<Stream> FilterAsync(SocketsHttpPlaintextStreamFilterContext context, CancellationToken cancellationToken) =>
         ValueTask.FromResult<Stream>(new RequestHeadRewriter(new ResponseStartGuard(context.PlaintextStream)));
 
-    public override bool CanRead => inner.CanRead;
-    public override bool CanSeek => false;
-    public override bool CanWrite => inner.CanWrite;
-    public override long Length => throw new NotSupportedException();
-
-    public override long Position
-    {
-        get => throw new NotSupportedException();
-        set => throw new NotSupportedException();
-    }
-
-    public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, count);
-    public override int Read(Span<byte> buffer) => inner.Read(buffer);
-
-    public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
-        inner.ReadAsync(buffer, offset, count, cancellationToken);
-
-    public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
-        inner.ReadAsync(buffer, cancellationToken);
-
-    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-
     public override void Write(ReadOnlySpan<byte> buffer)
     {
         _pending.Write(buffer);
         foreach (var head in TakeCompleteHeads())
         {
-            inner.Write(head);
+            Inner.Write(head);
         }
     }
-
-    public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
-        WriteAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
 
     public override async ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
     {
         _pending.Write(buffer.Span);
         foreach (var head in TakeCompleteHeads())
         {
-            await inner.WriteAsync(head, cancellationToken).ConfigureAwait(false);
+            await Inner.WriteAsync(head, cancellationToken).ConfigureAwait(false);
         }
     }
 
     public override void Flush()
     {
-        inner.Write(TakeRest());
-        inner.Flush();
+        Inner.Write(TakeRest());
+        Inner.Flush();
     }
 
     public override async Task FlushAsync(CancellationToken cancellationToken)
     {
-        await inner.WriteAsync(TakeRest(), cancellationToken).ConfigureAwait(false);
-        await inner.FlushAsync(cancellationToken).ConfigureAwait(false);
-    }
-
-    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-    public override void SetLength(long value) => throw new NotSupportedException();
-
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            inner.Dispose();
-        }
-        base.Dispose(disposing);
-    }
-
-    public override async ValueTask DisposeAsync()
-    {
-        await inner.DisposeAsync().ConfigureAwait(false);
-        await base.DisposeAsync().ConfigureAwait(false);
+        await Inner.WriteAsync(TakeRest(), cancellationToken).ConfigureAwait(false);
+        await Inner.FlushAsync(cancellationToken).ConfigureAwait(false);
     }
 
     /// <summary>Rewrites one request head: every header line that starts with the prefix loses it.</summary>

@@ -28,6 +28,7 @@ internal static class StartupMessageWindow
                 Title = ProductIdentity.ProductName,
                 Scale = 1.125f,
                 BackgroundColor = Theme.Background,
+                FocusColor = Theme.Focus,
             });
             game.Dispose();
             return 1;

@@ -21,7 +21,7 @@ public static class WindowApp
             var made = PeeklistHost.CreateAsync(options, new SystemUrlOpener(),
                 // The sign-in view lies over the drawn canvas, below its bar, never over the letterbox bars beside it.
                 appWindowBounds: () => window is { } w && host is { } h
-                    ? Desktop.AppDrawingArea.Of(ToPlugin(w.AppWindowBounds()), h.Game.ScreenSize.X, h.Game.ScreenSize.Y)
+                    ? Desktop.AppDrawingArea.Of(w.AppWindowBounds(), h.Game.ScreenSize.X, h.Game.ScreenSize.Y)
                     : null,
                 share: (_, text) => Post(() =>
                 {
@@ -45,6 +45,7 @@ public static class WindowApp
                 // Chromium keeps its windows at least 500 pixels wide; the sign-in view lies over this window.
                 Scale = 1.125f,
                 BackgroundColor = Theme.Background,
+                FocusColor = Theme.Focus,
                 PrintFrameStats = printFrameStats,
                 OnStarted = services =>
                 {
@@ -75,8 +76,6 @@ public static class WindowApp
             Post(() => host?.Game.Quit());
         }
     }
-
-    private static Desktop.WindowBounds ToPlugin(WindowBounds bounds) => new(bounds.X, bounds.Y, bounds.Width, bounds.Height);
 
     private static float Scale(WindowBounds bounds, System.Numerics.Vector2 canvas) =>
         Math.Max(0.1f, Math.Min(bounds.Width / canvas.X, bounds.Height / canvas.Y));

@@ -21,6 +21,9 @@ public static class Theme
     public static readonly Color Warning = Color.FromHex("#f5a524");
     public static readonly Color MutedMark = Color.FromHex("#9aa0a6");
 
+    /// <summary>The ring around the button the keyboard has focused.</summary>
+    public static readonly Color Focus = Facebook;
+
     public const float Radius = 16;
     public const float ButtonRadius = 14;
     public const float TitleSize = 30;

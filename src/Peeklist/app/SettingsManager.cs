@@ -4,6 +4,7 @@ using Peeklist.Engine.Platform;
 using Peeklist.Engine.Plugins;
 using Peeklist.Engine.Storage;
 using Peeklist.Engine.UI;
+using Peeklist.Util;
 using Peeklist.Web;
 
 namespace Peeklist.App;

@@ -5,6 +5,7 @@ using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 using Peeklist.History;
+using Peeklist.Util;
 
 namespace Peeklist.Facebook;
 

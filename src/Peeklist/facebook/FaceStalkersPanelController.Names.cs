@@ -1,6 +1,7 @@
 using System.Net;
 using Peeklist.Engine.Core;
 using Peeklist.History;
+using Peeklist.Util;
 
 namespace Peeklist.Facebook;
 

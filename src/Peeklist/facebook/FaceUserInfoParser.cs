@@ -1,5 +1,6 @@
 using Peeklist.App;
 using Peeklist.Engine.Core;
+using Peeklist.Util;
 
 namespace Peeklist.Facebook;
 

@@ -1,6 +1,7 @@
 using System.Net;
 using Peeklist.App;
 using Peeklist.Facebook;
+using Peeklist.Util;
 
 namespace Peeklist.History;
 

@@ -230,14 +230,12 @@ public static class InstaDataParser
         {
             return NoCursor;
         }
-        var start = at + EndCursor.Length;
-        var end = text.IndexOf('"', start);
-        if (end < 0)
+        if (PageText.UpTo(text, at + EndCursor.Length, "\"") is not { } cursor)
         {
             DebugLog.Write("The followers page's end cursor has no closing quote; taken as the last page.");
             return NoCursor;
         }
-        return text[start..end];
+        return cursor;
     }
 
     /// <summary>A failure in the next step must end the run with a message, not leave the progress bar up.</summary>

@@ -1,3 +1,5 @@
+using Peeklist.Util;
+
 namespace Peeklist.Instagram;
 
 /// <summary>
@@ -65,7 +67,7 @@ internal sealed class InstaPersonReader
             return Outcome.AlreadyCollected;
         }
         var displayName = fullName.Length == 0 ? userName : InstaDataParser.GetStringFromAsciiHex(fullName);
-        person = new InstaUser { id = id, userName = userName, fullName = displayName, profilePic = InstaUserInfoParser.UnescapeAmpersands(profilePic) };
+        person = new InstaUser { id = id, userName = userName, fullName = displayName, profilePic = PageText.UnescapeAmpersands(profilePic) };
         users.Add(person);
         ids.Add(id);
         return Outcome.Taken;

@@ -22,7 +22,6 @@ public static class InstaUserInfoParser
     private const string UserName = "\"username\":\"";
     private const string RolloutHash = "\"rollout_hash\":\"";
     private const string PrivateMarker = "\"is_private\":true,\"profile";
-    private const string EscapedAmpersand = "\\u0026";
 
     /// <summary>
     /// The page-wide markers of the marker reading, found together: in a page without the private marker (every
@@ -87,7 +86,7 @@ public static class InstaUserInfoParser
             {
                 throw new InvalidDataException("The page data's user id is not a plain number.");
             }
-            var profilePic = UnescapeAmpersands(RequiredText(viewer, "profile_pic_url"));
+            var profilePic = PageText.UnescapeAmpersands(RequiredText(viewer, "profile_pic_url"));
             var fullName = RequiredText(viewer, "full_name");
             if (fullName.Length == 0)
             {
@@ -144,7 +143,7 @@ public static class InstaUserInfoParser
                 ErrorReporter.FatalError();
                 return;
             }
-            profilePic = UnescapeAmpersands(profilePic);
+            profilePic = PageText.UnescapeAmpersands(profilePic);
             if (fullName.Length == 0)
             {
                 fullName = userName;
@@ -157,9 +156,6 @@ public static class InstaUserInfoParser
             ErrorReporter.FatalError();
         }
     }
-
-    /// <summary>"\u0026" left as written in the page's JSON would reach the wire as "%5Cu0026" and break the address's query.</summary>
-    internal static string UnescapeAmpersands(string address) => address.Replace(EscapedAmpersand, "&", StringComparison.Ordinal);
 
     /// <summary>The key's value as text; a key that is absent, or JSON null, fails the data-object reading.</summary>
     /// <exception cref="KeyNotFoundException">No text for the key.</exception>
@@ -185,14 +181,12 @@ public static class InstaUserInfoParser
             DebugLog.Write($"The start page has no {marker} after the viewer; the signed-in user cannot be read.");
             return false;
         }
-        var start = at + marker.Length;
-        var stop = text.IndexOf(end, start, StringComparison.Ordinal);
-        if (stop < 0)
+        if (PageText.UpTo(text, at + marker.Length, end) is not { } found)
         {
             DebugLog.Write($"The start page's {marker} value has no end.");
             return false;
         }
-        value = text[start..stop];
+        value = found;
         return true;
     }
 
@@ -202,11 +196,6 @@ public static class InstaUserInfoParser
         {
             throw new FormatException("The start page ends inside a value.");
         }
-        var stop = text.IndexOf(end, start, StringComparison.Ordinal);
-        if (stop < 0)
-        {
-            throw new FormatException("A value of the start page has no end.");
-        }
-        return text[start..stop];
+        return PageText.UpTo(text, start, end) ?? throw new FormatException("A value of the start page has no end.");
     }
 }
