@@ -1,56 +1,22 @@
-using Peeklist.App;
 using Peeklist.Engine.Core;
-using Peeklist.Engine.Storage;
 
 namespace Peeklist.Facebook;
 
 /// <summary>
-/// A lookup cache from a key (a numeric user id or a user name) to a display name, in "/un2.dat" under
-/// <see cref="SettingsManager.savePath"/>, shared by every user. Loaded on first use; the first equal key wins.
-/// Every name the name search finds is kept here by id (<see cref="Keep"/>), so it outlives the list it was found
-/// for. Main thread only.
+/// A lookup cache from a key (a numeric user id or a user name) to a display name, in "/un2.dat" under the private
+/// data directory, shared by every user. Loaded on first use; the first equal key wins. Every name the name search
+/// finds is kept here by id (<see cref="Keep"/>), so it outlives the list it was found for. Main thread only.
 /// </summary>
-public sealed class FaceNamesSaveManager : MonoSingleton<FaceNamesSaveManager>
+public sealed class FaceNamesSaveManager() : CacheFile<FaceNamesSaveManager, NamesData>(FileName, "names cache")
 {
     public const string FileName = "/un2.dat";
 
-    public string saveName = FileName;
-    public bool isLoaded;
     public List<string> userNames = [];
     public List<string> fullNames = [];
 
-    /// <summary>
-    /// Reads the cache; a missing file gives empty lists, and so does one the serializer cannot read (logged; the
-    /// file stays until the next <see cref="Save"/>). Always ends loaded.
-    /// </summary>
-    public void Load()
-    {
-        DetermineSaveName();
-        (userNames, fullNames) = CacheFile.Read<NamesData>(SettingsManager.Instance.savePath + saveName, data => (data.userNames, data.fullNames), "names cache", logDamage: true);
-        isLoaded = true;
-    }
+    private protected override ref List<string> Keys => ref userNames;
 
-    public void Save()
-    {
-        DetermineSaveName();
-        SaveFileStore.Write(SettingsManager.Instance.savePath + saveName, new NamesData { userNames = userNames, fullNames = fullNames });
-    }
-
-    /// <summary>Loads the cache unless it is loaded already (a failed load counts as loaded).</summary>
-    public void EnsureLoaded()
-    {
-        if (!isLoaded)
-        {
-            Load();
-        }
-    }
-
-    /// <summary>The display name of the first equal key, or null when the key is absent.</summary>
-    public string? Lookup(string key)
-    {
-        var index = userNames.IndexOf(key);
-        return index >= 0 ? fullNames[index] : null;
-    }
+    private protected override ref List<string> Values => ref fullNames;
 
     /// <summary>
     /// Keeps <paramref name="fullName"/> as the name of <paramref name="key"/>: the first entry of the key takes it,
@@ -84,5 +50,7 @@ public sealed class FaceNamesSaveManager : MonoSingleton<FaceNamesSaveManager>
         }
     }
 
-    internal void DetermineSaveName() => saveName = FileName;
+    private protected override (List<string>? Keys, List<string>? Values) ListsOf(NamesData record) => (record.userNames, record.fullNames);
+
+    private protected override NamesData RecordOf(List<string> keys, List<string> values) => new() { userNames = keys, fullNames = values };
 }

@@ -20,13 +20,13 @@ public sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
     public List<string> oldStalkersIdList = [];
 
     /// <summary>Longer than any real user id, short enough to stay a valid file name.</summary>
-    public const int MaxIdLength = 32;
+    public const int MaxIdLength = SaveFileId.MaxLength;
 
     /// <summary>
     /// Whether an id can name a stalkers file: one to <see cref="MaxIdLength"/> ASCII digits. Anything else never
     /// becomes a file name.
     /// </summary>
-    public static bool IsUsableUserId(string? id) => !string.IsNullOrEmpty(id) && id.Length <= MaxIdLength && id.All(char.IsAsciiDigit);
+    public static bool IsUsableUserId(string? id) => SaveFileId.IsUsable(id);
 
     /// <summary>
     /// Reads the current user's stalkers file into the old lists; no file gives empty lists. A file that exists
@@ -37,26 +37,15 @@ public sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
     public void Load()
     {
         DetermineSaveName();
-        var path = Directory + saveName;
-        if (!SaveFileStore.Exists(path))
+        (oldStalkersList, oldStalkersIdList) = TwoListFile.Read<FacePlayerData, FaceUser, string>(Game.Application.PathOf(saveName),
+            data => (data.oldStalkersList, data.oldStalkersIdList), "Facebook stalkers file", KeepAside.Move);
+        foreach (var user in oldStalkersList)
         {
-            oldStalkersList = [];
-            oldStalkersIdList = [];
-            return;
-        }
-        try
-        {
-            var data = SaveFileStore.Read<FacePlayerData>(path);
-            Validate(data);
-            oldStalkersList = data.oldStalkersList;
-            oldStalkersIdList = data.oldStalkersIdList;
-        }
-        catch (SaveFileFormatException ex)
-        {
-            DebugLog.Write($"The Facebook stalkers file {saveName} could not be read: {ex.Message}");
-            SaveFileStore.SetAside(path);
-            oldStalkersList = [];
-            oldStalkersIdList = [];
+            // Earlier files may hold a person whose texts were never set; every reader expects "" there.
+            user.changeType ??= "";
+            user.id ??= "";
+            user.fullName ??= "";
+            user.profilePic ??= "";
         }
     }
 
@@ -70,7 +59,7 @@ public sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
         DetermineSaveName();
         try
         {
-            SaveFileStore.Write(Directory + saveName, new FacePlayerData
+            SaveFileStore.Write(Game.Application.PathOf(saveName), new FacePlayerData
             {
                 oldStalkersList = newStalkersList,
                 oldStalkersIdList = newStalkersIdsList,
@@ -90,30 +79,5 @@ public sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
             throw new InvalidDataException("The signed-in Facebook user's id is not 1 to 32 digits; it cannot name a file.");
         }
         saveName = "/fb" + id + ".dat";
-    }
-
-    private string Directory => Game.Application.PersistentDataPath;
-
-    private static void Validate(FacePlayerData data)
-    {
-        if (data.oldStalkersList is null || data.oldStalkersIdList is null)
-        {
-            throw new SaveFileFormatException("The stalkers file lacks one of its lists.");
-        }
-        if (data.oldStalkersList.Count != data.oldStalkersIdList.Count)
-        {
-            throw new SaveFileFormatException("The stalkers file's two lists differ in length.");
-        }
-        foreach (var user in data.oldStalkersList)
-        {
-            if (user is null)
-            {
-                throw new SaveFileFormatException("The stalkers file holds an empty entry.");
-            }
-            user.changeType ??= "";
-            user.id ??= "";
-            user.fullName ??= "";
-            user.profilePic ??= "";
-        }
     }
 }

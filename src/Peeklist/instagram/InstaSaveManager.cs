@@ -11,7 +11,7 @@ namespace Peeklist.Instagram;
 public sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
 {
     /// <summary>Longer than any real user id, short enough to stay a valid file name.</summary>
-    public const int MaxIdLength = 32;
+    public const int MaxIdLength = SaveFileId.MaxLength;
 
     public string saveName = "";
     public InstaMyUser currentUser = new();
@@ -23,8 +23,6 @@ public sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
     public string CurrentInstaToken { get; set; } = "";
 
     public string CurrentAjax { get; set; } = "";
-
-    private string SavePath => Game.Application.PersistentDataPath + saveName;
 
     /// <exception cref="InvalidDataException">The id is not all digits: a page's text never becomes a file name.</exception>
     public void DetermineSaveName()
@@ -38,33 +36,16 @@ public sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
         saveName = "/" + id + ".dat";
     }
 
+    /// <summary>
+    /// Reads the current user's save file into the old lists; no file gives empty lists, and so does a damaged one
+    /// (logged and set aside as ".bad", so it never fails every later sign-in). The new lists are not touched.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The current user's id is not all digits.</exception>
     public void Load()
     {
         DetermineSaveName();
-        var path = SavePath;
-        if (SaveFileStore.Exists(path))
-        {
-            try
-            {
-                var data = SaveFileStore.Read<InstaPlayerData>(path);
-                if (data.oldStalkersList is null || data.oldStalkersIdList is null || data.oldStalkersList.Count != data.oldStalkersIdList.Count
-                    || data.oldStalkersList.Contains(null!) || data.oldStalkersIdList.Contains(null!))
-                {
-                    throw new SaveFileFormatException("The InstaPlayerData record's two lists do not belong together.");
-                }
-                oldStalkersList = data.oldStalkersList;
-                oldStalkersIdList = data.oldStalkersIdList;
-                return;
-            }
-            catch (SaveFileFormatException ex)
-            {
-                // A damaged file must not fail every later sign-in: it counts as no saved list and is kept aside.
-                DebugLog.Write(ex.Message);
-                SaveFileStore.SetAside(path);
-            }
-        }
-        oldStalkersList = [];
-        oldStalkersIdList = [];
+        (oldStalkersList, oldStalkersIdList) = TwoListFile.Read<InstaPlayerData, InstaUser, string>(Game.Application.PathOf(saveName),
+            data => (data.oldStalkersList, data.oldStalkersIdList), "Instagram stalkers file", KeepAside.Move);
     }
 
     /// <summary>
@@ -77,7 +58,7 @@ public sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
         DetermineSaveName();
         try
         {
-            SaveFileStore.Write(SavePath, new InstaPlayerData { oldStalkersList = newStalkersList, oldStalkersIdList = newStalkersIdsList });
+            SaveFileStore.Write(Game.Application.PathOf(saveName), new InstaPlayerData { oldStalkersList = newStalkersList, oldStalkersIdList = newStalkersIdsList });
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -85,6 +66,6 @@ public sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
         }
     }
 
-    public static bool IsUsableId(string? id) =>
-        !string.IsNullOrEmpty(id) && id.Length <= MaxIdLength && id.All(char.IsAsciiDigit);
+    /// <summary>Whether an id can name a save file: one to <see cref="MaxIdLength"/> ASCII digits.</summary>
+    public static bool IsUsableId(string? id) => SaveFileId.IsUsable(id);
 }

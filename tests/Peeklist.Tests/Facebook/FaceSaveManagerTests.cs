@@ -93,6 +93,7 @@ public sealed class FaceSaveManagerTests : IDisposable
     [InlineData("")]
     [InlineData("12a")]
     [InlineData("../x")]
+    [InlineData("123456789012345678901234567890123")]
     [InlineData("1/2")]
     public void NonDigitId_IsRefusedAndNeverNamesAFile(string id)
     {

@@ -64,6 +64,7 @@ public sealed class InstaSaveManagerTests
     [InlineData("")]
     [InlineData("12a")]
     [InlineData("../123")]
+    [InlineData("123456789012345678901234567890123")]
     [InlineData("1/2")]
     [InlineData("１２")]
     public void AnIdThatIsNotAllDigits_IsRefused_ForReadingAndWriting(string id)
