@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Peeklist.Hosting;
 
 /// <summary>The options the window app and the analyze command share.</summary>
-public sealed class HostOptions
+internal sealed class HostOptions
 {
     public string? SettingsFile { get; set; }
     public string? DataDirectory { get; set; }

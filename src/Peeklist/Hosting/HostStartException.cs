@@ -4,7 +4,7 @@ namespace Peeklist.Hosting;
 /// The app could not start: a one-line <see cref="Exception.Message"/> that names the file and what is wrong,
 /// shown as it stands (on standard error, or in the window's message).
 /// </summary>
-public sealed class HostStartException : Exception
+internal sealed class HostStartException : Exception
 {
     public HostStartException(string message, bool badInputFile, Exception? inner = null)
         : base(message, inner)

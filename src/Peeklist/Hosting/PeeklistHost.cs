@@ -15,7 +15,7 @@ namespace Peeklist.Hosting;
 /// network), the engine, remote values, the Chromium plugin and the scene. Used by the window and by
 /// the headless analyze command alike.
 /// </summary>
-public sealed class PeeklistHost : IAsyncDisposable
+internal sealed class PeeklistHost : IAsyncDisposable
 {
     private readonly Task<SandboxServer?> _standIn;
     private readonly DataDirectoryLock _lock;

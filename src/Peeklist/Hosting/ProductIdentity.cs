@@ -1,7 +1,7 @@
 namespace Peeklist.Hosting;
 
 /// <summary>The application's name, version text and identifier.</summary>
-public static class ProductIdentity
+internal static class ProductIdentity
 {
     public const string ProductName = "Peeklist";
 

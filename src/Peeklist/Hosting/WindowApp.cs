@@ -6,7 +6,7 @@ using Peeklist.Scene;
 namespace Peeklist.Hosting;
 
 /// <summary>The app in its window: the scene on the real clock, drawn by the renderer until the window closes.</summary>
-public static class WindowApp
+internal static class WindowApp
 {
     /// <summary>Runs on the calling thread, which becomes the frame loop's main thread.</summary>
     /// <param name="started">Called once the window is open, on the main thread (measuring tools drive the app from here).</param>

@@ -9,7 +9,7 @@ namespace Peeklist.Scene;
 /// The sign-in bar drawn by the app above the browser window, with its close button. The browser window
 /// itself lies over the rest of the app window, from the bar's lower edge down.
 /// </summary>
-public static class BrowserPanelBuilder
+internal static class BrowserPanelBuilder
 {
     public const float BarHeight = 56;
 

@@ -11,7 +11,7 @@ namespace Peeklist.Scene;
 /// in a scroll view, the hidden row template, the single-stalker view and its three help panels; and the
 /// Facebook managers' scene objects.
 /// </summary>
-public static class FacePanelBuilder
+internal static class FacePanelBuilder
 {
     public const string FixBugsText =
         "If the list looks empty or out of date, or pictures do not load:\n\n"

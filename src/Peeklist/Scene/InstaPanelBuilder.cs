@@ -10,7 +10,7 @@ namespace Peeklist.Scene;
 /// The Instagram screen ("Insta Panel"): the signed-in user's header, the scrolling list of stalkers built from a
 /// hidden row template, and the single-stalker panel a row opens.
 /// </summary>
-public static class InstaPanelBuilder
+internal static class InstaPanelBuilder
 {
     public static void Build(GameScene scene, GameObject root, SceneIcons icons, InstaController insta, MainScreenController main)
     {

@@ -7,7 +7,7 @@ using Peeklist.Instagram;
 namespace Peeklist.Scene;
 
 /// <summary>The main screen: title, the two platform buttons, the menu and the browser session sign-out; and the privacy agreement.</summary>
-public static class MainScreenBuilder
+internal static class MainScreenBuilder
 {
     public const string PrivacyText =
         "Peeklist ranks the people who interact with your profile most: it reads your chat buddies, " +

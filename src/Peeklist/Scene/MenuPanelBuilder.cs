@@ -6,7 +6,7 @@ using Peeklist.Engine.UI;
 namespace Peeklist.Scene;
 
 /// <summary>The settings menu: share, contact, privacy policy, rate.</summary>
-public static class MenuPanelBuilder
+internal static class MenuPanelBuilder
 {
     /// <summary>Builds the menu; returns its "Rate us" item, which the rating prompt binds once it is built.</summary>
     public static Button Build(GameScene scene, GameObject root, SettingsManager settings, MainScreenController main)

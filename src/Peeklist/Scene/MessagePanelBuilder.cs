@@ -6,7 +6,7 @@ using Peeklist.History;
 namespace Peeklist.Scene;
 
 /// <summary>The modal message: a text and OK, whose scene action hides the panel.</summary>
-public static class MessagePanelBuilder
+internal static class MessagePanelBuilder
 {
     public static MessagePanelController Build(GameScene scene, GameObject root)
     {

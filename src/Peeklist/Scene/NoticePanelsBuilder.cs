@@ -5,7 +5,7 @@ using Peeklist.Engine.UI;
 namespace Peeklist.Scene;
 
 /// <summary>The remote notice ("Sapa Panel") and the update request ("Update Panel").</summary>
-public static class NoticePanelsBuilder
+internal static class NoticePanelsBuilder
 {
     public static void Build(GameScene scene, GameObject root, SettingsManager settings)
     {

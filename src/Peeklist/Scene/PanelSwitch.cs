@@ -3,7 +3,7 @@ using Peeklist.Engine.Scene;
 namespace Peeklist.Scene;
 
 /// <summary>A scene-bound widget action: show or hide one named element.</summary>
-public sealed class PanelSwitch : Behaviour
+internal sealed class PanelSwitch : Behaviour
 {
     public string elementName = "";
     public string category = "";

@@ -13,7 +13,7 @@ namespace Peeklist.Scene;
 /// in this order (later on top): main screen, platform panels, menu and notices, the privacy agreement,
 /// progress, spinner, the sign-in bar, messages.
 /// </summary>
-public static class PeeklistScene
+internal static class PeeklistScene
 {
     public const string Name = MainScreenController.SceneName;
 

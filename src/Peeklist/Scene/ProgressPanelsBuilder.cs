@@ -5,7 +5,7 @@ using Peeklist.Engine.UI;
 namespace Peeklist.Scene;
 
 /// <summary>The progress bar panel and the busy spinner panel.</summary>
-public static class ProgressPanelsBuilder
+internal static class ProgressPanelsBuilder
 {
     public static void Build(GameScene scene, GameObject root)
     {

@@ -5,7 +5,7 @@ using Peeklist.Engine.UI;
 namespace Peeklist.Scene;
 
 /// <summary>The rating prompt: five star buttons, not now, cancel, submit.</summary>
-public static class RatePanelBuilder
+internal static class RatePanelBuilder
 {
     public static RateManager Build(GameScene scene, GameObject root, SceneIcons icons)
     {

@@ -4,7 +4,7 @@ using Peeklist.Engine.Platform;
 namespace Peeklist.Scene;
 
 /// <summary>What the scene is built from beside the engine: addresses, the remote values, the window's scale.</summary>
-public sealed class SceneContext
+internal sealed class SceneContext
 {
     public required SiteSettings Sites { get; init; }
 

@@ -4,7 +4,7 @@ using Peeklist.Engine.UI.Painting;
 namespace Peeklist.Scene;
 
 /// <summary>The pictures the scene needs, painted once per scene: change marks, stars, placeholders.</summary>
-public sealed class SceneIcons
+internal sealed class SceneIcons
 {
     /// <summary>Index 0 is the mark a row starts with; 1 moved down; 2 same place; 3 moved up or new.</summary>
     public Texture2D[] ChangeArrows { get; } =

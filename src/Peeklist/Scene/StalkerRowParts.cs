@@ -7,4 +7,4 @@ namespace Peeklist.Scene;
 /// The widgets of a row template that its entry controller takes over. With <see cref="StalkerRowStyle.RichText"/>
 /// the number and info lines are <see cref="RichLabel"/>s.
 /// </summary>
-public sealed record StalkerRowParts(GameObject Row, RawImage Picture, Label Number, Label Name, Label Info, RawImage ChangeMark, Label Since);
+internal sealed record StalkerRowParts(GameObject Row, RawImage Picture, Label Number, Label Name, Label Info, RawImage ChangeMark, Label Since);

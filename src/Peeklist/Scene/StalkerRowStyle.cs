@@ -7,7 +7,7 @@ namespace Peeklist.Scene;
 /// opens, the accent of the number line, whether the text lines read markup, and the texts shown before a row is
 /// filled in.
 /// </summary>
-public sealed record StalkerRowStyle(
+internal sealed record StalkerRowStyle(
     string Name,
     string DetailPanel,
     string Category,

@@ -5,7 +5,7 @@ using Peeklist.Engine.UI;
 namespace Peeklist.Scene;
 
 /// <summary>The parts both networks' list screens share: the coloured header with the user, the scrolling list and its row template.</summary>
-public static class StalkerScreenParts
+internal static class StalkerScreenParts
 {
     public const float HeaderHeight = 112;
     public const float RowHeight = 84;

@@ -4,7 +4,7 @@ using Peeklist.Engine.Scene;
 namespace Peeklist.Scene;
 
 /// <summary>One of the five star buttons of the rating prompt.</summary>
-public sealed class StarButton : Behaviour
+internal sealed class StarButton : Behaviour
 {
     public int stars;
 

@@ -3,7 +3,7 @@ using Peeklist.Engine.UI;
 namespace Peeklist.Scene;
 
 /// <summary>The app's colours and type sizes, in one place.</summary>
-public static class Theme
+internal static class Theme
 {
     public static readonly Color Background = Color.FromHex("#f3f5fa");
     public static readonly Color Card = Color.White;

@@ -4,7 +4,7 @@ using Peeklist.Engine.UI;
 namespace Peeklist.Scene;
 
 /// <summary>Small builders for the scene's widgets, so every screen shares one look.</summary>
-public static class UiFactory
+internal static class UiFactory
 {
     /// <summary>A full-screen panel registered with the panel manager, hidden until shown by name.</summary>
     public static GameObject NamedPanel(GameScene scene, GameObject? parent, string name, string category, PanelAnimation animation, bool startActive = false)

@@ -1,7 +1,7 @@
 namespace Peeklist.App;
 
 /// <summary>The one road by which a run ends in failure: the platform panels close and a message shows.</summary>
-public static class ErrorReporter
+internal static class ErrorReporter
 {
     public static void FatalError()
     {

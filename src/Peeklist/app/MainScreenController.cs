@@ -11,7 +11,7 @@ namespace Peeklist.App;
 /// pressing the platform button again after a sign-out reload. Sits on the scene object the plugin calls
 /// back by name (<see cref="SceneObjectName"/>).
 /// </summary>
-public sealed class MainScreenController : MonoSingleton<MainScreenController>
+internal sealed class MainScreenController : MonoSingleton<MainScreenController>
 {
     public const string SceneObjectName = "MainScreenController";
     public const string SceneName = "Scene1";

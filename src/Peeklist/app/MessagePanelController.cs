@@ -8,7 +8,7 @@ namespace Peeklist.App;
 /// The modal message panel: one text and an OK button, and for a message that offers to try again, a second button
 /// back to the main screen. Showing it replaces the slider and the spinner.
 /// </summary>
-public sealed class MessagePanelController : MonoSingleton<MessagePanelController>
+internal sealed class MessagePanelController : MonoSingleton<MessagePanelController>
 {
     public Label messageText = null!;
     public Button okButton = null!;

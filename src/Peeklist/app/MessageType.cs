@@ -1,6 +1,6 @@
 namespace Peeklist.App;
 
-public enum MessageType
+internal enum MessageType
 {
     NormalError = 0,
     PossibleNoInternetError = 1,

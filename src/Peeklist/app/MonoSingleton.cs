@@ -8,7 +8,7 @@ namespace Peeklist.App;
 /// object instead. A registered object that has been destroyed (as after a scene reload) counts as absent,
 /// so the objects of a reloaded scene register themselves; quitting clears the registration.
 /// </summary>
-public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
+internal abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
     private static T? _instance;
 

@@ -1,7 +1,7 @@
 namespace Peeklist.App;
 
 /// <summary>Every key of the preference store; nothing else is stored there.</summary>
-public static class PreferenceKeys
+internal static class PreferenceKeys
 {
     public const string PrivacyAgreed = "privacy_agreed";
     public const string StartPanel = "startPanel";

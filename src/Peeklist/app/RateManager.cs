@@ -7,7 +7,7 @@ namespace Peeklist.App;
 /// Asks for one to five stars and sends only four or five to the store page. Opens by itself once per
 /// installation after <see cref="rateCounterThreshold"/> uses in one run, and at any time from the menu.
 /// </summary>
-public sealed class RateManager : MonoSingleton<RateManager>
+internal sealed class RateManager : MonoSingleton<RateManager>
 {
     public GameObject buttonNotNowHolder = null!;
     public GameObject buttonCancelHolder = null!;

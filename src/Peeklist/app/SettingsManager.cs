@@ -14,7 +14,7 @@ namespace Peeklist.App;
 /// file, the active platform, the remote notice and update values, and the settings menu's actions.
 /// Identity and <see cref="savePath"/> are set when the object wakes, before anything writes a save file.
 /// </summary>
-public sealed class SettingsManager : MonoSingleton<SettingsManager>
+internal sealed class SettingsManager : MonoSingleton<SettingsManager>
 {
     public Label sapaMessageText = null!;
     public string mainSettingsFileName = "/uninstall.dat";

@@ -7,7 +7,7 @@ namespace Peeklist.App;
 /// no trailing slash), their registrable domains (with the port when the origins carry one), and the
 /// app's own links. Read from a settings file; a missing key keeps its default.
 /// </summary>
-public sealed record SiteSettings
+internal sealed record SiteSettings
 {
     public string FacebookDesktopOrigin { get; init; } = "";
     public string FacebookMobileOrigin { get; init; } = "";

@@ -8,7 +8,7 @@ namespace Peeklist.App;
 /// What both networks' list panels are wired with: the single-stalker view's name, picture and change mark, the
 /// row template and the list content it is copied under, and how far down the list the rows reach.
 /// </summary>
-public abstract class StalkerListPanel<T> : MonoSingleton<T> where T : StalkerListPanel<T>
+internal abstract class StalkerListPanel<T> : MonoSingleton<T> where T : StalkerListPanel<T>
 {
     public Label stalkerPanelNameText = null!;
     public RawImage stalkerPanelProfilePictureImage = null!;

@@ -1,7 +1,7 @@
 namespace Peeklist.App;
 
 /// <summary>Names and categories of the UI elements shown and hidden by name.</summary>
-public static class UiNames
+internal static class UiNames
 {
     public const string MainScreen = "MainScreen";
     public const string Face = "Face";

@@ -7,7 +7,7 @@ namespace Peeklist.App;
 /// The progress bar shown while a platform's chain of requests runs; value and maximum persist between uses. While
 /// a request is tried again the card says so and offers Cancel, until the next step is done.
 /// </summary>
-public sealed class WaitSliderPanelController : MonoSingleton<WaitSliderPanelController>
+internal sealed class WaitSliderPanelController : MonoSingleton<WaitSliderPanelController>
 {
     public const string HintText = "This takes a few seconds";
 

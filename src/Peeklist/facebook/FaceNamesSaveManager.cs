@@ -7,7 +7,7 @@ namespace Peeklist.Facebook;
 /// data directory, shared by every user. Loaded on first use; the first equal key wins. Every name the name search
 /// finds is kept here by id (<see cref="Keep"/>), so it outlives the list it was found for. Main thread only.
 /// </summary>
-public sealed class FaceNamesSaveManager() : CacheFile<FaceNamesSaveManager, NamesData>(FileName, "names cache")
+internal sealed class FaceNamesSaveManager() : CacheFile<FaceNamesSaveManager, NamesData>(FileName, "names cache")
 {
     public const string FileName = "/un2.dat";
 

@@ -6,7 +6,7 @@ namespace Peeklist.Facebook;
 /// pairs are appended (the same id may appear twice; the first wins) and the whole file is rewritten on each
 /// <see cref="CacheFile{TSelf, TRecord}.Save"/>. Main thread only.
 /// </summary>
-public sealed class FaceProfileUrlSaveManager() : CacheFile<FaceProfileUrlSaveManager, UserNamesData>(FileName, "profile path cache")
+internal sealed class FaceProfileUrlSaveManager() : CacheFile<FaceProfileUrlSaveManager, UserNamesData>(FileName, "profile path cache")
 {
     public const string FileName = "/un.dat";
 

@@ -19,7 +19,7 @@ namespace Peeklist.Facebook;
 /// person requests are tried once). Holds no state between requests.
 /// Calls and callbacks run on the main thread.
 /// </summary>
-public sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
+internal sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
 {
     private static SiteSettings Sites => SettingsManager.Instance.Sites;
 

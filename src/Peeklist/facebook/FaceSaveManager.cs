@@ -10,7 +10,7 @@ namespace Peeklist.Facebook;
 /// "/fb" + id + ".dat" under the private data directory. The two lists of a pair always have the same length.
 /// Main thread only.
 /// </summary>
-public sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
+internal sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
 {
     public string saveName = "";
     public FaceMyUser currentUser = null!;

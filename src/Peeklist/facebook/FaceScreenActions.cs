@@ -3,7 +3,7 @@ using Peeklist.App;
 namespace Peeklist.Facebook;
 
 /// <summary>Operations the Facebook screen's buttons are bound to in the scene (static, so row copies share them).</summary>
-public static class FaceScreenActions
+internal static class FaceScreenActions
 {
     /// <summary>The header's sign-out button.</summary>
     public static void SignOut() => MainScreenController.Instance.LogOut();

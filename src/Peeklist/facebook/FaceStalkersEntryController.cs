@@ -14,7 +14,7 @@ namespace Peeklist.Facebook;
 /// scene's life: number, name, change mark against the saved list, picture; pressing it opens the single-stalker
 /// view. Main thread only.
 /// </summary>
-public sealed class FaceStalkersEntryController : Behaviour
+internal sealed class FaceStalkersEntryController : Behaviour
 {
     /// <summary>Index of <see cref="MainScreenController.changeArrowIcons"/>: the mark every row starts with.</summary>
     public const int StartMark = 0;

@@ -13,7 +13,7 @@ namespace Peeklist.Facebook;
 /// so that later fetches of the list still know it. Every answer names the person it is for; one that arrives
 /// after another row was opened is dropped, whatever it holds.
 /// </summary>
-public sealed partial class FaceStalkersPanelController
+internal sealed partial class FaceStalkersPanelController
 {
     private const string ProfileIdPath = "profile.php?id=";
 

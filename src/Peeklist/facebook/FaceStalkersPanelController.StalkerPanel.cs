@@ -8,7 +8,7 @@ namespace Peeklist.Facebook;
 /// The single-stalker view of the open row: its number, name, picture and change mark, the buttons once both the
 /// name and the picture are settled, and opening the person's profile in the system browser.
 /// </summary>
-public sealed partial class FaceStalkersPanelController
+internal sealed partial class FaceStalkersPanelController
 {
     /// <summary>Fills the single-stalker view for <see cref="currentlySelectedStalker"/>; a row without a usable name starts the name search.</summary>
     public void OpenStalkerPanel()

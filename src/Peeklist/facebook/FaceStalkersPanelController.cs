@@ -14,7 +14,7 @@ namespace Peeklist.Facebook;
 /// the next ten when the user scrolls near the end, and drives the single-stalker view (number, name, picture,
 /// change mark, profile opening, name search). Main thread only.
 /// </summary>
-public sealed partial class FaceStalkersPanelController : StalkerListPanel<FaceStalkersPanelController>
+internal sealed partial class FaceStalkersPanelController : StalkerListPanel<FaceStalkersPanelController>
 {
     /// <summary>Rows made per page.</summary>
     public const int PageSize = 10;

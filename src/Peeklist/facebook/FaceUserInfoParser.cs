@@ -9,7 +9,7 @@ namespace Peeklist.Facebook;
 /// <see cref="FaceController.ProcessCurrentUserInformationCompleted"/>. A failure anywhere in that step ends the
 /// sign-in with <see cref="ErrorReporter.FatalError"/>; nothing is thrown to the caller. Main thread only.
 /// </summary>
-public static class FaceUserInfoParser
+internal static class FaceUserInfoParser
 {
     private const string TitleMarker = "<head><title>";
     private const string LogoutIdMarker = "lst=";

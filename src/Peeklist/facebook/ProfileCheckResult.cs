@@ -1,7 +1,7 @@
 namespace Peeklist.Facebook;
 
 /// <summary>What the picture endpoint said about one person of the list.</summary>
-public enum ProfileCheckResult
+internal enum ProfileCheckResult
 {
     /// <summary>The endpoint answered with the person's picture: the profile exists.</summary>
     Exists,

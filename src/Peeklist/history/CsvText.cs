@@ -7,7 +7,7 @@ namespace Peeklist.History;
 /// doubled). A field a spreadsheet would run as a formula (starting with =, +, -, @, tab or carriage return) is
 /// written behind a single quote, which <see cref="Parse"/> takes off again, so the text reads back as it was.
 /// </summary>
-public static class CsvText
+internal static class CsvText
 {
     private const string FormulaStarts = "=+-@\t\r";
 

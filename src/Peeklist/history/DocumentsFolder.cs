@@ -5,7 +5,7 @@ namespace Peeklist.History;
 /// $XDG_CONFIG_HOME, else ~/.config), read as xdg-user-dir reads it ("$HOME/…" or an absolute path); without one,
 /// ~/Documents.
 /// </summary>
-public static class DocumentsFolder
+internal static class DocumentsFolder
 {
     private const string Key = "XDG_DOCUMENTS_DIR";
 

@@ -10,7 +10,7 @@ namespace Peeklist.History;
 /// The menu's "Export list": the list the active network's screen shows, with each person's history, written as CSV
 /// and JSON to the user's documents folder; the panel shows where, with a button that opens the folder.
 /// </summary>
-public sealed class ExportPanel : MonoSingleton<ExportPanel>
+internal sealed class ExportPanel : MonoSingleton<ExportPanel>
 {
     public const string PanelName = "Export Panel";
     public const string Category = "Export";

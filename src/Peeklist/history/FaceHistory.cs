@@ -6,7 +6,7 @@ using Peeklist.Util;
 namespace Peeklist.History;
 
 /// <summary>What the Facebook list screen tells the history and asks of it; each call does nothing without a history in the scene.</summary>
-public static class FaceHistory
+internal static class FaceHistory
 {
     private const SocialPlatform Network = SocialPlatform.Facebook;
 

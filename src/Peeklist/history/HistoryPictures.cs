@@ -3,7 +3,7 @@ using Peeklist.Engine.UI;
 namespace Peeklist.History;
 
 /// <summary>The rows' door to the picture cache; each call does nothing without a history in the scene.</summary>
-public static class HistoryPictures
+internal static class HistoryPictures
 {
     /// <summary>A row's picture arrived: a copy is kept for showing the list without a network.</summary>
     public static void Keep(string address, Texture2D picture)

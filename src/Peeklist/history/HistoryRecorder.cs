@@ -10,7 +10,7 @@ namespace Peeklist.History;
 /// the private data directory. A failing store never stops a run: the failure is logged and the screens show
 /// what they showed before (a damaged file is set aside and a new one started once). Main thread only.
 /// </summary>
-public sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
+internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
 {
     private readonly Dictionary<SocialPlatform, ShownList> _shown = [];
     private HistoryStore? _store;

@@ -1,7 +1,7 @@
 namespace Peeklist.History;
 
 /// <summary>Reading the history: recorded lists, what changed between them, and people over time.</summary>
-public sealed partial class HistoryStore
+internal sealed partial class HistoryStore
 {
     /// <summary>The name any run found for the person; null when none did.</summary>
     public string? KnownName(string network, string userId, string personId)

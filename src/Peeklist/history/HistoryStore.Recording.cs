@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Peeklist.History;
 
 /// <summary>Writing the history: recording shown lists, names found later, people dropped, and the cap on kept lists.</summary>
-public sealed partial class HistoryStore
+internal sealed partial class HistoryStore
 {
     /// <summary>
     /// Records a list as shown and returns its id. Names that are known make the person's record; a row without a

@@ -10,7 +10,7 @@ namespace Peeklist.History;
 /// <see cref="RunCap"/> lists; older ones are dropped as new ones come. A file that cannot be read as this
 /// database is renamed to "history.db.bad" and a new one started. Not thread-safe: one owner at a time.
 /// </summary>
-public sealed partial class HistoryStore : IDisposable
+internal sealed partial class HistoryStore : IDisposable
 {
     public const string FileName = "history.db";
     public const string SetAsideSuffix = ".bad";

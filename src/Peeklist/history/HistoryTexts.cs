@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Peeklist.History;
 
 /// <summary>The texts the history puts on screen, in one place.</summary>
-public static class HistoryTexts
+internal static class HistoryTexts
 {
     public const string FirstList = "Your first list · marks start with the next one";
     public const string GoneTitle = "Gone since last time";

@@ -4,7 +4,7 @@ using Peeklist.Instagram;
 namespace Peeklist.History;
 
 /// <summary>What the Instagram list screen tells the history and asks of it; each call does nothing without a history in the scene.</summary>
-public static class InstaHistory
+internal static class InstaHistory
 {
     private const SocialPlatform Network = SocialPlatform.Instagram;
 

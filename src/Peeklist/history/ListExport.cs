@@ -10,7 +10,7 @@ namespace Peeklist.History;
 /// picture, firstSeen, bestRank), then one column per recorded list of the user, headed by its time and holding the
 /// person's row number there, empty where the list did not hold them. JSON: the same, with "ranks" oldest first.
 /// </summary>
-public sealed record ListExport(string Network, string UserId, DateTime FetchedAt, IReadOnlyList<DateTime> Lists,
+internal sealed record ListExport(string Network, string UserId, DateTime FetchedAt, IReadOnlyList<DateTime> Lists,
     IReadOnlyList<(RecordedRow Row, PersonTrend Trend)> People)
 {
     public static readonly string[] FixedColumns = ["number", "id", "name", "picture", "firstSeen", "bestRank"];

@@ -10,7 +10,7 @@ namespace Peeklist.History;
 /// since the list before, or that it is the user's first list) and, after the last row, the people of the previous
 /// list who are gone now, each opening their history when tapped. It follows the history while the screen is up.
 /// </summary>
-public sealed class ListHistoryView : Behaviour
+internal sealed class ListHistoryView : Behaviour
 {
     public SocialPlatform network;
     public Label hintText = null!;

@@ -7,7 +7,7 @@ namespace Peeklist.History;
 /// On the message panel: when a run ends with the no-internet message and the active network has a recorded list,
 /// a button offers that list; any other message hides it.
 /// </summary>
-public sealed class OfflineListOffer : Behaviour
+internal sealed class OfflineListOffer : Behaviour
 {
     public const string Caption = "Show my last list";
 

@@ -9,7 +9,7 @@ namespace Peeklist.History;
 /// The last recorded list of a network's user, for when the network cannot be reached: read-only, its date in the
 /// header, no marks. Pictures come from the picture cache, a few per frame, as the rows are filled.
 /// </summary>
-public sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
+internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
 {
     public const string PanelName = "Offline List Panel";
     public const string Category = "Offline";

@@ -6,7 +6,7 @@ using Peeklist.Scene;
 namespace Peeklist.History;
 
 /// <summary>The history of one person who is not in the shown list any more: picture, name, last rank and the trend picture.</summary>
-public sealed class PersonHistoryPanel : MonoSingleton<PersonHistoryPanel>
+internal sealed class PersonHistoryPanel : MonoSingleton<PersonHistoryPanel>
 {
     public const string PanelName = "Person History Panel";
     public const string Category = "History";

@@ -4,7 +4,7 @@ namespace Peeklist.History;
 /// One person's place in every recorded list of a user, oldest first: <see cref="Ranks"/> holds the row number,
 /// or null for a list that did not hold them; <see cref="Lists"/> the fetch times of the same lists.
 /// </summary>
-public sealed record PersonTrend(string PersonId, IReadOnlyList<DateTime> Lists, IReadOnlyList<int?> Ranks)
+internal sealed record PersonTrend(string PersonId, IReadOnlyList<DateTime> Lists, IReadOnlyList<int?> Ranks)
 {
     /// <summary>The fetch time of the first list that held the person; null when none did.</summary>
     public DateTime? FirstSeen => Ranks.Select((r, i) => (r, i)).Where(p => p.r is not null).Select(p => (DateTime?)Lists[p.i]).FirstOrDefault();

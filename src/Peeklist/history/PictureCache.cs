@@ -11,7 +11,7 @@ namespace Peeklist.History;
 /// address, in "pictures" under the data directory, at most <see cref="MaxSide"/> pixels a side. The folder stays
 /// under <see cref="MaxBytes"/>: past it the oldest files are dropped first. Main thread only.
 /// </summary>
-public sealed class PictureCache
+internal sealed class PictureCache
 {
     public const string FolderName = "pictures";
     public const string Extension = ".pic";

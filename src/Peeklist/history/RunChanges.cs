@@ -5,7 +5,7 @@ namespace Peeklist.History;
 /// are gone (as the previous list had them: last rank, name, picture) and when the previous list was fetched
 /// (null, and both lists empty, for a user's first list).
 /// </summary>
-public sealed record RunChanges(IReadOnlyList<string> New, IReadOnlyList<RecordedRow> Gone, DateTime? Since)
+internal sealed record RunChanges(IReadOnlyList<string> New, IReadOnlyList<RecordedRow> Gone, DateTime? Since)
 {
     public static readonly RunChanges First = new([], [], null);
 

@@ -12,7 +12,7 @@ namespace Peeklist.History;
 /// rank" and "in N of the last M lists" beside it; a person listed once gets a single line instead. It follows the
 /// person <see cref="personId"/> names, and the history, while it is visible.
 /// </summary>
-public sealed class TrendView : Behaviour
+internal sealed class TrendView : Behaviour
 {
     public SocialPlatform network;
     public Func<string?> personId = () => null;

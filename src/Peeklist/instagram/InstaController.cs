@@ -10,7 +10,7 @@ namespace Peeklist.Instagram;
 /// Runs the Instagram flow from the platform button to the finished stalkers panel: each step is started by the
 /// previous step's parser callback. Within the clock hour of the last completed fetch the saved list is shown again.
 /// </summary>
-public sealed class InstaController : MonoSingleton<InstaController>
+internal sealed class InstaController : MonoSingleton<InstaController>
 {
     public const string FollowersQuery = "/graphql/query/?query_id=17851374694183129&id=";
     public const int ReusedSliderMax = 15;

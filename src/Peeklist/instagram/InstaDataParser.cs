@@ -9,7 +9,7 @@ namespace Peeklist.Instagram;
 /// Collects the people of the activity feed and of the followers pages, in order of discovery and without
 /// duplicates, and hands them to the list building once the last followers page is read.
 /// </summary>
-public static class InstaDataParser
+internal static class InstaDataParser
 {
     public const int CollectedLimit = 200;
     public const string NoCursor = "null";

@@ -7,7 +7,7 @@ namespace Peeklist.Instagram;
 /// Scene-bound button actions of the Instagram screen that call singletons which register only when the scene
 /// wakes, after the buttons were bound.
 /// </summary>
-public sealed class InstaPanelActions : Behaviour
+internal sealed class InstaPanelActions : Behaviour
 {
     public void SignOut() => MainScreenController.Instance.LogOut();
 

@@ -11,7 +11,7 @@ namespace Peeklist.Instagram;
 /// Every Instagram page and endpoint is fetched through here, with one browser identity shared with the login
 /// view. Requests without an answer are tried again 2 s apart, up to three times; then the kind decides.
 /// </summary>
-public sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
+internal sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
 {
     private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
 

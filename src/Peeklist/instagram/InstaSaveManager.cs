@@ -8,7 +8,7 @@ namespace Peeklist.Instagram;
 /// The Instagram data of one run: the signed-in user, the list being shown, the list the previous run saved
 /// for the same user, and the start page's two tokens. One save file per user id.
 /// </summary>
-public sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
+internal sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
 {
     /// <summary>Longer than any real user id, short enough to stay a valid file name.</summary>
     public const int MaxIdLength = SaveFileId.MaxLength;

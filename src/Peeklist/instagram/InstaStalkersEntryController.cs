@@ -10,7 +10,7 @@ namespace Peeklist.Instagram;
 /// One row of the Instagram list: rank, picture, name and the change mark against the previous run's list.
 /// Tapping it fills the single-stalker panel.
 /// </summary>
-public sealed class InstaStalkersEntryController : Behaviour
+internal sealed class InstaStalkersEntryController : Behaviour
 {
     public const string SincePrevious = "since previous time";
     public const string SameAsPrevious = "same as previous time";

@@ -13,7 +13,7 @@ namespace Peeklist.Instagram;
 /// The ranked Instagram list as a scrolling list, ten rows at a time (more as the user nears the end), and the
 /// single-stalker panel that opens when a row is tapped.
 /// </summary>
-public sealed class InstaStalkersPanelController : StalkerListPanel<InstaStalkersPanelController>
+internal sealed class InstaStalkersPanelController : StalkerListPanel<InstaStalkersPanelController>
 {
     public const int RowsPerPage = 10;
     public const float LoadMoreBelow = 0.3f;

@@ -10,7 +10,7 @@ namespace Peeklist.Instagram;
 /// Reads the signed-in user and the two page tokens from the start page: first as the embedded data object,
 /// then, when that fails in any way, by plain markers.
 /// </summary>
-public static class InstaUserInfoParser
+internal static class InstaUserInfoParser
 {
     private const string CsrfToken = "csrf_token";
     private const int CsrfLeadIn = 20;

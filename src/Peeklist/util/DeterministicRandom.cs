@@ -6,7 +6,7 @@ namespace Peeklist.Util;
 /// SplitMix64 started at the key. The key is taken as a 64-bit value (a negative int is sign-extended).
 /// Not for security. Not thread-safe: one generator per user.
 /// </summary>
-public sealed class DeterministicRandom
+internal sealed class DeterministicRandom
 {
     private uint _s0;
     private uint _s1;

@@ -9,7 +9,7 @@ namespace Peeklist.Util;
 /// Cuts the first JSON object out of page text and finds a key's value anywhere inside it, depth first,
 /// in document order. Objects inside arrays are never searched.
 /// </summary>
-public static class DynamicJsonConverter
+internal static class DynamicJsonConverter
 {
     private const string ObjectPattern = "\\{(.|\\s)*\\}";
 

@@ -4,7 +4,7 @@ namespace Peeklist.Util;
 /// Text from a page (a user name, a cached profile path, an id) made into exactly one segment of an address's
 /// path, so it can never reach another path, a query, a fragment or another host.
 /// </summary>
-public static class PathSegment
+internal static class PathSegment
 {
     /// <summary>The escaped segment; null when the text is empty or only dots, which address no segment at all.</summary>
     public static string? Escape(string? text)

@@ -1,7 +1,7 @@
 namespace Peeklist.Util;
 
 /// <summary>The in-place shuffle used to order the stalkers lists.</summary>
-public static class RandomExtensions
+internal static class RandomExtensions
 {
     /// <summary>
     /// Fisher–Yates from the end: for n from the length down to 2, k = <c>generator.Next(n)</c> and the entries at

@@ -3,7 +3,7 @@ using System.Text;
 namespace Peeklist.Util;
 
 /// <summary>Escapes a whole address the way a URI escaper does: the URI's own punctuation stays, everything else (spaces first of all) is percent-encoded as UTF-8.</summary>
-public static class UriText
+internal static class UriText
 {
     private const string Kept = ";/?:@&=+$,-_.!~*'()#[]%";
 

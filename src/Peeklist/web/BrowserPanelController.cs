@@ -13,7 +13,7 @@ namespace Peeklist.Web;
 /// unwanted (a fixed address is loaded instead), or the session is ready (the cookies are asked for).
 /// Sits on the scene object the plugin calls back by name.
 /// </summary>
-public sealed class BrowserPanelController : MonoSingleton<BrowserPanelController>
+internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelController>
 {
     public const string SceneObjectName = PluginCallbacks.BrowserPanel;
 

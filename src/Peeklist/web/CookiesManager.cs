@@ -11,7 +11,7 @@ namespace Peeklist.Web;
 /// live as long as the store: new cookies replace their contents, so a request that was handed a list
 /// sends the current cookies. A text is taken whole or not at all.
 /// </summary>
-public sealed class CookiesManager : MonoSingleton<CookiesManager>
+internal sealed class CookiesManager : MonoSingleton<CookiesManager>
 {
     public List<Cookie> FaceCookies { get; set; } = [];
 

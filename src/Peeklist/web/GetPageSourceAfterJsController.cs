@@ -9,7 +9,7 @@ namespace Peeklist.Web;
 /// source after its scripts ran, sent back in parts. One fetch at a time; a new fetch forgets the old one.
 /// Sits on the scene object the plugin calls back by name.
 /// </summary>
-public sealed class GetPageSourceAfterJsController : MonoSingleton<GetPageSourceAfterJsController>
+internal sealed class GetPageSourceAfterJsController : MonoSingleton<GetPageSourceAfterJsController>
 {
     public const string SceneObjectName = PluginCallbacks.PageSource;
 

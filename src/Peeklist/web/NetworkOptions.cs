@@ -9,7 +9,7 @@ namespace Peeklist.Web;
 /// How the HTTP client reaches the sites the settings name: the system resolver and the system's certificate
 /// checks, unless the settings describe a test network (".test" names on loopback, its own certificate).
 /// </summary>
-public static class NetworkOptions
+internal static class NetworkOptions
 {
     public static HttpServiceOptions For(SiteSettings sites)
     {

@@ -11,7 +11,7 @@ namespace Peeklist.Web;
 /// failure is each kind's own fallback and stays with the manager. The attempt travels in the request's
 /// <see cref="RequestTag"/>.
 /// </summary>
-public static class RequestRetry
+internal static class RequestRetry
 {
     /// <summary>Attempts after the first one.</summary>
     public const int MaxRetries = 3;

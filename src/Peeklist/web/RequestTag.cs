@@ -4,7 +4,7 @@ namespace Peeklist.Web;
 /// The record attached to every chain request of the request managers: what the request is for, which attempt it
 /// is, and for a request about one person, that person's id. Shared by the Facebook and Instagram managers.
 /// </summary>
-public sealed class RequestTag
+internal sealed class RequestTag
 {
     /// <summary>The request kind, boxed (a <see cref="Facebook.FaceRequestType"/> for Facebook).</summary>
     public object requestType = null!;

@@ -8,7 +8,7 @@ namespace Peeklist.Web;
 /// <c>InstagramDomain</c>), hop by hop. A retry rebuilt from an address on another host therefore goes there
 /// without cookies, as the redirect that led there did.
 /// </summary>
-public static class SessionCookies
+internal static class SessionCookies
 {
     public static void Attach(HttpRequest request, IList<Cookie> cookies, string domain)
     {

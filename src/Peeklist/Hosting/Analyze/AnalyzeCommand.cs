@@ -9,7 +9,7 @@ namespace Peeklist.Hosting.Analyze;
 /// what the list panel shows. Exit: 0 list shown, 1 ended with a message, 2 bad usage, 3 time-out,
 /// 4 the web view asked to be shown (not signed in).
 /// </summary>
-public static class AnalyzeCommand
+internal static class AnalyzeCommand
 {
     public const int Listed = 0;
     public const int EndedWithMessage = 1;

@@ -4,7 +4,7 @@ using Peeklist.App;
 namespace Peeklist.Hosting.Analyze;
 
 /// <summary>The analyze command's options; see <see cref="Parse"/>.</summary>
-public sealed class AnalyzeOptions
+internal sealed class AnalyzeOptions
 {
     public SocialPlatform Network { get; private set; }
     public HostOptions Host { get; } = new() { Headless = true };

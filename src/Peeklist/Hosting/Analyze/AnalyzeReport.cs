@@ -5,7 +5,7 @@ using System.Text.Json.Serialization;
 namespace Peeklist.Hosting.Analyze;
 
 /// <summary>The one JSON object the command prints on standard output.</summary>
-public sealed class AnalyzeReport
+internal sealed class AnalyzeReport
 {
     private static readonly JsonSerializerOptions Json = new()
     {

@@ -1,4 +1,4 @@
 namespace Peeklist.Hosting.Analyze;
 
 /// <summary>One row as the list panel shows it.</summary>
-public sealed record AnalyzeRow(int Number, string Id, string Name, int Mark, string? Since);
+internal sealed record AnalyzeRow(int Number, string Id, string Name, int Mark, string? Since);

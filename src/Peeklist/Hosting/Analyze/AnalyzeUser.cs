@@ -1,4 +1,4 @@
 namespace Peeklist.Hosting.Analyze;
 
 /// <summary>The signed-in user as identified; <see cref="UserName"/> only for Instagram.</summary>
-public sealed record AnalyzeUser(string Id, string Name, string? UserName);
+internal sealed record AnalyzeUser(string Id, string Name, string? UserName);

@@ -10,7 +10,7 @@ namespace Peeklist.Hosting.Analyze;
 /// from the history file alone (no network, no browser). Exit: 0 written (its path on standard output), 1 nothing
 /// recorded, 2 bad usage.
 /// </summary>
-public static class ExportCommand
+internal static class ExportCommand
 {
     public const int Written = 0;
     public const int NothingRecorded = 1;

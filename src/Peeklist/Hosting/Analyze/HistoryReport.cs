@@ -7,7 +7,7 @@ namespace Peeklist.Hosting.Analyze;
 /// What --history adds to the printed list: each row's "firstSeen", "bestRank" and "ranks" over the user's recorded
 /// lists up to the one shown, and the shown list's "changes" against the list recorded before it.
 /// </summary>
-public static class HistoryReport
+internal static class HistoryReport
 {
     public sealed record ChangesPart(IReadOnlyList<string> New, IReadOnlyList<string> Gone, string? Since);
 

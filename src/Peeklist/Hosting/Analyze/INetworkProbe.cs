@@ -3,7 +3,7 @@ using Peeklist.Engine.UI;
 namespace Peeklist.Hosting.Analyze;
 
 /// <summary>What the analyze command reads of one network's screen, and the taps it makes on it. Main thread only.</summary>
-public interface INetworkProbe
+internal interface INetworkProbe
 {
     /// <summary>The network's button on the main screen.</summary>
     Button PlatformButton { get; }
