@@ -28,20 +28,9 @@ internal sealed class MessagePanelController : MonoSingleton<MessagePanelControl
         "There was an error!\nPlease check your internet connection and try again!",
     ];
 
-    public void DisplayMessage(MessageType type)
-    {
-        DisplayCustomMessage(messageTexts[(int)type]);
-        OfflineListOffer.MessageShown(this, type);
-        FitCard();
-    }
+    public void DisplayMessage(MessageType type) => Show(messageTexts[(int)type], type, back: null);
 
-    public void DisplayCustomMessage(string text)
-    {
-        messageText.Text = text;
-        OfferWayBack(null);
-        OfflineListOffer.MessageShown(this, null);
-        HidePanels();
-    }
+    public void DisplayCustomMessage(string text) => Show(text, type: null, back: null);
 
     /// <summary>
     /// Shows the text; <paramref name="action"/> runs once, on the next press of OK. With <paramref name="back"/> the
@@ -49,10 +38,16 @@ internal sealed class MessagePanelController : MonoSingleton<MessagePanelControl
     /// </summary>
     public void DisplayCustomMessageWithActionToPerform(string text, Action action, Action? back = null)
     {
-        messageText.Text = text;
-        OfflineListOffer.MessageShown(this, null);
         okButton.OnClick.AddListener(() => ActionOkPerformed(action));
+        Show(text, type: null, back);
+    }
+
+    /// <summary>Every message goes through here: its text, which extra buttons it offers, then the card fitted to them.</summary>
+    private void Show(string text, MessageType? type, Action? back)
+    {
+        messageText.Text = text;
         OfferWayBack(back);
+        OfflineListOffer.MessageShown(this, type);
         HidePanels();
     }
 
