@@ -21,51 +21,19 @@ public sealed class RectTransform
 
     public IReadOnlyList<RectTransform> Children => _children;
 
-    private Vector2 _anchorMin = Vector2.Zero;
+    // A change marks the scene changed, so the next frame lays it out and draws it again.
+    public Vector2 AnchorMin { get; set => Set(ref field, value); } = Vector2.Zero;
 
-    public Vector2 AnchorMin
-    {
-        get => _anchorMin;
-        set => Set(ref _anchorMin, value);
-    }
-    private Vector2 _anchorMax = Vector2.One;
+    public Vector2 AnchorMax { get; set => Set(ref field, value); } = Vector2.One;
 
-    public Vector2 AnchorMax
-    {
-        get => _anchorMax;
-        set => Set(ref _anchorMax, value);
-    }
-    private Vector2 _offsetMin = Vector2.Zero;
+    public Vector2 OffsetMin { get; set => Set(ref field, value); } = Vector2.Zero;
 
-    public Vector2 OffsetMin
-    {
-        get => _offsetMin;
-        set => Set(ref _offsetMin, value);
-    }
-    private Vector2 _offsetMax = Vector2.Zero;
-
-    public Vector2 OffsetMax
-    {
-        get => _offsetMax;
-        set => Set(ref _offsetMax, value);
-    }
+    public Vector2 OffsetMax { get; set => Set(ref field, value); } = Vector2.Zero;
 
     /// <summary>Extra translation; z is kept for callers that set it but takes no part in drawing.</summary>
-    private Vector3 _localPosition;
+    public Vector3 LocalPosition { get; set => Set(ref field, value); }
 
-    public Vector3 LocalPosition
-    {
-        get => _localPosition;
-        set => Set(ref _localPosition, value);
-    }
-
-    private Vector3 _localScale = Vector3.One;
-
-    public Vector3 LocalScale
-    {
-        get => _localScale;
-        set => Set(ref _localScale, value);
-    }
+    public Vector3 LocalScale { get; set => Set(ref field, value); } = Vector3.One;
 
     /// <summary>The rectangle on the canvas after the last layout pass.</summary>
     public RectF WorldRect { get; internal set; }
@@ -95,11 +63,11 @@ public sealed class RectTransform
         GameObject.Scene.MarkChanged();
     }
 
-    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    private void Set<T>(ref T slot, T value) where T : IEquatable<T>
     {
-        if (!field.Equals(value))
+        if (!slot.Equals(value))
         {
-            field = value;
+            slot = value;
             GameObject.Scene.MarkChanged();
         }
     }

@@ -39,7 +39,7 @@ internal static class FacePanelBuilder
         scene.CreateObject(nameof(FaceProfileUrlSaveManager)).AddComponent<FaceProfileUrlSaveManager>();
         var stalkers = scene.CreateObject(nameof(FaceStalkersPanelController)).AddComponent<FaceStalkersPanelController>();
 
-        var (panel, screen) = StalkerScreenParts.Screen(scene, root, UiNames.FacePanel, UiNames.Face);
+        var (panel, screen) = UiFactory.Screen(scene, root, UiNames.FacePanel, UiNames.Face);
 
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, face, main));
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo,
@@ -77,9 +77,7 @@ internal static class FacePanelBuilder
 
     private static void BuildSingleStalkerPanel(GameScene scene, GameObject parent, SceneIcons icons, FaceStalkersPanelController stalkers)
     {
-        var panel = UiFactory.NamedPanel(scene, parent, UiNames.FaceSingleStalkerPanel, UiNames.Face, PanelAnimation.Pop);
-        var backdrop = UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-216, -348, 432, 696, 0.5f, 0.5f)).GameObject;
+        var (panel, backdrop, card) = UiFactory.Dialog(scene, parent, UiNames.FaceSingleStalkerPanel, UiNames.Face, PanelAnimation.Pop, t => t.Place(-216, -348, 432, 696, 0.5f, 0.5f));
 
         var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 28, 152, 152, anchorX: 0.5f), Texture2D.Solid(64, 64, Theme.Facebook), circle: true);
         stalkers.stalkerPanelProfilePictureImage = UiFactory.Picture(scene, ring.GameObject, "Stalker Picture", t => t.Stretch(4, 4, 4, 4), icons.Transparent, circle: true);
@@ -132,9 +130,7 @@ internal static class FacePanelBuilder
 
     private static void BuildHelpPanel(GameScene scene, GameObject parent, string name, string title, string text)
     {
-        var panel = UiFactory.NamedPanel(scene, parent, name, UiNames.Face, PanelAnimation.Pop);
-        var backdrop = UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(28, 212, 28, 212)).GameObject;
+        var (panel, backdrop, card) = UiFactory.Dialog(scene, parent, name, UiNames.Face, PanelAnimation.Pop, t => t.Stretch(28, 212, 28, 212));
         UiFactory.Label(scene, card, "Title", title, t => t.Row(24, 32, 24, 24), Theme.HeadingSize, bold: true);
         UiFactory.Label(scene, card, "Body", text, t => t.Stretch(24, 68, 24, 96), Theme.BodySize - 1, color: Theme.TextSecondary,
             align: TextAlign.TopLeft, wrap: true);

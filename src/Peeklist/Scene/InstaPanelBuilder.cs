@@ -17,7 +17,7 @@ internal static class InstaPanelBuilder
         scene.CreateObject(nameof(InstaSaveManager)).AddComponent<InstaSaveManager>();
         var stalkers = scene.CreateObject(nameof(InstaStalkersPanelController)).AddComponent<InstaStalkersPanelController>();
 
-        var (panel, screen) = StalkerScreenParts.Screen(scene, root, UiNames.InstaPanel, UiNames.Insta);
+        var (panel, screen) = UiFactory.Screen(scene, root, UiNames.InstaPanel, UiNames.Insta);
         var actions = panel.AddComponent<InstaPanelActions>();
 
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, actions, main));
@@ -56,9 +56,7 @@ internal static class InstaPanelBuilder
 
     private static void BuildSingleStalkerPanel(GameScene scene, GameObject parent, SceneIcons icons, InstaStalkersPanelController stalkers)
     {
-        var panel = UiFactory.NamedPanel(scene, parent, UiNames.InstaSingleStalkerPanel, UiNames.Insta, PanelAnimation.Pop);
-        var backdrop = UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(24, 76, 24, 76)).GameObject;
+        var (panel, backdrop, card) = UiFactory.Dialog(scene, parent, UiNames.InstaSingleStalkerPanel, UiNames.Insta, PanelAnimation.Pop, t => t.Stretch(24, 76, 24, 76));
         var accent = scene.CreateObject("Accent", card);
         accent.Transform.Row(0, 8);
         accent.AddComponent<Image>().Color = Theme.InstagramDeep;

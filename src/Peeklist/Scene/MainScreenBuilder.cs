@@ -80,9 +80,7 @@ internal static class MainScreenBuilder
 
     private static void BuildPrivacyInfoPanel(GameScene scene, GameObject root)
     {
-        var panel = UiFactory.NamedPanel(scene, root, UiNames.PrivacyInfoPanel, UiNames.MainScreen, PanelAnimation.Pop);
-        var backdrop = UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(24, 160, 24, 160)).GameObject;
+        var (panel, backdrop, card) = UiFactory.Dialog(scene, root, UiNames.PrivacyInfoPanel, UiNames.MainScreen, PanelAnimation.Pop, t => t.Stretch(24, 160, 24, 160));
         UiFactory.Label(scene, card, "Title", "How the list is made", t => t.Row(24, 32, 24, 24), Theme.HeadingSize, bold: true);
         UiFactory.Label(scene, card, "Body", PrivacyText, t => t.Stretch(24, 70, 24, 96), Theme.BodySize - 1, color: Theme.TextSecondary, align: TextAlign.TopLeft, wrap: true);
         var close = UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(56, 24, 24, 24), Theme.Neutral, Theme.TextPrimary);

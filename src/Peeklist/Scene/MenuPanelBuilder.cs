@@ -11,9 +11,7 @@ internal static class MenuPanelBuilder
     /// <summary>Builds the menu; returns its "Rate us" item, which the rating prompt binds once it is built.</summary>
     public static Button Build(GameScene scene, GameObject root, SettingsManager settings, MainScreenController main)
     {
-        var panel = UiFactory.NamedPanel(scene, root, UiNames.MenuPanel, UiNames.Menu, PanelAnimation.SlideUp);
-        var backdrop = UiFactory.Overlay(scene, panel);
-        var sheet = UiFactory.Card(scene, panel, "Sheet", t => t.BottomRow(480, 0, 0, 0), radius: 24).GameObject;
+        var (panel, backdrop, sheet) = UiFactory.Dialog(scene, root, UiNames.MenuPanel, UiNames.Menu, PanelAnimation.SlideUp, t => t.BottomRow(480, 0, 0, 0), "Sheet", radius: 24);
         UiFactory.Label(scene, sheet, "Title", "Menu", t => t.Row(20, 30, 24, 24), Theme.HeadingSize, bold: true);
         var y = 70f;
         AddItem("Share the app", settings.ShareButtonPressed);

@@ -10,10 +10,8 @@ internal static class MessagePanelBuilder
 {
     public static MessagePanelController Build(GameScene scene, GameObject root)
     {
-        var panel = UiFactory.NamedPanel(scene, root, UiNames.MessagePanel, UiNames.MainScreen, PanelAnimation.Pop);
+        var (panel, _, card) = UiFactory.Dialog(scene, root, UiNames.MessagePanel, UiNames.MainScreen, PanelAnimation.Pop, t => t.Place(-190, -130, 380, 260, 0.5f, 0.5f));
         var controller = panel.AddComponent<MessagePanelController>();
-        UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-190, -130, 380, 260, 0.5f, 0.5f)).GameObject;
         controller.card = card.Transform;
         controller.messageText = UiFactory.Label(scene, card, "Message Text", "", t => t.Stretch(28, 24, 28, 100),
             Theme.BodySize + 1, align: TextAlign.MiddleCenter, wrap: true);

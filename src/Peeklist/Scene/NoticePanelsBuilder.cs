@@ -9,9 +9,7 @@ internal static class NoticePanelsBuilder
 {
     public static void Build(GameScene scene, GameObject root, SettingsManager settings)
     {
-        var sapa = UiFactory.NamedPanel(scene, root, UiNames.SapaPanel, UiNames.Sapa, PanelAnimation.Pop);
-        var sapaBackdrop = UiFactory.Overlay(scene, sapa);
-        var card = UiFactory.Card(scene, sapa, "Card", t => t.Place(-190, -150, 380, 300, 0.5f, 0.5f)).GameObject;
+        var (sapa, sapaBackdrop, card) = UiFactory.Dialog(scene, root, UiNames.SapaPanel, UiNames.Sapa, PanelAnimation.Pop, t => t.Place(-190, -150, 380, 300, 0.5f, 0.5f));
         UiFactory.Label(scene, card, "Title", "News", t => t.Row(22, 32, 24, 24), Theme.HeadingSize, bold: true, align: TextAlign.MiddleCenter);
         settings.sapaMessageText = UiFactory.Label(scene, card, "Sapa Message", "", t => t.Stretch(28, 64, 28, 96),
             Theme.BodySize, color: Theme.TextSecondary, align: TextAlign.MiddleCenter, wrap: true);
@@ -21,9 +19,7 @@ internal static class NoticePanelsBuilder
         UiFactory.Button(scene, card, "Show Me Button", "Show me", t => t.Place(-182, -76, 158, 52, 1, 1), Theme.Accent, onClick: settings.SapaShowMeButtonClicked)
             .WithPanelSwitch(UiNames.SapaPanel, UiNames.Sapa, show: false, animated: true);
 
-        var update = UiFactory.NamedPanel(scene, root, UiNames.UpdatePanel, UiNames.Sapa, PanelAnimation.Pop);
-        var updateBackdrop = UiFactory.Overlay(scene, update);
-        var updateCard = UiFactory.Card(scene, update, "Card", t => t.Place(-190, -150, 380, 300, 0.5f, 0.5f)).GameObject;
+        var (update, updateBackdrop, updateCard) = UiFactory.Dialog(scene, root, UiNames.UpdatePanel, UiNames.Sapa, PanelAnimation.Pop, t => t.Place(-190, -150, 380, 300, 0.5f, 0.5f));
         UiFactory.Label(scene, updateCard, "Title", "Update available", t => t.Row(22, 32, 24, 24), Theme.HeadingSize, bold: true, align: TextAlign.MiddleCenter);
         UiFactory.Label(scene, updateCard, "Body", "This version no longer works with the networks. Please install the latest version to keep your lists up to date.",
             t => t.Stretch(28, 64, 28, 96), Theme.BodySize, color: Theme.TextSecondary, align: TextAlign.MiddleCenter, wrap: true);

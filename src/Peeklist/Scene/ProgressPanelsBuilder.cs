@@ -9,11 +9,10 @@ internal static class ProgressPanelsBuilder
 {
     public static void Build(GameScene scene, GameObject root)
     {
-        var sliderPanel = UiFactory.NamedPanel(scene, root, UiNames.WaitSliderPanel, UiNames.MainScreen, PanelAnimation.Fade);
+        var (sliderPanel, _, card) = UiFactory.Dialog(scene, root, UiNames.WaitSliderPanel, UiNames.MainScreen, PanelAnimation.Fade,
+            t => t.Place(-WaitSliderPanelController.CardWidth / 2, -WaitSliderPanelController.CardHeight / 2,
+                WaitSliderPanelController.CardWidth, WaitSliderPanelController.CardHeight, 0.5f, 0.5f));
         var slider = sliderPanel.AddComponent<WaitSliderPanelController>();
-        UiFactory.Overlay(scene, sliderPanel);
-        var card = UiFactory.Card(scene, sliderPanel, "Card", t => t.Place(-WaitSliderPanelController.CardWidth / 2, -WaitSliderPanelController.CardHeight / 2,
-            WaitSliderPanelController.CardWidth, WaitSliderPanelController.CardHeight, 0.5f, 0.5f)).GameObject;
         slider.card = card.Transform;
         UiFactory.Label(scene, card, "Title", "Analyzing your profile…", t => t.Row(26, 30, 24, 24), Theme.HeadingSize - 2, bold: true, align: TextAlign.MiddleCenter);
         slider.hintText = UiFactory.Label(scene, card, "Hint", WaitSliderPanelController.HintText, t => t.Row(60, 22, 24, 24), Theme.SmallSize,
@@ -29,10 +28,9 @@ internal static class ProgressPanelsBuilder
         slider.cancelButton = cancel.GameObject;
         UiFactory.Closable(sliderPanel, cancel);
 
-        var spinnerPanel = UiFactory.NamedPanel(scene, root, UiNames.WaitSpinnerPanel, UiNames.MainScreen, PanelAnimation.Fade);
+        var (spinnerPanel, _, box) = UiFactory.Dialog(scene, root, UiNames.WaitSpinnerPanel, UiNames.MainScreen, PanelAnimation.Fade,
+            t => t.Place(-48, -48, 96, 96, 0.5f, 0.5f), radius: 24);
         spinnerPanel.AddComponent<WaitSpinnerPanelController>();
-        UiFactory.Overlay(scene, spinnerPanel);
-        var box = UiFactory.Card(scene, spinnerPanel, "Card", t => t.Place(-48, -48, 96, 96, 0.5f, 0.5f), radius: 24).GameObject;
         var spinner = scene.CreateObject("Spinner", box);
         spinner.Transform.Stretch(22, 22, 22, 22);
         spinner.AddComponent<Spinner>().Color = Theme.Accent;

@@ -9,12 +9,10 @@ internal static class RatePanelBuilder
 {
     public static RateManager Build(GameScene scene, GameObject root, SceneIcons icons)
     {
-        var panel = UiFactory.NamedPanel(scene, root, UiNames.RatePanel, UiNames.Rate, PanelAnimation.Pop);
+        var (panel, backdrop, card) = UiFactory.Dialog(scene, root, UiNames.RatePanel, UiNames.Rate, PanelAnimation.Pop, t => t.Place(-200, -200, 400, 400, 0.5f, 0.5f));
         var rate = panel.AddComponent<RateManager>();
         rate.emptyStar = icons.EmptyStar;
         rate.fullStar = icons.FullStar;
-        var backdrop = UiFactory.Overlay(scene, panel);
-        var card = UiFactory.Card(scene, panel, "Card", t => t.Place(-200, -200, 400, 400, 0.5f, 0.5f)).GameObject;
         UiFactory.Label(scene, card, "Title", "Enjoying Peeklist?", t => t.Row(22, 32, 24, 24), Theme.HeadingSize, bold: true, align: TextAlign.MiddleCenter);
         rate.rateMessageText = UiFactory.Label(scene, card, "Rate Message", rate.ratePromptText, t => t.Row(60, 130, 28, 28),
             Theme.BodySize - 1, color: Theme.TextSecondary, align: TextAlign.MiddleCenter, wrap: true);

@@ -34,22 +34,6 @@ internal static class StalkerScreenParts
     }
 
     /// <summary>
-    /// The full-window screen of a network's list: its named panel over the app background, catching every pointer,
-    /// and the "Screen" inside the safe area that holds the header and the list.
-    /// </summary>
-    public static (GameObject Panel, GameObject Screen) Screen(GameScene scene, GameObject root, string name, string group)
-    {
-        var panel = UiFactory.NamedPanel(scene, root, name, group, PanelAnimation.Fade);
-        var back = panel.AddComponent<Image>();
-        back.Color = Theme.Background;
-        back.RaycastTarget = true;
-        var screen = scene.CreateObject("Screen", panel);
-        screen.Transform.Stretch();
-        screen.AddComponent<SafeArea>();
-        return (panel, screen);
-    }
-
-    /// <summary>
     /// "Your stalkers" with its hint, below it the scroll view whose content stacks the rows, and the history's view
     /// of that network's list; returns the content.
     /// </summary>

@@ -32,6 +32,35 @@ internal static class UiFactory
     }
 
     /// <summary>
+    /// A dialog: a named panel, its dimmed backdrop and the card placed on it (<paramref name="cardName"/> is the
+    /// card's object name). Returns the panel, the backdrop (for <see cref="Closable"/>) and the card to fill.
+    /// </summary>
+    public static (GameObject Panel, Image Backdrop, GameObject Card) Dialog(GameScene scene, GameObject parent, string name, string category,
+        PanelAnimation animation, Action<RectTransform> place, string cardName = "Card", float radius = Theme.Radius)
+    {
+        var panel = NamedPanel(scene, parent, name, category, animation);
+        var backdrop = Overlay(scene, panel);
+        var card = Card(scene, panel, cardName, place, radius: radius).GameObject;
+        return (panel, backdrop, card);
+    }
+
+    /// <summary>
+    /// A full-window screen: a named panel over the app background that catches every pointer, and the "Screen"
+    /// inside the safe area that holds what it shows.
+    /// </summary>
+    public static (GameObject Panel, GameObject Screen) Screen(GameScene scene, GameObject parent, string name, string category)
+    {
+        var panel = NamedPanel(scene, parent, name, category, PanelAnimation.Fade);
+        var back = panel.AddComponent<Image>();
+        back.Color = Theme.Background;
+        back.RaycastTarget = true;
+        var screen = scene.CreateObject("Screen", panel);
+        screen.Transform.Stretch();
+        screen.AddComponent<SafeArea>();
+        return (panel, screen);
+    }
+
+    /// <summary>
     /// Lets Escape close the panel through the first of <paramref name="buttons"/> that is shown, and, with a
     /// <paramref name="backdrop"/>, a click on the dimmed background too.
     /// </summary>

@@ -34,9 +34,7 @@ internal sealed class ExportPanel : MonoSingleton<ExportPanel>
     public void BuildPanel(GameScene scene, GameObject root)
     {
         var panel = this;
-        var panelObject = UiFactory.NamedPanel(scene, root, PanelName, Category, PanelAnimation.Pop);
-        var backdrop = UiFactory.Overlay(scene, panelObject);
-        var card = UiFactory.Card(scene, panelObject, "Card", t => t.Place(-200, -170, 400, 340, 0.5f, 0.5f)).GameObject;
+        var (panelObject, backdrop, card) = UiFactory.Dialog(scene, root, PanelName, Category, PanelAnimation.Pop, t => t.Place(-200, -170, 400, 340, 0.5f, 0.5f));
         panel.titleText = UiFactory.Label(scene, card, "Title", "", t => t.Row(24, 30, 24, 24), Theme.HeadingSize, bold: true);
         panel.pathText = UiFactory.Label(scene, card, "Path Text", "", t => t.Stretch(24, 64, 24, 140), Theme.SmallSize, color: Theme.TextSecondary,
             align: TextAlign.TopLeft, wrap: true);

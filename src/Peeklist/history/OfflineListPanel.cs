@@ -32,15 +32,9 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
 
     public static OfflineListPanel Build(GameScene scene, GameObject root, SceneIcons icons)
     {
-        var panelObject = UiFactory.NamedPanel(scene, root, PanelName, Category, PanelAnimation.Fade);
-        var back = panelObject.AddComponent<Image>();
-        back.Color = Theme.Background;
-        back.RaycastTarget = true;
+        var (panelObject, screen) = UiFactory.Screen(scene, root, PanelName, Category);
         var panel = panelObject.AddComponent<OfflineListPanel>();
         panel.placeholder = icons.AvatarPlaceholder;
-        var screen = scene.CreateObject("Screen", panelObject);
-        screen.Transform.Stretch();
-        screen.AddComponent<SafeArea>();
         var head = scene.CreateObject("Header", screen);
         head.Transform.Row(0, 112);
         panel.header = head.AddComponent<Image>();

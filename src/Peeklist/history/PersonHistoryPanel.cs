@@ -21,10 +21,8 @@ internal sealed class PersonHistoryPanel : MonoSingleton<PersonHistoryPanel>
 
     public static PersonHistoryPanel Build(GameScene scene, GameObject root, SceneIcons icons)
     {
-        var panelObject = UiFactory.NamedPanel(scene, root, PanelName, Category, PanelAnimation.Pop);
+        var (panelObject, backdrop, card) = UiFactory.Dialog(scene, root, PanelName, Category, PanelAnimation.Pop, t => t.Place(-216, -230, 432, 460, 0.5f, 0.5f));
         var panel = panelObject.AddComponent<PersonHistoryPanel>();
-        var backdrop = UiFactory.Overlay(scene, panelObject);
-        var card = UiFactory.Card(scene, panelObject, "Card", t => t.Place(-216, -230, 432, 460, 0.5f, 0.5f)).GameObject;
         panel.picture = UiFactory.Picture(scene, card, "Picture", t => t.Place(-56, 24, 112, 112, anchorX: 0.5f), icons.AvatarPlaceholder, circle: true);
         panel.nameText = UiFactory.Label(scene, card, "Name Text", "", t => t.Row(148, 32, 24, 24), Theme.HeadingSize, bold: true, align: TextAlign.MiddleCenter);
         panel.rankText = UiFactory.Label(scene, card, "Rank Text", "", t => t.Row(182, 22, 24, 24), Theme.SmallSize, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
