@@ -11,7 +11,7 @@ public sealed class InstaSaveManagerTests
     private static List<InstaUser> People(params string[] ids) => [.. ids.Select(id => new InstaUser { id = id, userName = "u" + id, fullName = "F" + id })];
 
     [Fact]
-    public void FirstRun_HasEmptyOldLists()
+    public void Load_FirstRun_HasEmptyOldListsAndNamesTheUsersFile()
     {
         using var app = new TestApp();
         Save.currentUser = new InstaMyUser { id = "123" };
