@@ -67,7 +67,7 @@ public sealed class InstaSaveManagerTests
     [InlineData("123456789012345678901234567890123")]
     [InlineData("1/2")]
     [InlineData("１２")]
-    public void AnIdThatIsNotAllDigits_IsRefused_ForReadingAndWriting(string id)
+    public void CurrentUserId_NotAllDigitsOrTooLong_IsRefusedForReadingAndWriting(string id)
     {
         using var app = new TestApp();
         Save.currentUser = new InstaMyUser { id = id };
