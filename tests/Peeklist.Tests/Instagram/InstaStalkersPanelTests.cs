@@ -98,7 +98,7 @@ public sealed class InstaStalkersPanelTests
     [InlineData(4, 2, 3, "since previous time")]
     [InlineData(2, 2, 2, "same as previous time")]
     [InlineData(1, 3, 1, "since previous time")]
-    public void ChangeMark_AnyOldAndNewPlace_ComparesWithThePreviousList(int oldPosition, int newPosition, int arrow, string since)
+    public void ChangeMarksOf_AnyOldAndNewPlace_ComparesWithThePreviousList(int oldPosition, int newPosition, int arrow, string since)
     {
         Assert.Equal((arrow, since), ChangeMarks.Of(oldPosition, newPosition));
     }
