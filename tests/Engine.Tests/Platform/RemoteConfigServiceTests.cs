@@ -10,7 +10,7 @@ namespace Peeklist.Engine.Tests.Platform;
 public sealed class RemoteConfigServiceTests
 {
     [Fact]
-    public void AGoodFetch_RaisesTheEventOnTheMainThread_AndAFailedOneKeepsTheValues()
+    public void Fetch_AGoodAnswerThenAFailedOrUnreadableOne_RaisesTheEventOnceAndKeepsTheGoodValues()
     {
         var queue = new MainThreadQueue();
         using var http = new HttpService(queue);

@@ -25,7 +25,7 @@ public sealed class UrlPolicyTests
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void TheSystemOpener_PassesTheAddressAsOneArgument_WithoutAShell()
+    public void SystemUrlOpener_AnAddressWithShellSyntax_ArrivesAsOneUnexpandedArgument()
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-opener-").FullName;
         try

@@ -31,7 +31,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void Start_RunsToTheFirstYield_ThenResumesNextFrame()
+    public void StartCoroutine_ASequenceWithOneYield_RunsToTheYieldAtOnceAndTheRestNextFrame()
     {
         var (game, host) = Make();
         using var _ = game;
@@ -49,7 +49,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void WaitForSeconds_FollowsTimeScale_ButRealtimeWaitDoesNot()
+    public void WaitForSeconds_ATimeScaleOfZero_PausesWhileARealtimeWaitEnds()
     {
         var (game, host) = Make();
         using var _ = game;
@@ -90,7 +90,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void NestedSequence_RunsToItsEnd_BeforeTheOuterGoesOn()
+    public void StartCoroutine_AYieldedInnerSequence_RunsToItsEndBeforeTheOuterGoesOn()
     {
         var (game, host) = Make();
         using var _ = game;
@@ -135,7 +135,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void DelayedCallWithZeroDelay_RunsFromTheLoop_NotNested()
+    public void Invoke_AZeroDelayCallThatReschedulesItself_RunsOncePerFrameNotNested()
     {
         var (game, host) = Make();
         using var _ = game;
@@ -150,7 +150,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void DelayedCall_ToAMissingOperation_IsRefusedAtOnce()
+    public void Invoke_AMissingMethodName_ThrowsAtOnce()
     {
         var (game, host) = Make();
         using var _ = game;
@@ -158,7 +158,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void ThrowingSequence_IsReported_AndEnds()
+    public void StartCoroutine_ASequenceThatThrows_IsReportedOnceAndEnds()
     {
         var (game, host) = Make();
         using var _ = game;

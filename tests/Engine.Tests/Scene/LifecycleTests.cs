@@ -16,7 +16,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void SceneStart_WakesEveryObjectBeforeAnyStarts_InCreationOrder()
+    public void Awake_EveryObjectOfANewScene_RunsInCreationOrderBeforeAnyStart()
     {
         Recorder.Log.Clear();
         using var game = new TestGame(scene =>
@@ -32,7 +32,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void LoadScene_DestroysEveryObjectAtFrameEnd_AndBuildsAFreshScene()
+    public void LoadScene_ARunningScene_DestroysItsObjectsAtTheFrameEndAndBuildsAFreshOne()
     {
         Recorder.Log.Clear();
         var builds = 0;
@@ -71,7 +71,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ThrowingUpdate_IsReported_AndTheLoopGoesOn()
+    public void Update_ABehaviourThatThrows_IsReportedEveryFrameAndTheLoopGoesOn()
     {
         using var game = new TestGame(scene => scene.CreateObject("x").AddComponent<Thrower>());
         game.Runner.Step(2);

@@ -43,7 +43,7 @@ public sealed class SceneUnloadTests
     }
 
     [Fact]
-    public void AnHttpAnswerOfAnUnloadedScene_IsDiscardedAndLogged_WhileTheNewScenesOwnAnswerArrives()
+    public void LoadScene_AnHttpAnswerDueToTheOldScene_IsDiscardedAndLoggedWhileTheNewScenesArrives()
     {
         var release = new TaskCompletionSource();
         using var server = new RawHttpServer(async exchange =>

@@ -21,7 +21,7 @@ public sealed class TemplateCopyTests
     }
 
     [Fact]
-    public void Copy_PointsItsReferencesAtItsOwnChildren_AndMovesSceneBoundListeners()
+    public void Instantiate_ATemplateWithAChildReferenceAndASceneListener_PointsBothAtTheCopy()
     {
         Row.Opened.Clear();
         GameObject? template = null;
@@ -53,7 +53,7 @@ public sealed class TemplateCopyTests
     }
 
     [Fact]
-    public void RuntimeListeners_CanBeRemovedAsAGroup_SceneListenersStay()
+    public void RemoveAllListeners_AButtonWithSceneAndAddedListeners_RemovesOnlyTheAddedOnes()
     {
         var log = new List<string>();
         using var game = new TestGame(scene =>
@@ -73,7 +73,7 @@ public sealed class TemplateCopyTests
     }
 
     [Fact]
-    public void Layout_StacksRowsInAScrollView_AndTheNormalizedPositionRunsFromTopToBottom()
+    public void UILayout_TenRowsInAScrollView_StackDownAndScrollingToTheEndGivesNormalizedZero()
     {
         ScrollRect? scroll = null;
         using var game = new TestGame(scene =>
@@ -108,7 +108,7 @@ public sealed class TemplateCopyTests
     }
 
     [Fact]
-    public void Input_ClickOnAButton_AndADragScrollsInsteadOfClicking()
+    public void Input_AClickThenADragOnButtonRows_ClicksOnceAndTheDragScrolls()
     {
         var clicks = 0;
         ScrollRect? scroll = null;

@@ -18,5 +18,5 @@ public sealed class SaveFileIdTests
     [InlineData("12/..", false)]
     [InlineData("\u0661\u0662", false)]
     [InlineData("\uFF11\uFF12", false)]
-    public void IsUsable_Id_OnlyOneTo32AsciiDigits(string? id, bool usable) => Assert.Equal(usable, SaveFileId.IsUsable(id));
+    public void IsUsable_AnyId_TrueOnlyForOneTo32AsciiDigits(string? id, bool usable) => Assert.Equal(usable, SaveFileId.IsUsable(id));
 }

@@ -53,7 +53,7 @@ public sealed class FocusTests
     });
 
     [Fact]
-    public void Tab_ScrollsTheListToEachFocusedRow_AndSkipsHiddenAndDisabledRows()
+    public void Tab_ThroughAListLongerThanItsView_ScrollsEachRowIntoViewSkippingHiddenAndDisabled()
     {
         var pressed = new List<string>();
         using var game = Make(pressed);
@@ -85,7 +85,7 @@ public sealed class FocusTests
     }
 
     [Fact]
-    public void AnOpenDialog_TrapsTab_AndEnterDoesNotReachWhatLiesUnderIt()
+    public void TabAndEnter_AnOpenDialogOverTheFocus_ReachOnlyTheDialogsButtons()
     {
         var pressed = new List<string>();
         using var game = Make(pressed);

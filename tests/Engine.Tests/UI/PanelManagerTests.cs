@@ -14,7 +14,7 @@ public sealed class PanelManagerTests
     });
 
     [Fact]
-    public void ShowAtOnce_AndHideAnimated_EndsInactiveAfterTheAnimation()
+    public void Hide_AnimatedAfterAShowAtOnce_StaysActiveUntilTheAnimationEnds()
     {
         using var game = Make();
         var panels = game.Scene.Panels;
@@ -29,7 +29,7 @@ public sealed class PanelManagerTests
     }
 
     [Fact]
-    public void ShowAnimated_FadesIn_AndTheWrongCategoryFindsNothing()
+    public void Show_AnimatedInAWrongThenTheRightCategory_FadesInOnlyInItsOwn()
     {
         using var game = Make();
         var panels = game.Scene.Panels;
@@ -63,7 +63,7 @@ public sealed class PanelManagerTests
     [InlineData("<b>Follower</b> number 3", "Follower", true)]
     [InlineData("a <color=#ff0000>red</color> word", "red", false)]
     [InlineData("1 < 2 and <unknown>", "1 < 2 and <unknown>", false)]
-    public void RichText_SplitsRuns_AndKeepsUnknownMarksAsText(string text, string run, bool bold)
+    public void Parse_RichTextWithKnownAndUnknownMarks_SplitsRunsAndKeepsUnknownMarksAsText(string text, string run, bool bold)
     {
         var runs = RichTextParser.Parse(text);
         Assert.Contains(runs, r => r.Text == run && r.Bold == bold);

@@ -47,7 +47,7 @@ public sealed class AnalyzeFacebookTests
     }
 
     [Fact]
-    public async Task All_MakesARowForEveryLivingPerson_AndNames_FindsTheirNames()
+    public async Task Analyze_AllAndNames_ListsOnlyLivingPeopleWithTheirNames()
     {
         await using var session = await StandInSession.StartAsync(new SandboxOptions { Facebook = { People = 40 } });
         var graph = session.Server.Facebook;
@@ -77,7 +77,7 @@ public sealed class AnalyzeFacebookTests
     [InlineData("--network facebook --timeout soon")]
     [InlineData("--network facebook --clock yesterday")]
     [InlineData("--network facebook --settings /nonexistent/settings.json")]
-    public void BadUsage_ExitsWithTwo(string args)
+    public void Analyze_BadUsage_ExitsWithTwo(string args)
     {
         Assert.Equal(2, AnalyzeProcess.Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ExitCode);
     }

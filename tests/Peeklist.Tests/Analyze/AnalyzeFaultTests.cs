@@ -15,7 +15,7 @@ public sealed class AnalyzeFaultTests
     [InlineData("facebook", "www.fb.localhost", "/find-friends/browser/", 1)]
     [InlineData("instagram", "ig.localhost", "/accounts/activity/", 0)]
     [InlineData("instagram", "ig.localhost", "/graphql/query/", 1)]
-    public async Task AStepWhoseServerClosesAfterReading_IsSentExactlyFourTimes(string network, string host, string path, int exitCode)
+    public async Task Analyze_AStepWhoseServerClosesAfterReading_SendsItExactlyFourTimes(string network, string host, string path, int exitCode)
     {
         await using var session = await StandInSession.StartAsync();
         session.Server.Faults.Add(host, path, new Fault(FaultKind.FinAfterRequest));

@@ -50,7 +50,7 @@ public sealed class AnalyzeInstagramTests
     }
 
     [Fact]
-    public async Task ASignedOutSession_EndsWithExitFour()
+    public async Task Analyze_ASignedOutInstagramSession_ExitsFourNamingTheLoginAddress()
     {
         await using var session = await StandInSession.StartAsync();
         var result = AnalyzeProcess.Run(session.Args("instagram"));

@@ -25,7 +25,7 @@ public sealed class AnalyzeUsageTests
     }
 
     [Fact]
-    public void TheWindowApp_HasHelpToo()
+    public void Help_TheWindowApp_PrintsItsUsageAndExitsZero()
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "peeklist.dll"));
@@ -41,7 +41,7 @@ public sealed class AnalyzeUsageTests
     [Theory]
     [InlineData("--network myspace", "'myspace' is not a network for --network: use facebook or instagram.")]
     [InlineData("--network", "--network needs a value: facebook or instagram.")]
-    public void ABadNetwork_IsNamedAsSuch(string args, string line)
+    public void Analyze_ABadOrMissingNetwork_NamesTheFaultAndExitsTwo(string args, string line)
     {
         var result = AnalyzeProcess.Run(args.Split(' '));
         Assert.Equal(2, result.ExitCode);
@@ -49,7 +49,7 @@ public sealed class AnalyzeUsageTests
     }
 
     [Fact]
-    public async Task NotSignedIn_SaysHowToSignIn()
+    public async Task Analyze_NotSignedIn_SaysHowToSignInAndExitsFour()
     {
         await using var session = await StandInSession.StartAsync();
         var result = AnalyzeProcess.Run(session.Args("instagram"));
@@ -58,7 +58,7 @@ public sealed class AnalyzeUsageTests
     }
 
     [Fact]
-    public async Task AListThatCannotBeSaved_IsPrinted_WithTheMessage_AndExitsOne()
+    public async Task Analyze_AListThatCannotBeSaved_PrintsItWithTheMessageAndExitsOne()
     {
         await using var session = await StandInSession.StartAsync();
         Directory.CreateDirectory(Path.Combine(session.DataDirectory, "fb" + session.Server.Facebook.UserId + ".dat"));

@@ -14,7 +14,7 @@ public sealed class StartupMessageTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public async Task ASecondInstance_IsRefusedWithOneLine_AndTheWindowShowsItInTheMessagePanel_WhoseOkCloses()
+    public async Task Start_ASecondInstance_IsRefusedWithOneLineShownInAMessageWhoseOkQuits()
     {
         using var first = DataDirectoryLock.Acquire(_folder);
         var refused = await Assert.ThrowsAsync<HostStartException>(() =>

@@ -9,7 +9,7 @@ namespace Peeklist.Tests.App;
 public sealed class KeyboardTests
 {
     [Fact]
-    public void TabThenEnter_OnFirstStart_AcceptsThePrivacyAgreement_AndOpensNoNetwork()
+    public void TabThenEnter_OnFirstStart_AcceptsThePrivacyAgreementAndOpensNoNetwork()
     {
         using var app = new TestApp();
         var user = new UserInput(app);
@@ -29,7 +29,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void Escape_NeverSkipsThePrivacyAgreement()
+    public void Escape_OnThePrivacyAgreement_LeavesItOpen()
     {
         using var app = new TestApp();
         var user = new UserInput(app);
@@ -39,7 +39,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void AFocusedButtonCoveredByAPanel_IsNotPressedByEnter()
+    public void Enter_AFocusedButtonCoveredByAMessage_PressesNothing()
     {
         using var app = new TestApp();
         MainScreenController.Instance.Agree();
@@ -59,7 +59,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void TabWalksOnlyTheOpenMenu_AndSkipsWhatIsHidden()
+    public void Tab_OnTheOpenMenu_WalksOnlyItsVisibleButtons()
     {
         using var app = new TestApp();
         MainScreenController.Instance.Agree();
@@ -83,7 +83,7 @@ public sealed class KeyboardTests
     [InlineData(UiNames.SapaPanel, UiNames.Sapa, true)]
     [InlineData(UiNames.UpdatePanel, UiNames.Sapa, true)]
     [InlineData(UiNames.MessagePanel, UiNames.MainScreen, true)]
-    public void Escape_ClosesTheTopMostCard(string name, string category, bool overTheMenu)
+    public void Escape_OnAnyCard_ClosesOnlyTheTopMostOne(string name, string category, bool overTheMenu)
     {
         using var app = new TestApp();
         MainScreenController.Instance.Agree();
@@ -134,7 +134,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void TheProgressCardAndTheMessage_DoNotCloseOnTheirBackground()
+    public void BackgroundClick_OnTheProgressCardOrTheMessage_ClosesNeither()
     {
         using var app = new TestApp();
         MainScreenController.Instance.Agree();
@@ -169,7 +169,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void Escape_OnALoadErrorMessage_GoesBack_AndDoesNotTryAgain()
+    public void Escape_OnALoadErrorMessage_GoesBackWithoutTryingAgain()
     {
         using var app = new TestApp();
         MainScreenController.Instance.Agree();

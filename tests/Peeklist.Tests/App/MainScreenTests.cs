@@ -8,7 +8,7 @@ namespace Peeklist.Tests.App;
 public sealed class MainScreenTests
 {
     [Fact]
-    public void FirstStart_ShowsThePrivacyPanel_UntilAgreed_AlsoAfterAReload()
+    public void PrivacyPanel_FirstStart_ShowsUntilAgreedAndStaysHiddenAfterAReload()
     {
         using var app = new TestApp();
         var main = MainScreenController.Instance;
@@ -25,7 +25,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void Agree_WhenThePreferenceFileCannotBeWritten_TheAgreementHoldsForTheRun_AndNothingEscapes()
+    public void Agree_APreferenceFileThatCannotBeWritten_HoldsForTheRunWithoutAFailure()
     {
         using var app = new TestApp();
         // The disk turns against the app after start: a folder now stands where the preference file goes.
@@ -63,7 +63,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void LogOut_WithFacebookActive_WritesTheSignOutPreferences_AndReloads()
+    public void LogOut_WithFacebookActive_WritesTheSignOutPreferencesAndReloads()
     {
         using var app = new TestApp();
         app.Preferences.SetInt(PreferenceKeys.FaceLastFollowersListHour, 14);
@@ -106,7 +106,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void ClosedLoginFragment_Empty_ResetsTheStartPreferences_AndHidesThePlatformPanelsHalfASecondLater()
+    public void ClosedLoginFragment_Empty_ResetsTheStartPreferencesAndHidesThePanelsHalfASecondLater()
     {
         using var app = new TestApp();
         app.Scene.Panels.Show(UiNames.FacePanel, UiNames.Face, animated: false);
@@ -135,7 +135,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void ASecondObjectOfASingletonKind_DestroysItself()
+    public void Singleton_ASecondObjectOfTheKind_DestroysItself()
     {
         using var app = new TestApp();
         var first = MessagePanelController.Instance;

@@ -7,7 +7,7 @@ namespace Peeklist.Tests.App;
 public sealed class MessagePanelTests
 {
     [Fact]
-    public void FatalError_WhileTheSliderShows_HidesEverything_AndShowsTheNormalErrorText()
+    public void FatalError_WhileTheSliderShows_HidesEverythingAndShowsTheNormalErrorText()
     {
         using var app = new TestApp();
         app.Scene.Panels.Show(UiNames.FacePanel, UiNames.Face, animated: false);
@@ -28,7 +28,7 @@ public sealed class MessagePanelTests
     [InlineData(true, false)]
     [InlineData(false, true)]
     [InlineData(true, true)]
-    public void ExtraButtons_StackAboveOk_WithNoGap_AndTheCardHoldsThemAll(bool back, bool lastList)
+    public void FitCard_AnyExtraButtons_StacksThemCloseAboveOkInsideTheCard(bool back, bool lastList)
     {
         using var app = new TestApp();
         var panel = MessagePanelController.Instance;
@@ -55,7 +55,7 @@ public sealed class MessagePanelTests
     }
 
     [Fact]
-    public void FatalErrorWithoutUpload_ShowsThePossibleNoInternetText()
+    public void FatalErrorWithoutUpload_PossibleNoInternetError_ShowsTheNoInternetText()
     {
         using var app = new TestApp();
         ErrorReporter.FatalErrorWithoutUpload(MessageType.PossibleNoInternetError);

@@ -6,7 +6,7 @@ namespace Peeklist.Tests.App;
 public sealed class RateManagerTests
 {
     [Fact]
-    public void TheFifthUse_OpensThePrompt_OncePerInstallation_AlsoAfterARestart()
+    public void IncreaseRateCounter_TheFifthUse_OpensThePromptOncePerInstallationAlsoAfterARestart()
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-rate-").FullName;
         try
@@ -45,7 +45,7 @@ public sealed class RateManagerTests
     [InlineData(3, false)]
     [InlineData(4, true)]
     [InlineData(5, true)]
-    public void Submit_SendsOnlyHighRatingsToTheStorePage(int stars, bool opened)
+    public void SubmitButtonTapped_AnyStars_SendsOnlyFourOrFiveToTheStorePage(int stars, bool opened)
     {
         using var app = new TestApp();
         var rate = RateManager.Instance;
@@ -60,7 +60,7 @@ public sealed class RateManagerTests
     }
 
     [Fact]
-    public void TappingStarTwoAfterStarFive_LeavesTwoFullStars()
+    public void StarTapped_TwoAfterFive_LeavesTwoFullStars()
     {
         using var app = new TestApp();
         var rate = RateManager.Instance;

@@ -42,7 +42,7 @@ public sealed class RetryProgressTests
     }
 
     [Fact]
-    public void ARetryWithTheProgressCardClosed_ShowsNothing()
+    public void RetryingRequest_TheProgressCardClosed_ShowsNothing()
     {
         using var app = new TestApp();
         var slider = WaitSliderPanelController.Instance;

@@ -10,7 +10,7 @@ namespace Peeklist.Tests.App;
 public sealed class SceneReloadTests
 {
     [Fact]
-    public void AnAnswerOfTheRunBeforeASignOutReload_DoesNotReachTheNewScene()
+    public void SceneReload_AnAnswerOfTheRunBeforeASignOut_NeverReachesTheNewScene()
     {
         using var standIn = FacebookStandIn.Start();
         var app = standIn.App;

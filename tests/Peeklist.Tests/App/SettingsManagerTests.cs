@@ -13,7 +13,7 @@ public sealed class SettingsManagerTests
     [InlineData("25", "{\"sapaOn\":true,\"sapaMessage\":\"Hello\",\"minimumWorkingVersion\":99}", true, false)]
     [InlineData("beta", "{\"minimumWorkingVersion\":1}", false, true)]
     [InlineData("25", "{\"minimumWorkingVersion\":\"not a number\"}", false, false)]
-    public void RemoteValues_ShowTheNoticeOrTheUpdatePanel(string version, string remote, bool sapa, bool update)
+    public void Apply_AnyRemoteValues_ShowsTheNoticeOrTheUpdatePanel(string version, string remote, bool sapa, bool update)
     {
         using var app = new TestApp(version: version);
         app.RemoteConfig.Apply(remote);
@@ -27,7 +27,7 @@ public sealed class SettingsManagerTests
     }
 
     [Fact]
-    public void AFetchWithoutAKey_KeepsTheValueOfAnEarlierFetch()
+    public void Apply_AFetchWithoutAKey_KeepsTheValueOfAnEarlierFetch()
     {
         using var app = new TestApp();
         app.RemoteConfig.Apply("{\"sapaOn\":true,\"sapaMessage\":\"One\"}");
@@ -37,7 +37,7 @@ public sealed class SettingsManagerTests
     }
 
     [Fact]
-    public void ContactAddress_EscapesEverySpaceOfTheSubject()
+    public void ContactUsButtonPressed_ASubjectWithSpaces_EscapesEverySpace()
     {
         using var app = new TestApp();
         SettingsManager.Instance.ContactUsButtonPressed();
@@ -50,7 +50,7 @@ public sealed class SettingsManagerTests
     [InlineData("mailto:someone@peeklist.localhost", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
-    public void SapaShowMe_OpensOnlyTheAddressesTheAppAllows(string url, bool opened)
+    public void SapaShowMeButtonClicked_AnyAddress_OpensOnlyTheOnesTheAppAllows(string url, bool opened)
     {
         using var app = new TestApp();
         SettingsManager.Instance.sapaUrl = url;
@@ -59,7 +59,7 @@ public sealed class SettingsManagerTests
     }
 
     [Fact]
-    public void Identity_AndTheMenuLinks()
+    public void SettingsManager_AtStart_KnowsTheAppsIdentityAndOpensTheMenuLinks()
     {
         using var app = new TestApp();
         var settings = SettingsManager.Instance;

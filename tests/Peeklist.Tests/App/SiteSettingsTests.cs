@@ -6,7 +6,7 @@ namespace Peeklist.Tests.App;
 public sealed class SiteSettingsTests
 {
     [Fact]
-    public async Task TheStandInsAddresses_FollowFromItsPortAlone()
+    public async Task ForStandIn_ItsPortAlone_GivesTheStandInsAddresses()
     {
         // The window opens before the stand-in listens, with addresses worked out from the port it will take.
         await using var server = await SandboxServer.StartAsync(new SandboxOptions());
@@ -19,7 +19,7 @@ public sealed class SiteSettingsTests
     }
 
     [Fact]
-    public void ASettingsFile_OverridesOnlyTheKeysItHas()
+    public void Load_ASettingsFile_OverridesOnlyTheKeysItHas()
     {
         var file = Path.GetTempFileName();
         try

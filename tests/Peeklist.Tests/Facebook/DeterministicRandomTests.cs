@@ -38,7 +38,7 @@ public sealed class DeterministicRandomTests
     }
 
     [Fact]
-    public void Next_StaysInRangeAndCoversIt()
+    public void Next_AnyBound_StaysInRangeCoversItEvenlyAndRefusesZero()
     {
         var generator = new DeterministicRandom(42);
         var seen = new int[7];

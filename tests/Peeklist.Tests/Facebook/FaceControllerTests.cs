@@ -27,7 +27,7 @@ public sealed class FaceControllerTests
     [InlineData(14, 59, 100, false)]
     [InlineData(15, 0, 100, true)]
     [InlineData(14, 30, 101, true)]
-    public void CheckIfShouldLogout_ReusesOnlyInTheSameHourOfTheSameDay(int hour, int minute, int dayOfYear, bool refetch)
+    public void CheckIfShouldLogout_ListBuiltAtAnHour_IsReusedOnlyInTheSameHourOfTheSameDay(int hour, int minute, int dayOfYear, bool refetch)
     {
         var now = new DateTime(2026, 1, 1, hour, minute, 0, DateTimeKind.Local).AddDays(dayOfYear - 1);
         using var app = AppWithListBuiltAt(now);
@@ -85,7 +85,7 @@ public sealed class FaceControllerTests
     }
 
     [Fact]
-    public void ProcessingStalkersInfoCompleted_CopiesTheListsAndSetsUpThePanelOneFrameLater()
+    public void ProcessingStalkersInfoCompleted_AnEmptyList_CopiesItAndSetsUpThePanelOneFrameLater()
     {
         using var app = new TestApp();
         var save = FaceSaveManager.Instance;

@@ -51,7 +51,7 @@ public sealed class FaceEndToEndFaultTests
     [InlineData(Peeklist.Sandbox.Faults.FaultKind.FinAfterRequest)]
     [InlineData(Peeklist.Sandbox.Faults.FaultKind.ResetAfterRequest)]
     [InlineData(Peeklist.Sandbox.Faults.FaultKind.CloseConnection)]
-    public void PictureHostClosesWithoutAnswering_RunEndsWithTheMessageAndTheSavedListStays(Peeklist.Sandbox.Faults.FaultKind fault)
+    public void RunToFirstPage_PictureHostClosesUnanswered_EndsWithTheMessageAndKeepsTheSavedList(Peeklist.Sandbox.Faults.FaultKind fault)
     {
         using var standIn = FacebookStandIn.Start();
         var graph = standIn.Server.Facebook;
@@ -76,7 +76,7 @@ public sealed class FaceEndToEndFaultTests
     }
 
     [Fact]
-    public void SavedListWithAnIdThatIsNoNumber_EveryNameSearchSettles()
+    public void NameSearch_ASavedIdThatIsNoNumber_SettlesForEveryRow()
     {
         using var standIn = FacebookStandIn.Start();
         var app = standIn.App;
@@ -126,7 +126,7 @@ public sealed class FaceEndToEndLayoutTests
     }
 
     [Fact]
-    public void ScriptOnlyLayout_TheRenderedPageFromThePluginIsParsed()
+    public void ScriptOnlyLayout_RenderedByThePlugin_IsParsedIntoTheList()
     {
         using var standIn = FacebookStandIn.Start(o => o.Facebook.Layout = FollowersLayout.ScriptOnly);
         var app = standIn.App;
@@ -149,7 +149,7 @@ public sealed class FaceEndToEndLayoutTests
     }
 
     [Fact]
-    public void ChatOff_TurnedOnListReadThenTurnedOffAgainOnTheServer()
+    public void ChatOff_NewLayout_IsTurnedOnReadAndTurnedOffAgain()
     {
         using var standIn = FacebookStandIn.Start(o =>
         {
@@ -168,7 +168,7 @@ public sealed class FaceEndToEndLayoutTests
     }
 
     [Fact]
-    public void ChatCannotBeTurnedOn_TheListIsBuiltFromTheFollowers()
+    public void ChatOff_TurnOnRefused_BuildsTheListFromTheFollowers()
     {
         using var standIn = FacebookStandIn.Start(o =>
         {
@@ -184,7 +184,7 @@ public sealed class FaceEndToEndLayoutTests
     }
 
     [Fact]
-    public void SecondRunInTheSameHour_ReusesTheSavedListWithItsNames()
+    public void SecondRun_InTheSameHour_ReusesTheSavedListWithItsNames()
     {
         var data = Directory.CreateTempSubdirectory("peeklist-face-").FullName;
         try

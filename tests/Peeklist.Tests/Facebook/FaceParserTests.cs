@@ -71,7 +71,7 @@ public sealed class FaceParserTests : IDisposable
     }
 
     [Fact]
-    public void Subscriptions_StopAddingAfter16()
+    public void SubscriptionsPass_TwentySubscriptions_AddsOnlyTheFirst16()
     {
         var page = Subscriptions(20) + ChatList(3);
         FaceDataParser.ProcessFollowersData(page);
@@ -79,7 +79,7 @@ public sealed class FaceParserTests : IDisposable
     }
 
     [Fact]
-    public void Subscriptions_DuplicateAdvancesTheSliderButIsNotAdded()
+    public void SubscriptionsPass_ADuplicate_AdvancesTheSliderButIsNotAdded()
     {
         var slider = WaitSliderPanelController.Instance.loadingSlider;
         slider.MaxValue = 1000;
@@ -91,7 +91,7 @@ public sealed class FaceParserTests : IDisposable
     }
 
     [Fact]
-    public void DataIds_AddWhileFewerThan31()
+    public void DataIdPass_FortyCards_AddsWhileFewerThan31()
     {
         var cards = string.Concat(Enumerable.Range(1, 40).Select(i => $"<li data-id=\"{9000 + i}\"></li>"));
         FaceDataParser.ProcessFollowersData(cards + ChatList(0));
@@ -99,7 +99,7 @@ public sealed class FaceParserTests : IDisposable
     }
 
     [Fact]
-    public void SubscriptionsWithoutFalse_IsLoggedAndTheNextPassesRun()
+    public void SubscriptionsPass_AnEntryWithoutFalse_IsLoggedAndTheNextPassesRun()
     {
         var lines = new List<string>();
         using var _ = DebugLog.Redirect(lines.Add);
@@ -115,7 +115,7 @@ public sealed class FaceParserTests : IDisposable
     [InlineData(250, 180)]
     [InlineData(4, 2)]
     [InlineData(2, 0)]
-    public void ChatListPass_ReadsCommasMinusOneItemsAndStopsAt180(int items, int expected)
+    public void ChatListPass_AnyLength_ReadsCommasMinusOneItemsUpTo180(int items, int expected)
     {
         FaceDataParser.ProcessFollowersData(ChatList(items));
         Assert.Equal(expected, FaceDataParser.chatList.Count);
@@ -139,7 +139,7 @@ public sealed class FaceParserTests : IDisposable
     }
 
     [Fact]
-    public void BuddyPass_StopsAt201()
+    public void BuddyPass_250Buddies_StopsAt201()
     {
         var page = "friendship_status" + Nodes(5) + string.Concat(Enumerable.Range(1, 250).Select(i => $"{{\"buddy_id\":\"{7000 + i}\"}},"));
         FaceDataParser.ProcessFollowersData(page);
@@ -148,7 +148,7 @@ public sealed class FaceParserTests : IDisposable
     }
 
     [Fact]
-    public void NodePass_AddsWhileAtMost30()
+    public void NodePass_FiftyNodes_AddsWhileAtMost30()
     {
         FaceDataParser.ProcessFollowersData("friendship_status" + Nodes(50) + "{\"buddy_id\":\"1\"}");
         Assert.Equal(31, FaceDataParser.followersList.Count);
@@ -175,7 +175,7 @@ public sealed class FaceParserTests : IDisposable
     }
 
     [Fact]
-    public void ProcessChatFriends_ReadsAtMost145Fbids()
+    public void ProcessChatFriends_200Fbids_ReadsAtMost145()
     {
         FaceDataParser.ProcessFollowersData("friendship_status" + Nodes(1) + "buddy_ids_loaded");
         var page = string.Concat(Enumerable.Range(1, 200).Select(i => $"<a href=\"/messages/read/?fbid={3000 + i}&amp;r=1\">x</a>"));
@@ -199,7 +199,7 @@ public sealed class FaceParserTests : IDisposable
     [Theory]
     [InlineData("basic-profile.html", "100004", "Ada Lovelace")]
     [InlineData("desktop-profile.html", null, null)]
-    public void ProcessCurrentUserInformation_StandInPages(string file, string? id, string? name)
+    public void ProcessCurrentUserInformation_StandInPages_ReadTheBasicOneWithoutAnError(string file, string? id, string? name)
     {
         FaceController.Instance.CurrentUserInformationExtracted(Fixture(file));
         Assert.Equal(id, FaceSaveManager.Instance.currentUser?.id);
@@ -210,7 +210,7 @@ public sealed class FaceParserTests : IDisposable
     [Theory]
     [InlineData("desktop-profile.html", "100004", "Ada Lovelace")]
     [InlineData("basic-profile.html", "100004", "Ada Lovelace")]
-    public void ProcessMainSiteCurrentUserInformation_StandInPages(string file, string id, string name)
+    public void ProcessMainSiteCurrentUserInformation_StandInPages_BothGiveTheUser(string file, string id, string name)
     {
         FaceController.Instance.MainSiteCurrentUserInformationExtracted(Fixture(file));
         Assert.Equal(id, FaceSaveManager.Instance.currentUser.id);
@@ -225,7 +225,7 @@ public sealed class FaceParserTests : IDisposable
     [InlineData("<title>Ada</title> nothing", false, null)]
     [InlineData("<html>no title \"USER_ID\":\"5\"", false, null)]
     [InlineData("<title>Ada</title>\"USER_ID\":\"12a\"", false, null)]
-    public void ProcessMainSiteCurrentUserInformation_HandMadePages(string page, bool accepted, string? id)
+    public void ProcessMainSiteCurrentUserInformation_HandMadePages_AcceptOnlyAUsableIdElseShowTheError(string page, bool accepted, string? id)
     {
         FaceUserInfoParser.ProcessMainSiteCurrentUserInformation(page);
         Assert.Equal(!accepted, ErrorShown);
@@ -263,7 +263,7 @@ public sealed class FaceParserTests : IDisposable
     [InlineData("buddy_id", "{{\"buddy_id\":\"{0}\"}},")]
     [InlineData("chat list", "\"{0}-2\",")]
     [InlineData("fbid", "<a href=\"/messages/read/?fbid={0}&amp;r=1\">x</a>")]
-    public void EveryPass_TakesOnlyIdsOfDigits(string pass, string item)
+    public void EveryPass_IdsWithOtherCharacters_TakesOnlyIdsOfDigits(string pass, string item)
     {
         string[] ids = ["12/../34", "56", "..\\logout.php", "7%268", "90"];
         var items = string.Concat(ids.Select(id => string.Format(System.Globalization.CultureInfo.InvariantCulture, item, id)));

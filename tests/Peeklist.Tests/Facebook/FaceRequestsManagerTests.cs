@@ -70,7 +70,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     }
 
     [Fact]
-    public void UserInfoFailsFourTimes_DesktopProfileIsAskedNext()
+    public void ExtractUserInfo_FailsFourTimes_AsksTheDesktopProfileNext()
     {
         Drop(Basic, "/profile.php");
         FaceController.Instance.CookiesSaved();
@@ -81,7 +81,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     }
 
     [Fact]
-    public void FollowersFailWithoutClientException_ShowsTheNoInternetMessage()
+    public void ExtractFollowers_FailsWithoutAClientException_ShowsTheNoInternetMessage()
     {
         Drop(Desktop, "/find-friends/browser/");
         App.Scene.Panels.Show(UiNames.FacePanel, UiNames.Face, animated: false);
@@ -94,7 +94,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     }
 
     [Fact]
-    public void FollowersFailWithClientException_ShowsTheNormalError()
+    public void ExtractFollowers_FailsWithAClientException_ShowsTheNormalError()
     {
         Manager.NewFaceRequest("find-friends/browser/", FaceRequestType.ExtractFollowers);
         App.RunUntil(() => App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
@@ -102,7 +102,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     }
 
     [Fact]
-    public void Retry_GoesToTheRedirectTarget()
+    public void Retry_AfterARedirect_GoesToTheRedirectTarget()
     {
         var person = Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, IsGone: false });
         Drop(Basic, "/" + person.UserName, count: 1);
@@ -115,7 +115,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     }
 
     [Fact]
-    public void NoCookiesRequest_CarriesNoCookieAlsoOnRetry()
+    public void NoCookiesExtractName_AndItsRetry_CarryNoCookie()
     {
         var id = Server.Facebook.Followers[0].Id;
         Drop(Basic, "/" + id, count: 1);
@@ -145,7 +145,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     [InlineData(Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, true)]
     [InlineData(Peeklist.Sandbox.Graph.FacebookProfileAddress.ProfilePhp, true)]
     [InlineData(Peeklist.Sandbox.Graph.FacebookProfileAddress.NumericId, false)]
-    public void ExtractInfoFromId_StoresTheProfilePathByWhereTheRequestEnded(Peeklist.Sandbox.Graph.FacebookProfileAddress kind, bool found)
+    public void ExtractInfoFromId_EachProfileAddress_StoresThePathByWhereTheRequestEnded(Peeklist.Sandbox.Graph.FacebookProfileAddress kind, bool found)
     {
         var person = Server.Facebook.People.First(p => p.ProfileAddress == kind && !p.IsGone);
         var cache = FaceProfileUrlSaveManager.Instance;
@@ -162,7 +162,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     [InlineData("/profile.php?id=555&refid=17", true, "profile.php?id=555")]
     [InlineData("/555", false, null)]
     [InlineData("/", true, "")]
-    public void StoreProfilePath_FromTheFinalAddress(string path, bool found, string? stored)
+    public void StoreProfilePath_AnyFinalAddress_StoresThePathUnlessItIsTheBareId(string path, bool found, string? stored)
     {
         var request = new HttpRequest(new Uri(Server.FacebookBasicOrigin + path), (_, _) => { });
         Assert.Equal(found, FaceRequestsManager.StoreProfilePath(request, "555"));
@@ -186,7 +186,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     [InlineData(FaceRequestType.TurnOnChat, "list")]
     [InlineData(FaceRequestType.GetTurnOffChatUrl, "nothing")]
     [InlineData(FaceRequestType.TurnOffChat, "nothing")]
-    public void RetriesUsedUp_EachKindFallsBackItsOwnWay(FaceRequestType kind, string outcome)
+    public void NewFaceRequest_RetriesUsedUp_EachKindFallsBackItsOwnWay(FaceRequestType kind, string outcome)
     {
         Drop(Basic, "/nowhere");
         FaceDataParser.followersList = ["21", "22"];
@@ -238,7 +238,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PersonRequestFaults))]
-    public void PersonRequests_AreTriedOnce_OneRequestOnTheWire_WhateverEndsTheConnection(string kind, FaultKind fault)
+    public void PersonRequests_AnyConnectionFault_AreTriedOnceOnTheWire(string kind, FaultKind fault)
     {
         var person = PersonWithUserName();
         var path = PersonRequestPath(kind, person.Id);
@@ -297,7 +297,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     [InlineData("profile")]
     [InlineData("hover card")]
     [InlineData("name without cookies")]
-    public void ARedirectToAnotherHost_NeverCarriesTheSessionCookiesThere(string kind)
+    public void PersonRequests_ARedirectToAnotherHost_NeverCarryTheSessionCookiesThere(string kind)
     {
         var person = PersonWithUserName();
         var path = PersonRequestPath(kind, person.Id);

@@ -17,7 +17,7 @@ public sealed class FaceRetryTimingTests
     [InlineData(FaceRequestType.ExtractChatFriends, "list")]
     [InlineData(FaceRequestType.GetTurnOnChatUrl, "list")]
     [InlineData(FaceRequestType.TurnOnChat, "list")]
-    public void AttemptsAt0_2_4_6Seconds_ThenTheFallbackAt6(FaceRequestType kind, string fallback)
+    public void NewFaceRequest_NeverAnswered_TriesEveryTwoSecondsFrom0To6ThenFallsBackAt6(FaceRequestType kind, string fallback)
     {
         var transport = ScriptedTransport.NeverAnswering();
         using var app = new TestApp(transport: transport);
@@ -44,7 +44,7 @@ public sealed class FaceRetryTimingTests
     [Theory]
     [InlineData(FaceRequestType.GetTurnOffChatUrl)]
     [InlineData(FaceRequestType.TurnOffChat)]
-    public void TheTurnOffSteps_AreTriedAt0_2_4_6Seconds_ThenNothingMore(FaceRequestType kind)
+    public void NewFaceRequest_TurnOffStepNeverAnswered_TriesEveryTwoSecondsFrom0To6ThenNothingMore(FaceRequestType kind)
     {
         var transport = ScriptedTransport.NeverAnswering();
         using var app = new TestApp(transport: transport);
@@ -61,7 +61,7 @@ public sealed class FaceRetryTimingTests
     }
 
     [Fact]
-    public void ARetryGoesWhereTheFailedAttemptEnded_WithFreshCookiesOnlyInsideTheDomain()
+    public void Retry_AnAttemptThatEndedElsewhere_GoesThereKeepingCookiesInsideTheDomain()
     {
         var elsewhere = new Uri("http://elsewhere.localhost:9/moved");
         var transport = new ScriptedTransport(request => FetchOutcome.Unanswered(elsewhere));

@@ -95,7 +95,7 @@ public sealed class FaceSaveManagerTests : IDisposable
     [InlineData("../x")]
     [InlineData("123456789012345678901234567890123")]
     [InlineData("1/2")]
-    public void NonDigitId_IsRefusedAndNeverNamesAFile(string id)
+    public void CurrentUserId_NotAllDigitsOrTooLong_IsRefusedAndNamesNoFile(string id)
     {
         Save.currentUser = new FaceMyUser { id = id };
         Assert.Throws<InvalidDataException>(Save.Load);
@@ -107,7 +107,7 @@ public sealed class FaceSaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void TwoUsers_ShareTheCachesButNotTheStalkersFiles()
+    public void SaveAndLoad_TwoUsers_ShareTheCachesButNotTheStalkersFiles()
     {
         foreach (var id in new[] { "1", "2" })
         {

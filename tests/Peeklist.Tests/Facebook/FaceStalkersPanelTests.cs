@@ -133,7 +133,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Fact]
-    public void ScrolledTo_LoadsTheNextPageOnlyBelow035AndOnceAtATime()
+    public void ScrolledTo_AnyPosition_LoadsTheNextPageOnlyBelow035AndOnceAtATime()
     {
         UseList(Alive.Take(25));
         RunFirstPage();
@@ -165,7 +165,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Fact]
-    public void Marks_AgainstTheSavedList()
+    public void Marks_AgainstASavedList_ShowUpSameOrDownWithTheSinceText()
     {
         var people = Alive.Take(8).ToList();
         var saved = new Dictionary<string, string>();
@@ -193,7 +193,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Fact]
-    public void SavedNames_EntitiesDecodedAndUnshownWordsKeepTheTemplateText()
+    public void SavedNames_WithEntitiesOrUnshownWords_AreDecodedOrLeaveTheTemplateText()
     {
         var people = Alive.Take(2).ToList();
         UseList(people, new() { [people[0].Id] = "Tom &amp; Jerry", [people[1].Id] = "You Can Call Me Al" });
@@ -350,7 +350,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     private static HttpRequest AnswerFor(string id) => new(new Uri("http://mbasic.fb.localhost/" + id), (_, _) => { }) { Tag = id };
 
     [Fact]
-    public void HoverCardFailureOfAnEarlierRow_DoesNotStartTheProfileStepOfTheOpenRow()
+    public void NameChain_HoverCardFailureOfAnEarlierRow_StartsNoProfileStepForTheOpenRow()
     {
         var (earlier, open) = OpenWhileTheChainWaits();
         FaceRequestsManager.Instance.OnExtractNameFromHoverCardRequestFinished(AnswerFor(earlier.Id), null);
@@ -361,7 +361,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Fact]
-    public void LateFinalAnswerOfAnEarlierRow_DoesNotShowTheButtonsMidSearch()
+    public void NameChain_LateFinalAnswerOfAnEarlierRow_ShowsNoButtonsMidSearch()
     {
         var (earlier, open) = OpenWhileTheChainWaits();
         FaceRequestsManager.Instance.OnExtractInfoFromIdRequestFinished(AnswerFor(earlier.Id), null);
@@ -391,7 +391,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Fact]
-    public void UpdateStalkerName_SearchesAgain()
+    public void UpdateStalkerName_AKnownName_ClearsItAndSearchesAgain()
     {
         var person = Alive.First(p => p.HasRid);
         UseList([person], new() { [person.Id] = "Old Name" });
@@ -423,7 +423,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     [InlineData(FacebookProfileAddress.UserName)]
     [InlineData(FacebookProfileAddress.ProfilePhp)]
     [InlineData(FacebookProfileAddress.NumericId)]
-    public void OpenProfile_AsksWhereTheAddressLeads(FacebookProfileAddress kind)
+    public void OpenProfile_EachProfileAddressKind_AsksWhereItLeadsAndOpensThat(FacebookProfileAddress kind)
     {
         var person = Alive.First(p => p.ProfileAddress == kind);
         UseList([person], new() { [person.Id] = "Known" });

@@ -17,7 +17,7 @@ public sealed class FaceUserPageTests : IDisposable
     [Theory]
     [InlineData("</title>")]
     [InlineData("%3A")]
-    public void BasicProfilePageWithoutAnEndMarker_TheDesktopPageIdentifiesTheUser(string end)
+    public void CurrentUserInformationExtracted_ABasicPageWithoutAnEndMarker_IdentifiesTheUserFromTheDesktopPage(string end)
     {
         var page = Fixture("basic-profile.html").Replace(end, "", StringComparison.Ordinal);
         FaceController.Instance.CurrentUserInformationExtracted(page);

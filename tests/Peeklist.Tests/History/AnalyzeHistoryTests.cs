@@ -43,7 +43,7 @@ public sealed class AnalyzeHistoryTests
     }
 
     [Fact]
-    public async Task TheFirstRecordedList_HasNoChangesYet()
+    public async Task AnalyzeHistory_TheFirstRecordedList_ReportsNoChangesAndOneRankPerRow()
     {
         await using var session = await StandInSession.StartAsync(new SandboxOptions { Instagram = { Followers = 30 } });
         var result = AnalyzeProcess.Run(session.Args("instagram", "--cookies", session.CookiesFile(SandboxNetwork.Instagram), "--history"));

@@ -84,7 +84,7 @@ public sealed class ExportTests : IDisposable
     [InlineData(true, new[] { "--format", "csv" }, ExportCommand.BadUsage)]
     [InlineData(true, new[] { "--network", "facebook", "--format", "xml" }, ExportCommand.BadUsage)]
     [InlineData(true, new[] { "--network", "facebook", "--out" }, ExportCommand.BadUsage)]
-    public void NothingToWriteOrBadUsage_EndsWithItsExitAndNoFile(bool recorded, string[] args, int exit)
+    public void Run_NothingRecordedOrBadUsage_EndsWithItsExitAndWritesNoFile(bool recorded, string[] args, int exit)
     {
         if (recorded)
         {
@@ -104,7 +104,7 @@ public sealed class ExportTests : IDisposable
     [InlineData("XDG_DOCUMENTS_DIR=\"relative/dir\"", "/home/u/Documents")]
     [InlineData("XDG_DOCUMENTS_DIR=$HOME/unquoted", "/home/u/Documents")]
     [InlineData("XDG_DOCUMENTS_DIR=\"$HOMEWORK/x\"", "/home/u/Documents")]
-    public void TheDocumentsFolder_IsReadAsTheDesktopNamesIt(string? userDirs, string expected)
+    public void DocumentsFolder_AnyUserDirsFile_IsReadAsTheDesktopNamesIt(string? userDirs, string expected)
     {
         var config = Path.Combine(_directory, "config");
         Directory.CreateDirectory(config);
@@ -125,7 +125,7 @@ public sealed class ExportTests : IDisposable
     [InlineData("'=already guarded")]
     [InlineData("'quoted'")]
     [InlineData("")]
-    public void AField_ReadsBackAsItWas(string value)
+    public void CsvText_AnyField_ReadsBackAsItWas(string value)
     {
         var text = CsvText.Line(["a", value, "z"]) + "\r\n";
         Assert.Equal([["a", value, "z"]], CsvText.Parse(text));

@@ -23,7 +23,7 @@ public sealed class FaceHistoryTests : IDisposable
         .FindInChildren("List History")!.RequireComponent<ListHistoryView>();
 
     [Fact]
-    public void AFirstList_SaysSo_NamesFoundOnceShowAtOnceLater_AndTheHeaderAndGoneSectionTellWhatChanged()
+    public void ListHistoryView_AFirstRunThenALaterOne_ShowsKnownNamesAndWhatChanged()
     {
         List<string> first;
         string openedId, openedName;

@@ -173,7 +173,7 @@ public sealed class HistoryStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileOfANewerVersion_IsLeftAsItIs()
+    public void Open_AFileOfANewerVersion_ThrowsAndLeavesItAsItIs()
     {
         using (var newer = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
         {

@@ -25,7 +25,7 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void PastItsBound_TheOldestPicturesAreDroppedFirst()
+    public void Keep_PastTheByteBound_DropsTheOldestPicturesFirst()
     {
         // Each picture takes 12 + 64 * 64 * 4 bytes: three fit under the bound, four do not.
         var cache = new PictureCache(_directory, maxBytes: 3 * (12 + 64 * 64 * 4) + 100);
@@ -42,7 +42,7 @@ public sealed class PictureCacheTests : IDisposable
     [InlineData(0)]
     [InlineData(11)]
     [InlineData(20)]
-    public void AFileThatIsNotAKeptPicture_GivesNone(int length)
+    public void Find_ATruncatedPictureFile_GivesNone(int length)
     {
         var cache = new PictureCache(_directory);
         cache.Keep("http://pic.localhost/x", Texture2D.Solid(8, 8, 1, 2, 3, 4));

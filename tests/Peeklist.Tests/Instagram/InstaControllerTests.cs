@@ -38,7 +38,7 @@ public sealed class InstaControllerTests
     }
 
     [Fact]
-    public void WithNoSavedList_TheFetchRunsEvenInTheSameHour()
+    public void ProcessCurrentUserInformationCompleted_NoSavedListInTheSameHour_StillFetchesTheList()
     {
         using var app = new TestApp();
         var now = app.Clock.LocalNow;

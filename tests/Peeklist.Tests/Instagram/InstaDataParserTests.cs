@@ -60,7 +60,7 @@ public sealed class InstaDataParserTests
     [InlineData("")]
     [InlineData("{\"status\":\"fail\"}")]
     [InlineData("<html>node \"user\": id username full_name profile_pic_url</html>")]
-    public void ActivityWithoutItsMarkers_CollectsNobody(string text)
+    public void ProcessActivityPage_APageWithoutItsMarkers_CollectsNobody(string text)
     {
         using var app = AppWithUser();
         InstaDataParser.collectedIds = ["stale"];
@@ -199,7 +199,7 @@ public sealed class InstaDataParserTests
     [InlineData("QVFE%26x", false)]
     [InlineData("QVFE#x", false)]
     [InlineData("", false)]
-    public async Task ACursorIsAppendedAsGiven_OnlyWhenItHoldsTheSitesOwnCharacters(string cursor, bool asked)
+    public async Task ProcessStalkersPage_AnyCursor_IsAppendedAsGivenOnlyWhenItHoldsTheSitesOwnCharacters(string cursor, bool asked)
     {
         await using var standIn = await InstaStandIn.StartAsync();
         var app = standIn.App;
@@ -224,7 +224,7 @@ public sealed class InstaDataParserTests
     }
 
     [Fact]
-    public async Task EmptyActivity_StillGoesOnToTheFirstFollowersPage()
+    public async Task ProcessActivityPage_AnEmptyPage_StillAsksForTheFirstFollowersPage()
     {
         await using var standIn = await InstaStandIn.StartAsync();
         InstaSaveManager.Instance.currentUser = new InstaMyUser { id = "200005" };
@@ -258,7 +258,7 @@ public sealed class InstaDataParserTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void ProcessLists_OfNoneOrOne_GivesThatList_AndStillRecordsWhen(int count)
+    public void ProcessLists_NoneOrOnePerson_GivesThatListAndStillRecordsTheHour(int count)
     {
         using var app = AppWithUser();
         Collect(count);

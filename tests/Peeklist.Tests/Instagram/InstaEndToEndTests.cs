@@ -10,7 +10,7 @@ public sealed class InstaEndToEndTests
     private static readonly DateTime Monday2pm = new(2026, 12, 28, 14, 5, 0, DateTimeKind.Local);
 
     [Fact]
-    public async Task SignedInUser_GetsARankedSavedList_ReusedWithinTheHour_AndMarkedAnHourLater()
+    public async Task FollowersList_ASignedInUserOverThreeStarts_IsRankedSavedReusedWithinTheHourAndMarkedLater()
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-insta-e2e-").FullName;
         try

@@ -43,7 +43,7 @@ public sealed class InstaRequestsManagerTests
     }
 
     [Fact]
-    public async Task ARequestThatNeverGetsAnAnswer_IsSentFourTimes_WithTheSameHeaders_ThenActivityGoesOnEmpty()
+    public async Task NewInstaRequest_AnActivityPageNeverAnswered_IsSentFourTimesAlikeThenGoesOnEmpty()
     {
         await using var standIn = await InstaStandIn.StartAsync();
         var app = standIn.App;
@@ -93,7 +93,7 @@ public sealed class InstaRequestsManagerTests
     }
 
     [Fact]
-    public async Task AFollowersPageThatNeverGetsAnAnswer_ShowsTheNoInternetMessage()
+    public async Task NewInstaRequest_AFollowersPageNeverAnswered_ShowsTheNoInternetMessage()
     {
         await using var standIn = await InstaStandIn.StartAsync();
         var app = standIn.App;
@@ -108,7 +108,7 @@ public sealed class InstaRequestsManagerTests
     [Theory]
     [InlineData(InstaRequestType.ExtractUserInfo)]
     [InlineData(InstaRequestType.ExtractStalkers)]
-    public void ARequestTheClientRefusesWithAReason_EndsWithTheGeneralError(InstaRequestType kind)
+    public void NewInstaRequest_ACookieTheClientRefuses_EndsWithTheGeneralErrorAfterTheRetries(InstaRequestType kind)
     {
         using var app = new TestApp();
         // A value the client cannot put in a Cookie header: every attempt fails with the client's own reason.
@@ -150,7 +150,7 @@ public sealed class InstaRequestsManagerTests
 
     [Theory]
     [MemberData(nameof(KindsUnderWireFaults))]
-    public async Task EveryKind_IsTriedFourTimes_EachAttemptOneRequestOnTheWire_AndNoCookieLeavesTheDomain(InstaRequestType kind, FaultKind fault)
+    public async Task NewInstaRequest_EveryKindUnderAWireFault_SendsOneRequestPerAttemptFourTimesAndNoCookieLeavesTheDomain(InstaRequestType kind, FaultKind fault)
     {
         await using var standIn = await InstaStandIn.StartAsync();
         var app = standIn.App;

@@ -11,7 +11,7 @@ public sealed class InstaRetryTimingTests
     [InlineData(InstaRequestType.ExtractUserInfo, "/", "message")]
     [InlineData(InstaRequestType.ExtractActivity, "/accounts/activity/?__a=1", "the followers are asked")]
     [InlineData(InstaRequestType.ExtractStalkers, "/graphql/query/?query_id=17851374694183129&id=200005&first=200", "message")]
-    public void AttemptsAt0_2_4_6Seconds_ThenTheFallbackAt6(InstaRequestType kind, string pathAndQuery, string fallback)
+    public void NewInstaRequest_NeverAnswered_TriesEveryTwoSecondsFrom0To6ThenFallsBackAt6(InstaRequestType kind, string pathAndQuery, string fallback)
     {
         var transport = ScriptedTransport.NeverAnswering();
         using var app = new TestApp(transport: transport);

@@ -11,7 +11,7 @@ public sealed class InstaSaveManagerTests
     private static List<InstaUser> People(params string[] ids) => [.. ids.Select(id => new InstaUser { id = id, userName = "u" + id, fullName = "F" + id })];
 
     [Fact]
-    public void FirstRun_HasEmptyOldLists()
+    public void Load_FirstRun_HasEmptyOldListsAndNamesTheUsersFile()
     {
         using var app = new TestApp();
         Save.currentUser = new InstaMyUser { id = "123" };
@@ -67,7 +67,7 @@ public sealed class InstaSaveManagerTests
     [InlineData("123456789012345678901234567890123")]
     [InlineData("1/2")]
     [InlineData("１２")]
-    public void AnIdThatIsNotAllDigits_IsRefused_ForReadingAndWriting(string id)
+    public void CurrentUserId_NotAllDigitsOrTooLong_IsRefusedForReadingAndWriting(string id)
     {
         using var app = new TestApp();
         Save.currentUser = new InstaMyUser { id = id };

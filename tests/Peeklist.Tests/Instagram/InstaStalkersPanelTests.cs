@@ -26,7 +26,7 @@ public sealed class InstaStalkersPanelTests
     private static string[] Ids(int count) => [.. Enumerable.Range(1, count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
     [Fact]
-    public void RowsComeTenAtATime_AsTheViewNearsTheEnd()
+    public void ScrolledTo_NearingTheEnd_AddsTenRowsAtATime()
     {
         using var app = ShowList(Ids(25));
         Assert.Equal(10, Panel.rows.Count);
@@ -74,7 +74,7 @@ public sealed class InstaStalkersPanelTests
     }
 
     [Fact]
-    public void ScrollingTheSceneView_LoadsTheNextRows()
+    public void ScrollView_ValueChangedToTheEnd_LoadsTheNextRows()
     {
         using var app = ShowList(Ids(15));
         var scroll = Panel.scrollViewContent.Transform.Parent!.GameObject.RequireComponent<ScrollRect>();
@@ -98,7 +98,7 @@ public sealed class InstaStalkersPanelTests
     [InlineData(4, 2, 3, "since previous time")]
     [InlineData(2, 2, 2, "same as previous time")]
     [InlineData(1, 3, 1, "since previous time")]
-    public void ChangeMarks_CompareThePlaceWithThePreviousList(int oldPosition, int newPosition, int arrow, string since)
+    public void ChangeMarksOf_AnyOldAndNewPlace_ComparesWithThePreviousList(int oldPosition, int newPosition, int arrow, string since)
     {
         Assert.Equal((arrow, since), ChangeMarks.Of(oldPosition, newPosition));
     }
@@ -173,7 +173,7 @@ public sealed class InstaStalkersPanelTests
     [Theory]
     [InlineData("ada.l", "/ada.l/")]
     [InlineData("a b/../x?y#z", "/a%20b%2F..%2Fx%3Fy%23z/")]
-    public void OpenProfile_KeepsTheUserNameInOnePathSegment(string userName, string path)
+    public void OpenProfile_AnyUserName_StaysInOnePathSegment(string userName, string path)
     {
         using var app = ShowList(Ids(1));
         Panel.rows[0].stalker.userName = userName;

@@ -12,7 +12,7 @@ public sealed class InstaUserInfoParserTests
     private static InstaMyUser User => InstaSaveManager.Instance.currentUser;
 
     [Fact]
-    public void StandInStartPage_IsReadAsItsDataObject()
+    public void ExtractCurrentUserInformation_TheStandInsStartPage_IsReadFromItsDataObject()
     {
         using var app = new TestApp();
         using var log = new LogCapture();
@@ -39,7 +39,7 @@ public sealed class InstaUserInfoParserTests
 
     [Theory]
     [MemberData(nameof(FallbackPages))]
-    public void WhenTheDataObjectFails_TheMarkersAreRead(string page, string logged, string csrf, string fullName, string rolloutHash)
+    public void ExtractCurrentUserInformation_ADataObjectThatFails_ReadsTheMarkers(string page, string logged, string csrf, string fullName, string rolloutHash)
     {
         using var app = new TestApp();
         using var log = new LogCapture();
@@ -54,7 +54,7 @@ public sealed class InstaUserInfoParserTests
     }
 
     [Fact]
-    public void AnEmptyFullNameInTheDataObject_GivesTheUserName()
+    public void ExtractCurrentUserInformation_AnEmptyFullName_GivesTheUserName()
     {
         using var app = new TestApp();
         InstaUserInfoParser.ExtractCurrentUserInformation(InstaPages.StartPage(InstaPages.Viewer(fullName: "")));

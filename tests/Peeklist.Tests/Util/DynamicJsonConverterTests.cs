@@ -36,7 +36,7 @@ public sealed class DynamicJsonConverterTests
     }
 
     [Fact]
-    public void Convert_DateLikeStringsStayText()
+    public void Convert_ADateLikeString_StaysText()
     {
         var parsed = DynamicJsonConverter.TryToConvertTextToJObject("{\"full_name\":\"2020-01-02T03:04:05\"}")!;
         Assert.Equal("2020-01-02T03:04:05", DynamicJsonConverter.JsonValue<object>(parsed, "full_name"));
@@ -63,7 +63,7 @@ public sealed class DynamicJsonConverterTests
     [InlineData("a{b\n}c}d")]
     [InlineData("}}{ {\r\n} x { y")]
     [InlineData("{ { {")]
-    public void Cut_GivesExactlyTheSpanThePatternMatches(string text)
+    public void CutOuterObject_AnyText_GivesExactlyTheSpanThePatternMatches(string text)
     {
         var match = DynamicJsonConverter.myRegex.Match(text);
         Assert.Equal(match.Success ? match.Value : null, DynamicJsonConverter.CutOuterObject(text));
@@ -84,7 +84,7 @@ public sealed class DynamicJsonConverterTests
 
     [Theory]
     [MemberData(nameof(AnyValueCases))]
-    public void JsonValue_AnyValue_DepthFirstInDocumentOrder_ArraysNotSearched(string json, string key, object? expected)
+    public void JsonValue_AnyValue_IsFoundDepthFirstInDocumentOrderNotInsideArrays(string json, string key, object? expected)
     {
         Assert.Equal(expected, DynamicJsonConverter.JsonValue<object>(JObject.Parse(json), key));
     }
@@ -95,7 +95,7 @@ public sealed class DynamicJsonConverterTests
     [InlineData("{\"x\":[{\"y\":1}],\"is_private\":false}", false)]
     [InlineData("{\"is_private\":\"perhaps\"}", null)]
     [InlineData("{\"a\":1}", null)]
-    public void JsonValue_Boolean_FailsOnANestedObjectWithoutTheKey_OrWhenNotFound(string json, bool? expected)
+    public void JsonValue_ABoolean_FailsWhenMissingNotABooleanOrBehindANestedObjectWithoutTheKey(string json, bool? expected)
     {
         var data = JObject.Parse(json);
         if (expected is { } value)

@@ -47,6 +47,6 @@ public sealed class PageTextTests
         Assert.Equal(expected, PageText.LinkFrom(text, "https://"));
 
     [Fact]
-    public void UnescapeAmpersands_UndoesTheJsonEscapeOnly() =>
+    public void UnescapeAmpersands_JsonAndHtmlEscapes_UndoesOnlyTheJsonOne() =>
         Assert.Equal("https://a.test/p?a=1&b=2&amp;c", PageText.UnescapeAmpersands("https://a.test/p?a=1\\u0026b=2&amp;c"));
 }

@@ -34,7 +34,7 @@ public sealed class BrowserPanelTests
     [InlineData("http://m.fb.localhost:9/checkpoint/?next=1", "SW")]
     [InlineData("http://m.fb.localhost:9/home.php", "GC")]
     [InlineData("http://m.fb.localhost:9/Login.php", "GC")]
-    public void Facebook_EachLoadedAddressIsJudgedByTheRulesInOrder(string url, string expected)
+    public void PluginUrlLoaded_AnyFacebookAddress_IsJudgedByTheRulesInOrder(string url, string expected)
     {
         var (app, _) = StartLogin(SocialPlatform.Facebook);
         using var _1 = app;
@@ -56,7 +56,7 @@ public sealed class BrowserPanelTests
     [InlineData("http://ig.localhost:9/", "GC")]
     [InlineData("http://ig.localhost:9/?next=1", "SW")]
     [InlineData("http://ig.localhost:9/accounts/login/", "SW")]
-    public void Instagram_OnlyTheExactStartOfTheSiteAsksForTheCookies(string url, string expected)
+    public void PluginUrlLoaded_AnyInstagramAddress_AsksForCookiesOnlyAtTheExactStart(string url, string expected)
     {
         var (app, _) = StartLogin(SocialPlatform.Instagram);
         using var _1 = app;
@@ -121,7 +121,7 @@ public sealed class BrowserPanelTests
     }
 
     [Fact]
-    public void CloseButton_ClosesTheViewAndReturnsToTheMainScreen()
+    public void CloseButtonPressed_DuringLogin_ClosesTheViewAndReturnsToTheMainScreen()
     {
         var (app, browser) = StartLogin(SocialPlatform.Facebook);
         using var _ = app;

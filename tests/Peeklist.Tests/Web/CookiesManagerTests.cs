@@ -10,7 +10,7 @@ public sealed class CookiesManagerTests
     [InlineData("a_,1_;_;b_,2_;", "a=1;b=2")]
     [InlineData("a_,1_,extra_;b_,2", "a=1;b=2")]
     [InlineData("xs_,25%3A7Hk_;c_user_,100004", "xs=25%3A7Hk;c_user=100004")]
-    public void GoodText_ReplacesTheListInTextOrder(string text, string expected)
+    public void ProcessCookies_GoodText_ReplacesTheListInTextOrder(string text, string expected)
     {
         var list = new List<Cookie> { new("old", "x") };
         var same = list;
@@ -33,7 +33,7 @@ public sealed class CookiesManagerTests
     }
 
     [Fact]
-    public void TheSameTextTwice_LeavesOneCopyOfEachCookie()
+    public void ProcessCookies_TheSameTextTwice_LeavesOneCopyOfEachCookie()
     {
         var list = new List<Cookie>();
         CookiesManager.ProcessCookies(list, "a_,1_;b_,2");

@@ -52,7 +52,7 @@ public sealed class SignInViewTests
     }
 
     [Fact]
-    public void TheWindowClosedByTheWindowManager_IsTheUserClosingTheView()
+    public void ClosedLoginFragment_ClosedByTheWindowManager_IsTheUserClosingTheView()
     {
         var (app, user) = SignedOutStart();
         using var _ = app;
@@ -75,7 +75,7 @@ public sealed class SignInViewTests
     }
 
     [Fact]
-    public void TheCloseButtonIsThere_AfterASecondWrongPassword()
+    public void CloseButton_WhileAndAfterWrongPasswords_StaysClickable()
     {
         var (app, user) = SignedOutStart();
         using var _ = app;
@@ -91,7 +91,7 @@ public sealed class SignInViewTests
     }
 
     [Fact]
-    public void AnswersQueuedWhenCloseIsPressed_NeitherShowTheViewAgainNorDeliverCookies()
+    public void CloseButton_AnswersQueuedBeforeTheRelease_NeitherShowTheViewNorDeliverCookies()
     {
         var (app, user) = SignedOutStart();
         using var _ = app;
@@ -138,7 +138,7 @@ public sealed class SignInViewTests
     }
 
     [Fact]
-    public void AFailedRetry_OffersTheWayBackToTheMainScreen()
+    public void LoadError_ARetryThatFailsToo_OffersTheWayBackToTheMainScreen()
     {
         var (app, user) = SignedOutStart();
         using var _ = app;
