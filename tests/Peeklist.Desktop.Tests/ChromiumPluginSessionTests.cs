@@ -70,7 +70,7 @@ public sealed class ChromiumPluginSessionTests : IClassFixture<SessionFixture>
     }
 
     [Fact]
-    public async Task GetCookies_CookiesOfTwoSites_LeavesOutTheOtherSites()
+    public async Task GetCookies_CookiesOfTwoSites_LeavesOutTheOtherSitesCookies()
     {
         await Plugin.ImportCookiesAsync("other.localhost", "foreign_,elsewhere");
         await Plugin.ImportCookiesAsync(Site.Domain, "mine_,here");
