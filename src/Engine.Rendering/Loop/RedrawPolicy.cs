@@ -8,26 +8,19 @@ namespace Peeklist.Engine.Rendering.Loop;
 /// With nothing to do the loop sleeps in the window system's event wait, woken by input, by work posted to
 /// the main thread, or after <see cref="IdleWaitSeconds"/>; where it cannot wait for events it polls instead.
 /// </summary>
-internal sealed class RedrawPolicy
+internal sealed class RedrawPolicy(double frameSeconds = 1.0 / 60, double idlePollSeconds = 1.0 / 50, double idleWaitSeconds = 1.0)
 {
     private bool _everDrawn;
     private long _version;
     private ulong _look;
 
-    public RedrawPolicy(double frameSeconds = 1.0 / 60, double idlePollSeconds = 1.0 / 50, double idleWaitSeconds = 1.0)
-    {
-        FrameSeconds = frameSeconds;
-        IdlePollSeconds = idlePollSeconds;
-        IdleWaitSeconds = idleWaitSeconds;
-    }
-
-    public double FrameSeconds { get; }
+    public double FrameSeconds { get; } = frameSeconds;
 
     /// <summary>Turn length when nothing happens and events cannot be waited for; short enough that a 50 ms click is still seen between polls.</summary>
-    public double IdlePollSeconds { get; }
+    public double IdlePollSeconds { get; } = idlePollSeconds;
 
     /// <summary>Longest sleep in the event wait when nothing happens: a turn a second costs nothing and covers anything that forgot to wake the loop.</summary>
-    public double IdleWaitSeconds { get; }
+    public double IdleWaitSeconds { get; } = idleWaitSeconds;
 
     public bool ShouldDraw(in FrameSignals signals, double now) =>
         !_everDrawn

@@ -11,32 +11,23 @@ namespace Peeklist.Engine.Rendering.Textures;
 /// stay within a byte budget: past it the copies drawn longest ago (never one drawn this frame) are released.
 /// A picture whose pixels are not here is asked for them and drawn once they arrive. Main thread only.
 /// </summary>
-internal sealed class TextureCache<THandle>
+internal sealed class TextureCache<THandle>(ITextureBackend<THandle> backend, double sweepIntervalSeconds = 3, double unusedSeconds = 120,
+    int uploadsPerFrame = 12, long maxBytes = 64L * 1024 * 1024)
 {
-    private readonly ITextureBackend<THandle> _backend;
+    private readonly ITextureBackend<THandle> _backend = backend;
     private readonly Dictionary<(int Id, TextureVariant Variant), Entry> _entries = [];
     private readonly List<WeakReference<Texture2D>> _waiting = [];
     private double _lastSweep;
     private int _uploadsThisFrame;
 
-    public TextureCache(ITextureBackend<THandle> backend, double sweepIntervalSeconds = 3, double unusedSeconds = 120, int uploadsPerFrame = 12,
-        long maxBytes = 64L * 1024 * 1024)
-    {
-        _backend = backend;
-        SweepIntervalSeconds = sweepIntervalSeconds;
-        UnusedSeconds = unusedSeconds;
-        UploadsPerFrame = uploadsPerFrame;
-        MaxBytes = maxBytes;
-    }
-
     /// <summary>Budget of all uploaded copies together, in bytes as the backend counts them.</summary>
-    public long MaxBytes { get; }
+    public long MaxBytes { get; } = maxBytes;
 
     public long Bytes { get; private set; }
 
-    public double SweepIntervalSeconds { get; }
-    public double UnusedSeconds { get; }
-    public int UploadsPerFrame { get; }
+    public double SweepIntervalSeconds { get; } = sweepIntervalSeconds;
+    public double UnusedSeconds { get; } = unusedSeconds;
+    public int UploadsPerFrame { get; } = uploadsPerFrame;
 
     public int Count => _entries.Count;
 

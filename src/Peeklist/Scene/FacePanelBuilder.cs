@@ -39,16 +39,12 @@ internal static class FacePanelBuilder
         scene.CreateObject(nameof(FaceProfileUrlSaveManager)).AddComponent<FaceProfileUrlSaveManager>();
         var stalkers = scene.CreateObject(nameof(FaceStalkersPanelController)).AddComponent<FaceStalkersPanelController>();
 
-        var panel = UiFactory.NamedPanel(scene, root, UiNames.FacePanel, UiNames.Face, PanelAnimation.Fade);
-        var back = panel.AddComponent<Image>();
-        back.Color = Theme.Background;
-        back.RaycastTarget = true;
-        var screen = scene.CreateObject("Screen", panel);
-        screen.Transform.Stretch();
-        screen.AddComponent<SafeArea>();
+        var (panel, screen) = StalkerScreenParts.Screen(scene, root, UiNames.FacePanel, UiNames.Face);
 
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, face, main));
-        BuildList(scene, screen, icons, stalkers);
+        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo,
+            SocialPlatform.Facebook, icons, Theme.Facebook);
+        stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
         BuildHelpPanel(scene, panel, UiNames.FaceFixBugsPanel, "Something looks wrong?", FixBugsText);
         BuildHelpPanel(scene, panel, UiNames.FaceSingleStalkerUpdateNamePanel, "Name not showing?", UpdateNameText);
@@ -57,21 +53,14 @@ internal static class FacePanelBuilder
 
     private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, FaceController face, MainScreenController main)
     {
-        (face.myProfileImage, face.myNameText, var back) = StalkerScreenParts.Header(scene, screen, StalkerScreenParts.HeaderHeight, Theme.Facebook,
+        (face.myProfileImage, face.myNameText, var back) = StalkerScreenParts.Header(scene, screen, Theme.Facebook,
             "Who looks at your profile most", icons, FaceScreenActions.SignOut, main.BackToMainScreen);
         return back;
     }
 
-    private static void BuildList(GameScene scene, GameObject screen, SceneIcons icons, FaceStalkersPanelController stalkers)
-    {
-        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, StalkerScreenParts.HeaderHeight, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo);
-        stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
-        ListHistoryView.Attach(scene, screen, stalkers.scrollViewContent, SocialPlatform.Facebook, icons.AvatarPlaceholder, Theme.Facebook);
-    }
-
     private static readonly StalkerRowStyle RowStyle = new("Stalker Row Template", UiNames.FaceSingleStalkerPanel, UiNames.Face, Theme.Facebook,
         RichText: true, NumberPlaceholder: "Follower number", InfoPlaceholder: "Checking profile…",
-        SincePlaceholder: FaceStalkersEntryController.SincePrevious, SinceShown: false);
+        SincePlaceholder: ChangeMarks.SincePrevious, SinceShown: false);
 
     private static GameObject BuildRowTemplate(GameScene scene, GameObject parent, SceneIcons icons)
     {

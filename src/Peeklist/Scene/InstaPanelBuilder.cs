@@ -17,36 +17,25 @@ internal static class InstaPanelBuilder
         scene.CreateObject(nameof(InstaSaveManager)).AddComponent<InstaSaveManager>();
         var stalkers = scene.CreateObject(nameof(InstaStalkersPanelController)).AddComponent<InstaStalkersPanelController>();
 
-        var panel = UiFactory.NamedPanel(scene, root, UiNames.InstaPanel, UiNames.Insta, PanelAnimation.Fade);
-        var back = panel.AddComponent<Image>();
-        back.Color = Theme.Background;
-        back.RaycastTarget = true;
+        var (panel, screen) = StalkerScreenParts.Screen(scene, root, UiNames.InstaPanel, UiNames.Insta);
         var actions = panel.AddComponent<InstaPanelActions>();
-        var screen = scene.CreateObject("Screen", panel);
-        screen.Transform.Stretch();
-        screen.AddComponent<SafeArea>();
 
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, actions, main));
-        BuildList(scene, screen, icons, stalkers);
+        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, "Ranked for this hour · marks compare with your last visit", stalkers.ScrolledTo,
+            SocialPlatform.Instagram, icons, Theme.Instagram);
+        stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
     }
 
     private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, InstaController insta, InstaPanelActions actions,
         MainScreenController main)
     {
-        (insta.myProfileImage, insta.myUserNameText, var back) = StalkerScreenParts.Header(scene, screen, StalkerScreenParts.HeaderHeight, Theme.Instagram,
+        (insta.myProfileImage, insta.myUserNameText, var back) = StalkerScreenParts.Header(scene, screen, Theme.Instagram,
             "Who interacts with your profile most", icons, actions.SignOut, main.BackToMainScreen);
         var band = scene.CreateObject("Header Band", screen.FindInChildren("Header")!);
         band.Transform.Row(StalkerScreenParts.HeaderHeight - 8, 8);
         band.AddComponent<Image>().Color = Theme.InstagramDeep;
         return back;
-    }
-
-    private static void BuildList(GameScene scene, GameObject screen, SceneIcons icons, InstaStalkersPanelController stalkers)
-    {
-        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, StalkerScreenParts.HeaderHeight, "Ranked for this hour · marks compare with your last visit", stalkers.ScrolledTo);
-        stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
-        ListHistoryView.Attach(scene, screen, stalkers.scrollViewContent, SocialPlatform.Instagram, icons.AvatarPlaceholder, Theme.Instagram);
     }
 
     private static readonly StalkerRowStyle RowStyle = new("Insta Stalker Row Template", UiNames.InstaSingleStalkerPanel, UiNames.Insta, Theme.Instagram,

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 
 namespace Peeklist.Scene;
 
@@ -14,11 +16,11 @@ internal static class StalkerScreenParts
     /// The header: Back to the main screen (still signed in), the user's round picture, a title line (the name or the
     /// "@" user name), a subtitle and "Sign out". Returns the picture, the title and the Back button.
     /// </summary>
-    public static (RawImage Picture, Label Title, Button Back) Header(GameScene scene, GameObject screen, float height, Color color, string subtitle,
+    public static (RawImage Picture, Label Title, Button Back) Header(GameScene scene, GameObject screen, Color color, string subtitle,
         SceneIcons icons, Action signOut, Action back)
     {
         var header = scene.CreateObject("Header", screen);
-        header.Transform.Row(0, height);
+        header.Transform.Row(0, HeaderHeight);
         header.AddComponent<Image>().Color = color;
         var backButton = UiFactory.Button(scene, header, "Back Button", "←", t => t.Place(8, 36, 36, 40), Color.White.WithAlpha(0.2f),
             onClick: back, textSize: Theme.HeadingSize);
@@ -31,14 +33,35 @@ internal static class StalkerScreenParts
         return (picture, title, backButton);
     }
 
-    /// <summary>"Your stalkers" with its hint, and below it the scroll view whose content stacks the rows; returns the content.</summary>
-    public static GameObject ListView(GameScene scene, GameObject screen, float top, string hint, Action<Vector2> scrolledTo)
+    /// <summary>
+    /// The full-window screen of a network's list: its named panel over the app background, catching every pointer,
+    /// and the "Screen" inside the safe area that holds the header and the list.
+    /// </summary>
+    public static (GameObject Panel, GameObject Screen) Screen(GameScene scene, GameObject root, string name, string group)
     {
-        UiFactory.Label(scene, screen, "List Title", "Your stalkers", t => t.Row(top + 14, 26, 20, 20), Theme.BodySize + 1, bold: true);
-        UiFactory.Label(scene, screen, "List Hint", hint, t => t.Row(top + 40, 20, 20, 20), Theme.SmallSize - 1, color: Theme.TextSecondary);
+        var panel = UiFactory.NamedPanel(scene, root, name, group, PanelAnimation.Fade);
+        var back = panel.AddComponent<Image>();
+        back.Color = Theme.Background;
+        back.RaycastTarget = true;
+        var screen = scene.CreateObject("Screen", panel);
+        screen.Transform.Stretch();
+        screen.AddComponent<SafeArea>();
+        return (panel, screen);
+    }
 
-        var (scroll, content) = RowList(scene, screen, "Stalkers Scroll View", top + 66);
+    /// <summary>
+    /// "Your stalkers" with its hint, below it the scroll view whose content stacks the rows, and the history's view
+    /// of that network's list; returns the content.
+    /// </summary>
+    public static GameObject ListView(GameScene scene, GameObject screen, string hint, Action<Vector2> scrolledTo, SocialPlatform network,
+        SceneIcons icons, Color accent)
+    {
+        UiFactory.Label(scene, screen, "List Title", "Your stalkers", t => t.Row(HeaderHeight + 14, 26, 20, 20), Theme.BodySize + 1, bold: true);
+        UiFactory.Label(scene, screen, "List Hint", hint, t => t.Row(HeaderHeight + 40, 20, 20, 20), Theme.SmallSize - 1, color: Theme.TextSecondary);
+
+        var (scroll, content) = RowList(scene, screen, "Stalkers Scroll View", HeaderHeight + 66);
         scroll.OnValueChanged.AddPersistentListener(scrolledTo);
+        ListHistoryView.Attach(scene, screen, content, network, icons.AvatarPlaceholder, accent);
         return content;
     }
 

@@ -65,7 +65,7 @@ internal sealed class SettingsManager : MonoSingleton<SettingsManager>
     /// </summary>
     public void LoadMainSettings()
     {
-        var path = savePath + mainSettingsFileName;
+        var path = Game.Application.PathOf(mainSettingsFileName);
         rated = false;
         try
         {
@@ -105,7 +105,7 @@ internal sealed class SettingsManager : MonoSingleton<SettingsManager>
     /// <summary>Writes the main settings file; a failure is logged (the flag is asked again at worst).</summary>
     public void SaveMainSettings()
     {
-        var path = savePath + mainSettingsFileName;
+        var path = Game.Application.PathOf(mainSettingsFileName);
         try
         {
             SaveFileStore.Write(path, new MainSettings { rated = rated });

@@ -16,26 +16,6 @@ namespace Peeklist.Facebook;
 /// </summary>
 internal sealed class FaceStalkersEntryController : Behaviour
 {
-    /// <summary>Index of <see cref="MainScreenController.changeArrowIcons"/>: the mark every row starts with.</summary>
-    public const int StartMark = 0;
-
-    /// <summary>A larger position than in the saved list.</summary>
-    public const int MovedDownMark = 1;
-
-    /// <summary>The same position as in the saved list.</summary>
-    public const int SamePlaceMark = 2;
-
-    /// <summary>A smaller position, or not in the saved list at all.</summary>
-    public const int MovedUpMark = 3;
-
-    public const string MoreInfoHint = "tap to see more info";
-
-    /// <summary>The text beside a mark that moved or is new.</summary>
-    public const string SincePrevious = "since previous time";
-
-    /// <summary>The text beside the "same" mark.</summary>
-    public const string SameAsPrevious = "same as previous time";
-
     public Label stalkerListNameText = null!;
     public RichLabel stalkerListNumberText = null!;
     public RichLabel moreInfoText = null!;
@@ -62,7 +42,7 @@ internal sealed class FaceStalkersEntryController : Behaviour
     public void SetupStartListInfo()
     {
         stalkerListNumberText.Text = "Follower number " + stalkerNumber.ToString(CultureInfo.InvariantCulture);
-        stalkerListChangeArrowImage.Texture = Marks[StartMark];
+        stalkerListChangeArrowImage.Texture = Marks[ChangeMarks.Start];
         sinceLabel.SetActive(false);
         if (stalkerName != "")
         {
@@ -89,10 +69,7 @@ internal sealed class FaceStalkersEntryController : Behaviour
     /// </summary>
     public IEnumerator GetPhoto(bool alsoToPanel)
     {
-        arrowIcon = positionInOldList == -1 ? MovedUpMark
-            : positionInOldList < positionInNewList ? MovedDownMark
-            : positionInOldList == positionInNewList ? SamePlaceMark
-            : MovedUpMark;
+        (arrowIcon, var sinceText) = ChangeMarks.Of(positionInOldList, positionInNewList);
         if (alsoToPanel && IsOpen)
         {
             Panel.stalkerPanelChangeArrowImage.Texture = Marks[arrowIcon];
@@ -100,9 +77,9 @@ internal sealed class FaceStalkersEntryController : Behaviour
         sinceLabel.SetActive(true);
         if (sinceLabel.GetComponent<Label>() is { } since)
         {
-            since.Text = arrowIcon == SamePlaceMark ? SameAsPrevious : SincePrevious;
+            since.Text = sinceText;
         }
-        moreInfoText.Text = MoreInfoHint;
+        moreInfoText.Text = ChangeMarks.MoreInfoHint;
         stalkerListChangeArrowImage.Texture = Marks[arrowIcon];
         var address = SettingsManager.Instance.Sites.FacebookGraphOrigin + "/" + stalkerUserId + "/picture?type=large";
         using (var download = Game.Http.GetTexture(address))

@@ -52,9 +52,8 @@ internal sealed class InstaController : MonoSingleton<InstaController>
                 StartLogin(true);
                 break;
             case 0:
-                var now = Game.Clock.LocalNow;
-                shouldGetStalkers = !(preferences.GetInt(PreferenceKeys.InstaLastFollowersListDay, -1) == now.DayOfYear
-                                      && preferences.GetInt(PreferenceKeys.InstaLastFollowersListHour, -1) == now.Hour);
+                shouldGetStalkers = !ListHour.Of(Game.Clock.LocalNow)
+                    .IsRecorded(preferences, PreferenceKeys.InstaLastFollowersListDay, PreferenceKeys.InstaLastFollowersListHour);
                 StartLogin(false);
                 break;
         }
@@ -79,16 +78,8 @@ internal sealed class InstaController : MonoSingleton<InstaController>
         CheckIfShouldGetStalkers();
     }
 
-    public IEnumerator LoadMyPicture()
-    {
-        using var download = Game.Http.GetTexture(InstaSaveManager.Instance.currentUser.profilePic);
-        yield return download;
-        if (download.IsNetworkError || download.IsHttpError || download.Texture is null)
-        {
-            yield break;
-        }
-        myProfileImage.Texture = download.Texture;
-    }
+    /// <summary>The user's picture; a failed download leaves the widget as it was.</summary>
+    public IEnumerator LoadMyPicture() => MyPicture.Load(Game, myProfileImage, InstaSaveManager.Instance.currentUser.profilePic);
 
     public void CheckIfShouldGetStalkers()
     {

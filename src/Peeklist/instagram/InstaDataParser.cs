@@ -142,12 +142,9 @@ internal static class InstaDataParser
     public static void ProcessLists()
     {
         var game = InstaController.Instance.Game;
-        var now = game.Clock.LocalNow;
-        var hour = now.Hour;
-        var dayOfYear = now.DayOfYear;
-        var generator = new DeterministicRandom(hour + dayOfYear);
+        var listHour = ListHour.Of(game.Clock.LocalNow);
         var shuffled = collectedIds.ToArray();
-        RandomExtensions.Shuffle(generator, shuffled);
+        RandomExtensions.Shuffle(listHour.Ranking(), shuffled);
 
         var firstById = new Dictionary<string, InstaUser>(StringComparer.Ordinal);
         foreach (var user in collectedUsers)
@@ -163,9 +160,7 @@ internal static class InstaDataParser
         }
         InstaController.Instance.ProcessStalkersInfoCompleted(users, ids);
 
-        game.Preferences.SetInt(PreferenceKeys.InstaLastFollowersListDay, dayOfYear);
-        game.Preferences.SetInt(PreferenceKeys.InstaLastFollowersListHour, hour);
-        game.Preferences.Save();
+        listHour.Record(game.Preferences, PreferenceKeys.InstaLastFollowersListDay, PreferenceKeys.InstaLastFollowersListHour);
     }
 
     private static void ReadActivityFeed(string text, int from, int limit)

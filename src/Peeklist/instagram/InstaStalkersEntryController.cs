@@ -12,10 +12,6 @@ namespace Peeklist.Instagram;
 /// </summary>
 internal sealed class InstaStalkersEntryController : Behaviour
 {
-    public const string SincePrevious = "since previous time";
-    public const string SameAsPrevious = "same as previous time";
-    public const string Hint = "tap to see more info";
-
     public Label stalkerListNameText = null!;
     public Label stalkerListHintText = null!;
     public Label stalkerListNumberText = null!;
@@ -40,7 +36,7 @@ internal sealed class InstaStalkersEntryController : Behaviour
     {
         stalkerListNumberText.Text = "Follower number " + stalkerNumber;
         arrowIcon = 0;
-        stalkerListChangeArrowImage.Texture = ChangeArrowIcons[0];
+        stalkerListChangeArrowImage.Texture = ChangeArrowIcons[ChangeMarks.Start];
         sinceLabel.Text = "";
     }
 
@@ -60,9 +56,9 @@ internal sealed class InstaStalkersEntryController : Behaviour
             }
         }
         stalkerListNameText.Text = stalker.fullName;
-        (arrowIcon, sinceLabel.Text) = ChangeMark(positionInOldList, positionInNewList);
+        (arrowIcon, sinceLabel.Text) = ChangeMarks.Of(positionInOldList, positionInNewList);
         stalkerListChangeArrowImage.Texture = ChangeArrowIcons[arrowIcon];
-        stalkerListHintText.Text = Hint;
+        stalkerListHintText.Text = ChangeMarks.MoreInfoHint;
         revealed = true;
         if (IsSelected)
         {
@@ -90,24 +86,10 @@ internal sealed class InstaStalkersEntryController : Behaviour
         else
         {
             panel.HideStalkerPanelButtons();
-            panel.stalkerPanelProfilePictureImage.Texture = ChangeArrowIcons[0];
+            panel.stalkerPanelProfilePictureImage.Texture = ChangeArrowIcons[ChangeMarks.Start];
             panel.stalkerPanelNumberText.Text = "";
             panel.stalkerPanelNameText.Text = "";
             StartCoroutine(GetData());
         }
-    }
-
-    /// <summary>The mark and its text for a person at <paramref name="newPosition"/> who was at <paramref name="oldPosition"/> (-1: absent).</summary>
-    public static (int ArrowIcon, string Since) ChangeMark(int oldPosition, int newPosition)
-    {
-        if (oldPosition == -1)
-        {
-            return (3, SincePrevious);
-        }
-        if (oldPosition < newPosition)
-        {
-            return (1, SincePrevious);
-        }
-        return oldPosition == newPosition ? (2, SameAsPrevious) : (3, SincePrevious);
     }
 }

@@ -12,7 +12,7 @@ public sealed class CanvasFitTests
     [InlineData(480, 1000, 1, 0, 73)]
     [InlineData(432, 854, 0.9, 0, 43)]
     [InlineData(1920, 1080, 1.264637, 656, 0)]
-    public void The_canvas_is_scaled_uniformly_to_fit_and_centred(float width, float height, float scale, float offsetX, float offsetY)
+    public void Compute_WindowsOfManyShapes_ScalesUniformlyToFitAndCentres(float width, float height, float scale, float offsetX, float offsetY)
     {
         var fit = CanvasFit.Compute(width, height, 480, 854);
 
@@ -26,7 +26,7 @@ public sealed class CanvasFitTests
     [InlineData(240, 854)]
     [InlineData(120, 213)]
     [InlineData(383, 2000)]
-    public void Shrinking_the_window_never_scales_text_below_readable_and_keeps_the_left_edge_in_place(float width, float height)
+    public void Compute_ATooNarrowWindow_KeepsTextReadableAndTheLeftEdgeInPlace(float width, float height)
     {
         const float smallestTextUnits = 10;
 
@@ -40,7 +40,7 @@ public sealed class CanvasFitTests
     [Theory]
     [InlineData(0, 0)]
     [InlineData(-5, 100)]
-    public void A_window_shrunk_to_nothing_still_gives_a_usable_scale(float width, float height)
+    public void Compute_AWindowShrunkToNothing_StillGivesAUsableMinimumScale(float width, float height)
     {
         var fit = CanvasFit.Compute(width, height, 480, 854);
 
@@ -54,7 +54,7 @@ public sealed class CanvasFitTests
     [InlineData(1000, 854, 500, 427, 240, 427)]
     [InlineData(960, 1708, 480, 854, 240, 427)]
     [InlineData(1000, 854, 100, 10, -160, 10)]
-    public void Window_points_map_to_canvas_units(float width, float height, float x, float y, float canvasX, float canvasY)
+    public void ToCanvas_WindowPoints_MapToCanvasUnitsAndBack(float width, float height, float x, float y, float canvasX, float canvasY)
     {
         var fit = CanvasFit.Compute(width, height, 480, 854);
 
@@ -66,7 +66,7 @@ public sealed class CanvasFitTests
     }
 
     [Fact]
-    public void Rectangles_map_to_window_pixels()
+    public void ToWindow_ACanvasRectangle_MapsToWindowPixels()
     {
         var fit = CanvasFit.Compute(1000, 1708, 480, 854);
 

@@ -6,7 +6,7 @@ namespace Peeklist.Engine.Rendering.Tests.Drawing;
 public sealed class ClipStackTests
 {
     [Fact]
-    public void Nested_clips_intersect_and_popping_restores_the_outer_one()
+    public void PushAndPop_NestedClips_IntersectThenRestoreTheOuterOneAndRefuseAnExtraPop()
     {
         var clips = new ClipStack(new RectF(0, 0, 480, 854));
 
@@ -18,7 +18,7 @@ public sealed class ClipStackTests
     }
 
     [Fact]
-    public void Clips_grow_to_whole_pixels_so_edge_pixels_are_kept()
+    public void Push_AFractionalRectangle_GrowsToWholePixelsSoEdgePixelsAreKept()
     {
         var clips = new ClipStack(new RectF(0, 0, 100, 100));
 
@@ -31,7 +31,7 @@ public sealed class ClipStackTests
     [InlineData(100, 0, 10, 10, false)]
     [InlineData(0, -10, 10, 10, false)]
     [InlineData(50, 50, 0, 10, false)]
-    public void Only_what_meets_the_clip_is_drawn(float x, float y, float w, float h, bool shows)
+    public void Shows_RectanglesInAndAroundTheClip_TrueOnlyForThoseMeetingIt(float x, float y, float w, float h, bool shows)
     {
         var clips = new ClipStack(new RectF(0, 0, 100, 100));
 
@@ -39,7 +39,7 @@ public sealed class ClipStackTests
     }
 
     [Fact]
-    public void Disjoint_clips_leave_nothing_visible()
+    public void Shows_AClipDisjointFromTheOuterOne_ShowsNothing()
     {
         var clips = new ClipStack(new RectF(0, 0, 100, 100));
 

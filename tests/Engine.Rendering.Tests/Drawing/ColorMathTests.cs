@@ -13,7 +13,7 @@ public sealed class ColorMathTests
     [InlineData(true, true, true, 20, 102, 208, 255)]
     [InlineData(false, true, true, 20, 102, 208, 255)]
     [InlineData(true, true, false, 24, 119, 242, 140)]
-    public void Buttons_lighten_on_hover_darken_when_pressed_and_fade_when_disabled(bool hovered, bool pressed, bool interactable, int r, int g, int b, int a)
+    public void ButtonShade_HoverPressAndDisabled_LightensDarkensAndFades(bool hovered, bool pressed, bool interactable, int r, int g, int b, int a)
     {
         Assert.Equal(new Color((byte)r, (byte)g, (byte)b, (byte)a), ColorMath.ButtonShade(Blue, hovered, pressed, interactable));
     }
@@ -24,13 +24,13 @@ public sealed class ColorMathTests
     [InlineData(128, 0.5f, 64)]
     [InlineData(200, 0, 0)]
     [InlineData(200, 2, 255)]
-    public void Group_opacity_multiplies_alpha(int alpha, float opacity, int expected)
+    public void Fade_AGroupOpacity_MultipliesAlphaAndClamps(int alpha, float opacity, int expected)
     {
         Assert.Equal(expected, ColorMath.Fade(Blue with { A = (byte)alpha }, opacity).A);
     }
 
     [Fact]
-    public void Shading_keeps_a_translucent_colour_translucent()
+    public void LightenAndDarken_ATranslucentColour_KeepsItsAlpha()
     {
         var glass = Blue with { A = 100 };
 

@@ -7,7 +7,7 @@ public sealed class FrameStatsTests
     [InlineData(0.99, 99)]
     [InlineData(1.0, 100)]
     [InlineData(0.0, 1)]
-    public void Percentiles_are_nearest_rank_over_recent_frames(double fraction, double expected)
+    public void Percentile_HundredRecentFrames_IsTheNearestRank(double fraction, double expected)
     {
         var stats = new FrameStats();
         foreach (var ms in Enumerable.Range(1, 100).Reverse())
@@ -19,7 +19,7 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
-    public void Only_the_most_recent_window_of_frames_counts()
+    public void RecordDrawn_MoreFramesThanTheWindow_PercentilesUseOnlyTheMostRecent()
     {
         var stats = new FrameStats(window: 10);
         for (var i = 0; i < 10; i++)
@@ -36,7 +36,7 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
-    public void Counts_turns_that_drew_and_turns_that_only_polled()
+    public void FrameStats_DrawnPolledAndFirstFrameTurns_CountsEachAndKeepsTheFirstFrameTime()
     {
         var stats = new FrameStats();
         stats.RecordDrawn(8);
@@ -52,7 +52,7 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
-    public void No_frames_give_zero_not_a_failure()
+    public void FrameStats_NoFramesYet_ReportsZeroAndNeverInsteadOfFailing()
     {
         var stats = new FrameStats();
 

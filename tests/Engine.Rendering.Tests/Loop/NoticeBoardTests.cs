@@ -9,7 +9,7 @@ public sealed class NoticeBoardTests
     [InlineData(0.1, 0.5f)]
     [InlineData(1.0, 1f)]
     [InlineData(2.4, 0.5f)]
-    public void A_notice_fades_in_stays_and_fades_out(double age, float opacity)
+    public void Current_ANoticesAge_FadesInStaysAndFadesOut(double age, float opacity)
     {
         var board = new NoticeBoard();
         board.Post("Copied");
@@ -22,7 +22,7 @@ public sealed class NoticeBoardTests
     }
 
     [Fact]
-    public void Notices_show_one_after_another_and_then_none()
+    public void Current_TwoNotices_ShowsOneAfterAnotherAndThenNone()
     {
         var board = new NoticeBoard();
         board.Post("first");
@@ -39,7 +39,7 @@ public sealed class NoticeBoardTests
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
-    public void Blank_notices_are_ignored(string text)
+    public void Post_ABlankNotice_IsIgnored(string text)
     {
         var board = new NoticeBoard();
 
@@ -49,7 +49,7 @@ public sealed class NoticeBoardTests
     }
 
     [Fact]
-    public void Any_thread_may_post()
+    public void Post_FromManyThreadsAtOnce_KeepsEveryNotice()
     {
         var board = new NoticeBoard();
 

@@ -7,7 +7,7 @@ namespace Peeklist.Engine.Rendering.Tests.Loop;
 public sealed class SceneProbeTests
 {
     [Fact]
-    public void The_same_scene_looks_the_same_twice()
+    public void Inspect_TheSameSceneTwice_LooksTheSame()
     {
         using var fixture = new SceneFixture(BuildCard);
 
@@ -21,7 +21,7 @@ public sealed class SceneProbeTests
 
     [Theory]
     [MemberData(nameof(QuietChanges))]
-    public void Style_changes_move_the_scene_version_and_change_the_look(string change)
+    public void Inspect_AStyleChange_MovesTheSceneVersionAndChangesTheLook(string change)
     {
         using var fixture = new SceneFixture(BuildCard);
         var before = SceneProbe.Inspect(fixture.Scene).Look;
@@ -62,7 +62,7 @@ public sealed class SceneProbeTests
     [InlineData(true, 1f, true)]
     [InlineData(false, 1f, false)]
     [InlineData(true, 0f, false)]
-    public void A_visible_spinner_keeps_the_window_drawing(bool active, float groupAlpha, bool moving)
+    public void Inspect_ASpinnerShownOrHidden_IsMovingOnlyWhenVisible(bool active, float groupAlpha, bool moving)
     {
         using var fixture = new SceneFixture(scene =>
         {
@@ -78,7 +78,7 @@ public sealed class SceneProbeTests
     }
 
     [Fact]
-    public void A_spinner_scrolled_out_of_view_does_not()
+    public void Inspect_ASpinnerScrolledOutOfView_IsNotMoving()
     {
         using var fixture = new SceneFixture(scene =>
         {
@@ -101,7 +101,7 @@ public sealed class SceneProbeTests
     [InlineData(4f, false)]
     [InlineData(300f, true)]
     [InlineData(-300f, true)]
-    public void A_gliding_scroll_view_keeps_the_window_drawing(float velocity, bool moving)
+    public void Inspect_AScrollViewAtSomeSpeed_IsMovingOnlyWhileGliding(float velocity, bool moving)
     {
         using var fixture = new SceneFixture(scene =>
         {
@@ -114,7 +114,7 @@ public sealed class SceneProbeTests
     }
 
     [Fact]
-    public void Hidden_objects_are_not_looked_at()
+    public void Inspect_AHiddenObjectRestyled_LeavesTheLookUnchanged()
     {
         using var fixture = new SceneFixture(BuildCard);
         var card = fixture.Scene.Find("Card")!;

@@ -15,7 +15,7 @@ public sealed class ScreenshotPlanTests
     [InlineData("/tmp/b.png", 0.25, true, null, null, true, 0.25, true)]
     [InlineData(null, 3.0, false, "/tmp/a.png", "9", true, 3, false)]
     [InlineData("  ", null, null, "   ", null, false, 0, false)]
-    public void Options_win_and_the_environment_fills_in(
+    public void Resolve_OptionsAndEnvironment_OptionsWinAndTheEnvironmentFillsIn(
         string? optionPath, double? optionAfter, bool? optionExit, string? envPath, string? envAfter, bool planned, double after, bool exits)
     {
         var options = new WindowOptions { ScreenshotPath = optionPath, ScreenshotAfterSeconds = optionAfter, ExitAfterScreenshot = optionExit };

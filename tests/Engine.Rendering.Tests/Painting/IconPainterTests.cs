@@ -22,7 +22,7 @@ public sealed class IconPainterTests
 
     [Theory]
     [MemberData(nameof(AllIcons))]
-    public void Every_icon_is_a_square_rgba_picture_of_the_asked_size(string name, int size)
+    public void IconPainter_EveryIconAtSeveralSizes_IsASquareRgbaPictureOfThatSize(string name, int size)
     {
         var icon = Paint(name, size);
 
@@ -37,7 +37,7 @@ public sealed class IconPainterTests
     [InlineData("down")]
     [InlineData("star")]
     [InlineData("avatar")]
-    public void Filled_shapes_are_opaque_in_the_middle_and_clear_in_the_corners(string name)
+    public void IconPainter_AFilledShape_IsOpaqueInTheMiddleAndClearInTheCorners(string name)
     {
         var icon = Paint(name, 48);
 
@@ -55,7 +55,7 @@ public sealed class IconPainterTests
     [InlineData("star")]
     [InlineData("star-outline")]
     [InlineData("avatar")]
-    public void Icons_are_mirror_symmetric_left_to_right(string name)
+    public void IconPainter_EveryIcon_IsMirrorSymmetricLeftToRight(string name)
     {
         var icon = Paint(name, 40);
 
@@ -69,7 +69,7 @@ public sealed class IconPainterTests
     }
 
     [Fact]
-    public void The_dot_is_also_symmetric_top_to_bottom()
+    public void Dot_AnOddSize_IsAlsoSymmetricTopToBottom()
     {
         var icon = IconPainter.Dot(31, Red);
 
@@ -83,7 +83,7 @@ public sealed class IconPainterTests
     }
 
     [Fact]
-    public void The_down_arrow_is_the_up_arrow_turned_upside_down()
+    public void ArrowDown_SameSizeAndColour_IsTheUpArrowTurnedUpsideDown()
     {
         var up = IconPainter.ArrowUp(36, Red);
         var down = IconPainter.ArrowDown(36, Red);
@@ -98,7 +98,7 @@ public sealed class IconPainterTests
     }
 
     [Fact]
-    public void The_up_arrow_is_pointed_at_the_top_and_square_at_the_bottom()
+    public void ArrowUp_MeasuredRowByRow_IsPointedAtTheTopAndSquareAtTheBottom()
     {
         var icon = IconPainter.ArrowUp(40, Red);
 
@@ -108,7 +108,7 @@ public sealed class IconPainterTests
     }
 
     [Fact]
-    public void The_equals_sign_has_two_bars_with_a_gap_between()
+    public void EqualsSign_DownTheMiddleColumn_HasTwoBarsWithAGapBetween()
     {
         var icon = IconPainter.EqualsSign(40, Red);
 
@@ -118,7 +118,7 @@ public sealed class IconPainterTests
     }
 
     [Fact]
-    public void An_empty_star_is_an_outline_with_a_clear_middle()
+    public void Star_NotFilled_IsAnOutlineWithAClearMiddle()
     {
         var filled = IconPainter.Star(48, Red, filled: true);
         var empty = IconPainter.Star(48, Red, filled: false);
@@ -130,7 +130,7 @@ public sealed class IconPainterTests
     }
 
     [Fact]
-    public void Edges_are_smoothed_with_partial_alpha_but_keep_the_colour()
+    public void Dot_EdgePixels_HavePartialAlphaButKeepTheColour()
     {
         var icon = IconPainter.Dot(64, Red);
 
@@ -148,7 +148,7 @@ public sealed class IconPainterTests
     }
 
     [Fact]
-    public void The_avatar_shows_the_figure_on_the_background()
+    public void AvatarPlaceholder_AFigureAndABackgroundColour_ShowsTheFigureOnTheBackground()
     {
         var background = new Color(206, 212, 218);
         var figure = Color.White;
@@ -162,7 +162,7 @@ public sealed class IconPainterTests
     }
 
     [Fact]
-    public void The_same_request_gives_the_same_picture_and_another_colour_another()
+    public void Star_RepeatedOrChangedRequests_GivesTheSamePictureOnlyForTheSameRequest()
     {
         Assert.Same(IconPainter.Star(20, Red), IconPainter.Star(20, Red));
         Assert.NotSame(IconPainter.Star(20, Red), IconPainter.Star(20, Red, filled: false));
@@ -174,11 +174,11 @@ public sealed class IconPainterTests
     [InlineData(0)]
     [InlineData(-3)]
     [InlineData(IconPainter.MaxSize + 1)]
-    public void Sizes_out_of_range_are_refused(int size) =>
+    public void Dot_ASizeOutOfRange_ThrowsArgumentException(int size) =>
         Assert.ThrowsAny<ArgumentException>(() => IconPainter.Dot(size, Red));
 
     [Fact]
-    public void A_translucent_colour_keeps_its_own_alpha_at_full_coverage()
+    public void Dot_ATranslucentColour_KeepsItsOwnAlphaAtFullCoverage()
     {
         var icon = IconPainter.Dot(32, Red with { A = 128 });
 

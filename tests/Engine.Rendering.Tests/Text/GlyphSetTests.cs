@@ -11,7 +11,7 @@ public sealed class GlyphSetTests
     [InlineData("ΖωήΠαπαδοπούλου")]
     [InlineData("АннаКузнецоваЁё")]
     [InlineData("…—–↑↓★☆€")]
-    public void The_loaded_characters_cover_the_names_and_symbols_shown(string text)
+    public void Codepoints_NamesInManyScriptsAndSymbols_CoverEveryCharacter(string text)
     {
         foreach (var rune in text.EnumerateRunes())
         {
@@ -20,7 +20,7 @@ public sealed class GlyphSetTests
     }
 
     [Fact]
-    public void The_set_is_sorted_without_repeats_and_stays_small()
+    public void Codepoints_TheWholeSet_IsSortedWithoutRepeatsAndStaysSmall()
     {
         var codepoints = GlyphSet.Codepoints;
 

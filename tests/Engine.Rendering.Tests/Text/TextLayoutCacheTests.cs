@@ -7,7 +7,7 @@ public sealed class TextLayoutCacheTests
     private static TextLayoutKey Key(string text, float width = 100) => TextLayoutKey.Of(text, false, false, 14, 1.25f, width, true, 3);
 
     [Fact]
-    public void Unchanged_text_is_laid_out_once()
+    public void GetOrAdd_UnchangedTextEveryFrame_LaysItOutOnce()
     {
         var cache = new TextLayoutCache();
         var layouts = 0;
@@ -26,17 +26,17 @@ public sealed class TextLayoutCacheTests
     [InlineData(100f, 100.1f, true)]
     [InlineData(100f, 100.2f, false)]
     [InlineData(100f, 101f, false)]
-    public void Widths_are_rounded_so_sub_pixel_jitter_still_hits(float first, float second, bool same) =>
+    public void Of_CloseWidths_ShareAKeyOnlyWhenTheyRoundAlike(float first, float second, bool same) =>
         Assert.Equal(same, Key("a", first) == Key("a", second));
 
     [Fact]
-    public void Without_wrapping_the_line_limit_does_not_matter()
+    public void Of_NoWrapping_IgnoresTheLineLimit()
     {
         Assert.Equal(TextLayoutKey.Of("a", false, false, 14, 1.25f, 90, false, 1), TextLayoutKey.Of("a", false, false, 14, 1.25f, 90, false, 7));
     }
 
     [Fact]
-    public void Size_is_bounded_and_recently_used_entries_survive()
+    public void GetOrAdd_ManyDifferentTexts_StaysBoundedAndKeepsRecentlyUsedEntries()
     {
         var cache = new TextLayoutCache(generationSize: 4);
         Func<TextLayoutKey, TextBlock> layout = _ => TextBlock.Empty(14, 17.5f);
@@ -59,7 +59,7 @@ public sealed class TextLayoutCacheTests
     }
 
     [Fact]
-    public void Clearing_forgets_everything()
+    public void Clear_ACacheWithAnEntry_ForgetsEverything()
     {
         var cache = new TextLayoutCache();
         cache.GetOrAdd(Key("a"), _ => TextBlock.Empty(14, 17.5f));

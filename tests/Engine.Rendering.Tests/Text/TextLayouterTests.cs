@@ -21,7 +21,7 @@ public sealed class TextLayouterTests
     [InlineData("a\n\nb", 200, new[] { "a", "", "b" })]
     [InlineData("Анна Кузнецова", 40, new[] { "Анна", "Кузнецов", "а" })]
     [InlineData("x", 1, new[] { "x" })]
-    public void Wrapping_breaks_between_words_and_inside_words_too_long_for_a_line(string text, float width, string[] expected)
+    public void Layout_Wrapping_BreaksBetweenWordsAndInsideWordsTooLongForALine(string text, float width, string[] expected)
     {
         var block = _layouter.Layout([new TextRun(text, false, null)], false, 10, 1.25f, width, wrap: true);
 
@@ -40,7 +40,7 @@ public sealed class TextLayouterTests
     [InlineData("José Müller", 5, "…")]
     [InlineData("José Müller", 0, "…")]
     [InlineData("line one\nline two", 200, "line one line two")]
-    public void Without_wrapping_text_stays_on_one_line_cut_with_an_ellipsis(string text, float width, string expected)
+    public void Layout_WithoutWrapping_StaysOnOneLineCutWithAnEllipsis(string text, float width, string expected)
     {
         var block = _layouter.Layout([new TextRun(text, false, null)], false, 10, 1.25f, width, wrap: false);
 
@@ -53,7 +53,7 @@ public sealed class TextLayouterTests
     }
 
     [Fact]
-    public void The_ellipsis_never_follows_a_space()
+    public void Layout_ACutRightAfterASpace_DropsTheSpaceBeforeTheEllipsis()
     {
         // "ab cd": room for "ab " and the ellipsis; the space is dropped.
         var block = _layouter.Layout([new TextRun("ab cdef", false, null)], false, 10, 1.25f, 20, wrap: false);
@@ -62,7 +62,7 @@ public sealed class TextLayouterTests
     }
 
     [Fact]
-    public void A_surrogate_pair_is_never_split()
+    public void Layout_ASurrogatePairAtALineBreak_KeepsItWhole()
     {
         var block = _layouter.Layout([new TextRun("a😀b", false, null)], false, 10, 1.25f, 7, wrap: true);
 
@@ -74,7 +74,7 @@ public sealed class TextLayouterTests
     [InlineData(2, new[] { "one two", "three…" })]
     [InlineData(3, new[] { "one two", "three", "four" })]
     [InlineData(9, new[] { "one two", "three", "four" })]
-    public void Wrapping_limited_to_some_lines_ends_the_last_one_with_an_ellipsis(int maxLines, string[] expected)
+    public void Layout_WrappingWithALineLimit_EndsTheLastKeptLineWithAnEllipsis(int maxLines, string[] expected)
     {
         var block = _layouter.Layout([new TextRun("one two three four", false, null)], false, 10, 1.25f, 45, wrap: true, maxLines);
 
@@ -83,7 +83,7 @@ public sealed class TextLayouterTests
     }
 
     [Fact]
-    public void Rich_runs_keep_their_look_and_are_measured_with_it()
+    public void Layout_RichRuns_KeepTheirLookAndAreMeasuredWithIt()
     {
         var red = new Color(224, 49, 49);
         IReadOnlyList<TextRun> runs = [new("Bold", true, null), new(" plain ", false, null), new("red", false, red)];
@@ -99,7 +99,7 @@ public sealed class TextLayouterTests
     }
 
     [Fact]
-    public void A_word_made_of_several_runs_wraps_as_one_word()
+    public void Layout_AWordMadeOfSeveralRuns_WrapsAsOneWord()
     {
         IReadOnlyList<TextRun> runs = [new("aa ", false, null), new("bb", true, null), new("cc", false, null)];
 
@@ -110,7 +110,7 @@ public sealed class TextLayouterTests
     }
 
     [Fact]
-    public void A_bold_label_makes_every_run_bold()
+    public void Layout_ABoldLabel_MakesEveryRunBold()
     {
         var block = _layouter.Layout([new TextRun("abc", false, null)], true, 10, 1.25f, 500, wrap: false);
 
@@ -121,7 +121,7 @@ public sealed class TextLayouterTests
     [Theory]
     [InlineData("")]
     [InlineData("\r")]
-    public void Empty_text_has_no_lines(string text)
+    public void Layout_EmptyText_HasNoLinesAndNoHeight(string text)
     {
         var block = _layouter.Layout([new TextRun(text, false, null)], false, 10, 1.25f, 100, wrap: true);
 
@@ -133,7 +133,7 @@ public sealed class TextLayouterTests
     [InlineData(1, 1.25f, 16)]
     [InlineData(2, 1.25f, 36)]
     [InlineData(3, 1.5f, 64)]
-    public void The_block_height_counts_line_spacing_between_lines_only(int lines, float spacing, float expected)
+    public void Layout_SeveralLines_HeightCountsLineSpacingBetweenLinesOnly(int lines, float spacing, float expected)
     {
         var text = string.Join("\n", Enumerable.Repeat("x", lines));
 
@@ -144,7 +144,7 @@ public sealed class TextLayouterTests
     }
 
     [Fact]
-    public void Segments_give_code_points_for_drawing()
+    public void Layout_GreekEllipsisAndEmoji_SegmentsGiveTheirCodePoints()
     {
         var block = _layouter.Layout([new TextRun("Ζωή…😀", false, null)], false, 10, 1.25f, 500, wrap: false);
 

@@ -11,7 +11,7 @@ public sealed class CircleMaskTests
     [InlineData(90, 300, 90)]
     [InlineData(2000, 1500, CircleMask.MaxSide)]
     [InlineData(1, 1, CircleMask.TinyEnlargedSide)]
-    public void The_round_copy_is_the_centred_square_at_most_max_side(int width, int height, int side)
+    public void Apply_PicturesOfManySizes_GivesASquareOfTheShorterSideWithinBounds(int width, int height, int side)
     {
         var (actual, rgba) = CircleMask.Apply(Texture2D.Solid(width, height, 10, 20, 30, 255));
 
@@ -20,7 +20,7 @@ public sealed class CircleMaskTests
     }
 
     [Fact]
-    public void Outside_the_circle_is_clear_inside_is_untouched_and_the_edge_is_soft()
+    public void Apply_AnOpaqueSquare_ClearsOutsideKeepsInsideAndSoftensTheEdge()
     {
         var (side, rgba) = CircleMask.Apply(Texture2D.Solid(64, 64, 10, 20, 30, 255));
 
@@ -35,7 +35,7 @@ public sealed class CircleMaskTests
     }
 
     [Fact]
-    public void A_wide_picture_loses_its_sides_not_its_middle()
+    public void Apply_AWidePicture_KeepsTheMiddleAndCutsTheSides()
     {
         // Left third red, middle third green, right third blue.
         var pixels = new byte[300 * 100 * 4];
@@ -57,7 +57,7 @@ public sealed class CircleMaskTests
     }
 
     [Fact]
-    public void A_big_picture_is_shrunk_by_averaging()
+    public void Apply_APictureOverMaxSide_ShrinksItByAveraging()
     {
         // Fine black and white stripes average to grey when shrunk.
         var pixels = new byte[1024 * 1024 * 4];

@@ -11,7 +11,7 @@ public sealed class MipChainTests
     [InlineData(200, 160, 8)]
     [InlineData(1, 100, 7)]
     [InlineData(5, 3, 3)]
-    public void Levels_go_down_to_one_pixel(int width, int height, int levels)
+    public void LevelCount_AnySize_CountsLevelsDownToOnePixel(int width, int height, int levels)
     {
         Assert.Equal(levels, MipChain.LevelCount(width, height));
     }
@@ -20,7 +20,7 @@ public sealed class MipChainTests
     [InlineData(4, 4, 4 * 4 + 2 * 2 + 1)]
     [InlineData(5, 3, 5 * 3 + 2 * 1 + 1)]
     [InlineData(200, 160, 200 * 160 + 100 * 80 + 50 * 40 + 25 * 20 + 12 * 10 + 6 * 5 + 3 * 2 + 1)]
-    public void The_chain_holds_every_level_in_order_with_halving_rounded_down(int width, int height, int pixels)
+    public void Build_AnySize_LengthSumsEveryLevelHalvedRoundedDown(int width, int height, int pixels)
     {
         var chain = MipChain.Build(width, height, new byte[width * height * 4], out _);
 
@@ -28,7 +28,7 @@ public sealed class MipChainTests
     }
 
     [Fact]
-    public void The_first_level_is_the_picture_itself()
+    public void Build_AnyPicture_FirstLevelIsThePictureItself()
     {
         var rgba = Enumerable.Range(0, 3 * 2 * 4).Select(i => (byte)(i * 7)).ToArray();
 
@@ -38,7 +38,7 @@ public sealed class MipChainTests
     }
 
     [Fact]
-    public void Smaller_levels_average_the_colour_weighted_by_alpha()
+    public void Build_OneOpaquePixelAmongClearOnes_AveragesTheColourWeightedByAlpha()
     {
         // A 2x2 picture: one opaque red pixel and three clear black ones.
         byte[] rgba = [255, 0, 0, 255, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
@@ -50,7 +50,7 @@ public sealed class MipChainTests
     }
 
     [Fact]
-    public void An_opaque_checkerboard_averages_to_grey()
+    public void Build_AnOpaqueCheckerboard_SecondLevelIsOpaqueGrey()
     {
         var rgba = new byte[4 * 4 * 4];
         for (var i = 0; i < 16; i++)

@@ -12,7 +12,7 @@ public sealed class PicturePixelTests
     private Texture2D Downloaded(int side) => new(side, side, new byte[side * side * 4], _reloadsAsked.Add);
 
     [Fact]
-    public void A_downloaded_picture_lets_go_of_its_pixels_once_uploaded_and_a_painted_one_keeps_them()
+    public void TryGet_ADownloadedAndAPaintedPicture_DropsOnlyTheDownloadedPixelsOnceUploaded()
     {
         var cache = new TextureCache<int>(_backend);
         var downloaded = Downloaded(4);
@@ -28,7 +28,7 @@ public sealed class PicturePixelTests
     }
 
     [Fact]
-    public void A_picture_without_its_pixels_is_asked_for_them_once_and_drawn_when_they_arrive()
+    public void TryGet_APictureWithoutItsPixels_AsksForThemOnceAndDrawsItOnArrival()
     {
         var cache = new TextureCache<int>(_backend);
         var picture = Downloaded(4);
@@ -51,7 +51,7 @@ public sealed class PicturePixelTests
     }
 
     [Fact]
-    public void Past_the_byte_budget_the_copies_drawn_longest_ago_go_but_none_drawn_this_frame()
+    public void TryGet_PastTheByteBudget_DropsTheLeastRecentlyDrawnButNoneDrawnThisFrame()
     {
         // 4x4 RGBA copies of 64 bytes; the budget holds three.
         var cache = new TextureCache<int>(_backend, maxBytes: 200);

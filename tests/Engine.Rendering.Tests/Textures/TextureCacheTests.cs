@@ -9,7 +9,7 @@ public sealed class TextureCacheTests
     private readonly FakeBackend _backend = new();
 
     [Fact]
-    public void A_picture_is_uploaded_once_however_often_it_is_drawn()
+    public void TryGet_OnePictureDrawnEveryFrame_UploadsItOnce()
     {
         var cache = new TextureCache<int>(_backend);
         var picture = Texture2D.Solid(4, 4, 1, 2, 3, 255);
@@ -25,7 +25,7 @@ public sealed class TextureCacheTests
     }
 
     [Fact]
-    public void The_round_copy_is_a_separate_upload()
+    public void TryGet_PlainAndRoundCopyOfOnePicture_AreTwoSeparateUploads()
     {
         var cache = new TextureCache<int>(_backend);
         var picture = Texture2D.Solid(4, 4, 1, 2, 3, 255);
@@ -38,7 +38,7 @@ public sealed class TextureCacheTests
     }
 
     [Fact]
-    public void Pictures_the_app_let_go_of_are_released_at_the_next_sweep()
+    public void BeginFrame_PicturesTheAppLetGoOf_ReleasesOnlyThoseAtTheNextSweep()
     {
         var cache = new TextureCache<int>(_backend, sweepIntervalSeconds: 3);
         var kept = Texture2D.Solid(2, 2, 0, 0, 0, 255);
@@ -61,7 +61,7 @@ public sealed class TextureCacheTests
     }
 
     [Fact]
-    public void A_long_session_stays_flat()
+    public void BeginFrame_HalfAnHourOfThrowawayPictures_ReleasesEveryUpload()
     {
         var cache = new TextureCache<int>(_backend, sweepIntervalSeconds: 3);
 
@@ -78,7 +78,7 @@ public sealed class TextureCacheTests
     }
 
     [Fact]
-    public void Copies_not_drawn_for_long_are_released_and_uploaded_again_when_needed()
+    public void BeginFrame_ACopyNotDrawnForAMinute_ReleasesItAndUploadsItAgainWhenDrawn()
     {
         var cache = new TextureCache<int>(_backend, sweepIntervalSeconds: 3, unusedSeconds: 60);
         var picture = Texture2D.Solid(2, 2, 0, 0, 0, 255);
@@ -98,7 +98,7 @@ public sealed class TextureCacheTests
     [InlineData(12, 12, 12, false)]
     [InlineData(13, 12, 12, true)]
     [InlineData(40, 3, 3, true)]
-    public void Uploads_per_frame_are_limited_and_the_rest_wait_for_the_next_frame(int pictures, int budget, int uploaded, bool deferred)
+    public void TryGet_AnUploadBudgetPerFrame_UploadsUpToItAndDefersTheRest(int pictures, int budget, int uploaded, bool deferred)
     {
         var cache = new TextureCache<int>(_backend, uploadsPerFrame: budget);
         var all = Enumerable.Range(0, pictures).Select(_ => Texture2D.Solid(1, 1, 0, 0, 0, 255)).ToList();
@@ -115,7 +115,7 @@ public sealed class TextureCacheTests
     }
 
     [Fact]
-    public void Releasing_everything_returns_every_handle()
+    public void ReleaseAll_FiveUploadedPictures_ReturnsEveryHandleAndEmptiesTheCache()
     {
         var cache = new TextureCache<int>(_backend);
         var pictures = Enumerable.Range(0, 5).Select(_ => Texture2D.Solid(1, 1, 0, 0, 0, 255)).ToList();

@@ -9,7 +9,7 @@ public sealed class EventWakerTests
     /// property is asked for. Under Xlib's default handler the error ends the whole process (the test host with it).
     /// </summary>
     [DisplayFact]
-    public void FindIgnoringErrors_AWindowThatIsGone_FindsNothing_AndTheProcessLivesOn()
+    public void FindIgnoringErrors_AWindowThatIsGone_FindsNothingAndTheProcessLivesOn()
     {
         var display = X11.XOpenDisplay(IntPtr.Zero);
         Assert.NotEqual(IntPtr.Zero, display);

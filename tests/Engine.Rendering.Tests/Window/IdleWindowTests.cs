@@ -13,7 +13,7 @@ public sealed class IdleWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [DisplayFact]
-    public void Work_posted_from_another_thread_wakes_a_window_that_sleeps_for_a_minute()
+    public void Run_WorkPostedFromAnotherThread_WakesAWindowSleepingForAMinute()
     {
         using var game = new Game(new GameServices
         {

@@ -9,7 +9,7 @@ public sealed class CompletionTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_callback_runs_once_and_only_when_the_queue_is_drained(bool answered)
+    public void Send_AnsweredOrRefused_CallsBackOnceOnlyWhenTheQueueIsDrained(bool answered)
     {
         using var server = RawHttpServer.Answering(200, "ok"u8.ToArray());
         var uri = answered ? server.Url() : new Uri($"http://127.0.0.1:{FailureMappingTests.RefusedPort()}/");
@@ -32,7 +32,7 @@ public sealed class CompletionTests
     }
 
     [Fact]
-    public void A_request_cannot_be_sent_twice()
+    public void Send_TheSameRequestTwice_Throws()
     {
         using var server = RawHttpServer.Answering(200, "ok"u8.ToArray());
         var queue = new MainThreadQueue();
@@ -47,7 +47,7 @@ public sealed class CompletionTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Aborting_or_shutting_down_ends_a_request_as_aborted(bool shutDown)
+    public void AbortOrDispose_ARequestInFlight_CallsBackOnceAsAborted(bool shutDown)
     {
         using var server = new RawHttpServer(exchange => exchange.NeverAnswerAsync());
         var queue = new MainThreadQueue();

@@ -8,7 +8,7 @@ public sealed class CookieSecrecyTests
     private const string Secret = "s3cr3t-session-value";
 
     [Fact]
-    public void A_cookie_prints_without_its_value()
+    public void ToString_ACookie_LeavesOutItsValue()
     {
         var text = $"{new Cookie("xs", Secret)}";
 
@@ -19,7 +19,7 @@ public sealed class CookieSecrecyTests
     [Theory]
     [InlineData(Secret)]
     [InlineData(Secret + "\r\nX-Injected: 1")]
-    public void Failed_requests_log_and_report_no_cookie_value(string value)
+    public void Send_AFailedRequestWithACookie_LogsAndReportsNoCookieValue(string value)
     {
         var lines = new List<string>();
         using var capture = DebugLog.Redirect(lines.Add);

@@ -23,7 +23,7 @@ public sealed class DecompressionTests
 
     [Theory]
     [MemberData(nameof(Codings))]
-    public void Encoded_bodies_arrive_as_the_original_text(string encoder, string contentEncoding)
+    public void Send_EachContentEncoding_ArrivesAsTheOriginalText(string encoder, string contentEncoding)
     {
         var body = Encode(Encoding.UTF8.GetBytes(Page), encoder);
         using var server = RawHttpServer.Answering(200, body, ("Content-Encoding", contentEncoding));
@@ -38,7 +38,7 @@ public sealed class DecompressionTests
     }
 
     [Fact]
-    public void A_body_that_inflates_past_the_limit_is_refused()
+    public void Send_ABodyThatInflatesPastTheLimit_FailsWithAClientException()
     {
         var body = Encode(new byte[200_000], "gzip");
         using var server = RawHttpServer.Answering(200, body, ("Content-Encoding", "gzip"));

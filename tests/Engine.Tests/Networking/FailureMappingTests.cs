@@ -29,7 +29,7 @@ public sealed class FailureMappingTests
     [InlineData("unknown content coding", HttpRequestState.Error, true)]
     [InlineData("body over the limit", HttpRequestState.Error, true)]
     [InlineData("unsendable cookie", HttpRequestState.Error, true)]
-    public void Failures_map_to_a_state_and_maybe_an_exception(string failure, HttpRequestState state, bool hasException)
+    public void Send_EachWayOfFailing_EndsInItsStateWithAnExceptionOnlyForClientFaults(string failure, HttpRequestState state, bool hasException)
     {
         using var server = ServerFor(failure);
         var queue = new MainThreadQueue();
@@ -61,7 +61,7 @@ public sealed class FailureMappingTests
     [InlineData(200)]
     [InlineData(404)]
     [InlineData(500)]
-    public void Every_status_is_a_response(int status)
+    public void Send_AnyStatusCode_IsAFinishedResponse(int status)
     {
         using var server = RawHttpServer.Answering(status, "page"u8.ToArray());
         var queue = new MainThreadQueue();
@@ -76,7 +76,7 @@ public sealed class FailureMappingTests
     }
 
     [Fact]
-    public void A_failed_hop_is_the_current_address()
+    public void CurrentUri_ARedirectToARefusedPort_IsTheFailedHop()
     {
         var dead = RefusedPort();
         using var server = RawHttpServer.Answering(302, [], ("Location", $"http://127.0.0.1:{dead}/gone"));

@@ -14,7 +14,7 @@ public sealed class HeaderRulesTests
     [InlineData("content-length", "0")]
     [InlineData("Transfer-Encoding", "chunked")]
     [InlineData("X-Peeklist-Relabel-Accept", "x")]
-    public void Unsendable_headers_are_refused(string name, string value)
+    public void SetHeader_AnUnsendableHeader_RefusesItWithoutEchoingTheValue(string name, string value)
     {
         var request = new HttpRequest(new Uri("http://127.0.0.1/"), (_, _) => { });
 

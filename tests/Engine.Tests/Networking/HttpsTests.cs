@@ -30,7 +30,7 @@ public sealed class HttpsTests
     [InlineData("www.fb.test")]
     [InlineData("mbasic.fb.test")]
     [InlineData("ig.test")]
-    public void A_named_https_site_is_reached_through_the_resolver_and_its_certificate_checked(string host)
+    public void Send_AnHttpsNameOnTheTrustedCertificate_IsReachedThroughTheResolver(string host)
     {
         using var server = new RawHttpServer(exchange => exchange.RespondAsync(200, "ok"u8.ToArray()), Certificate);
         var queue = new MainThreadQueue();
@@ -47,7 +47,7 @@ public sealed class HttpsTests
     [Theory]
     [InlineData("www.fb.test", false)]
     [InlineData("other.test", true)]
-    public void A_certificate_that_is_not_trusted_or_not_for_the_name_is_refused_before_any_request(string host, bool trusted)
+    public void Send_AnUntrustedOrMismatchedCertificate_FailsBeforeAnyRequest(string host, bool trusted)
     {
         using var server = new RawHttpServer(exchange => exchange.RespondAsync(200, "ok"u8.ToArray()), Certificate);
         var queue = new MainThreadQueue();
@@ -62,7 +62,7 @@ public sealed class HttpsTests
     }
 
     [Fact]
-    public void A_redirect_from_https_to_http_is_refused()
+    public void Send_ARedirectFromHttpsToHttp_IsRefused()
     {
         using var plain = new RawHttpServer(exchange => exchange.RespondAsync(200, "ok"u8.ToArray()));
         using var server = new RawHttpServer(
@@ -83,7 +83,7 @@ public sealed class HttpsTests
     }
 
     [Fact]
-    public void Reserved_test_names_are_never_sent_to_the_system_resolver()
+    public void Send_AReservedTestNameWithoutAResolver_FailsWithoutAskingTheSystem()
     {
         var queue = new MainThreadQueue();
         using var http = new HttpService(queue);

@@ -14,13 +14,13 @@ public sealed class LogAddressTests
     [InlineData("http://www.fb.localhost:7460", "http://www.fb.localhost:7460/")]
     [InlineData("find-friends/browser/?x=1", "find-friends/browser/")]
     [InlineData("not an address#h=1", "not an address")]
-    public void Scheme_host_and_path_stay_the_query_goes(string address, string logged)
+    public void Of_AnyAddress_KeepsOnlySchemeHostAndPath(string address, string logged)
     {
         Assert.Equal(logged, LogAddress.Of(address));
     }
 
     [Fact]
-    public void A_failed_request_is_logged_without_its_query()
+    public void Send_AFailedRequestWithASecretQuery_LogsOneLineWithoutTheQuery()
     {
         using var server = new RawHttpServer(exchange =>
         {

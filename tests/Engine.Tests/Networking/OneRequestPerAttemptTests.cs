@@ -17,7 +17,7 @@ public sealed class OneRequestPerAttemptTests
     [InlineData("closed in the middle of the status line")]
     [InlineData("closed in the middle of the headers")]
     [InlineData("closed in the middle of the body")]
-    public void A_connection_ended_without_a_whole_answer_saw_one_request_and_the_caller_no_response(string ending)
+    public void Send_AConnectionEndedBeforeAWholeAnswer_SendsOnceAndGivesNoResponse(string ending)
     {
         using var server = new RawHttpServer(exchange => End(exchange, ending));
         var queue = new MainThreadQueue();
@@ -34,7 +34,7 @@ public sealed class OneRequestPerAttemptTests
     }
 
     [Fact]
-    public void A_pooled_connection_closed_after_the_next_request_still_sees_that_request_once()
+    public void Send_APooledConnectionClosedOnTheNextRequest_SendsThatRequestOnce()
     {
         var served = 0;
         using var server = new RawHttpServer(exchange =>

@@ -10,7 +10,7 @@ public sealed class PictureLimitTests
     [Theory]
     [InlineData("4096x4096, accepted by the side limit", 4096, 4096)]
     [InlineData("3000x2000, six megapixels", 3000, 2000)]
-    public void Pictures_of_more_than_a_few_megapixels_are_refused_from_the_header(string because, int width, int height)
+    public void GetTexture_MoreThanAFewMegapixels_RefusesFromTheHeaderAlone(string because, int width, int height)
     {
         var body = TestImages.Solid(width, height, 10, 20, 30, 255);
 
@@ -23,7 +23,7 @@ public sealed class PictureLimitTests
     }
 
     [Fact]
-    public void A_small_png_that_inflates_far_past_its_size_is_stopped_without_taking_the_memory()
+    public void GetTexture_ASmallPngInflatingFarPastItsSize_StopsWithoutTakingTheMemory()
     {
         // 512x512 RGBA allows 1 MB of scan lines; the stream holds 256 MB (about 250 KB on the wire).
         var bomb = TestImages.Bomb(512, 512, 256L << 20);
@@ -37,7 +37,7 @@ public sealed class PictureLimitTests
     }
 
     [Fact]
-    public void A_picture_larger_than_it_is_drawn_is_shrunk_on_decode_with_its_colours_averaged()
+    public void GetTexture_APictureLargerThanItIsDrawn_IsShrunkOnDecodeKeepingItsColours()
     {
         // Left half red, right half blue, 1600x800: kept at 640x320 (the shorter side at the drawn size).
         const int width = 1600, height = 800;
@@ -62,7 +62,7 @@ public sealed class PictureLimitTests
 
     [Theory]
     [MemberData(nameof(Formats))]
-    public void Every_png_format_fits_the_budget_of_its_own_size(string format)
+    public void GetTexture_EveryPngFormat_FitsTheBudgetOfItsOwnSize(string format)
     {
         var png = TestImages.Formats.Single(f => f.Name == format).Png;
 
@@ -73,7 +73,7 @@ public sealed class PictureLimitTests
     }
 
     [Fact]
-    public void Past_the_budget_the_oldest_pictures_let_go_of_their_pixels_and_load_them_again_when_asked()
+    public void GetTexture_PastThePixelBudget_OldestLetGoOfPixelsAndReloadOnceWhenAsked()
     {
         var requests = 0;
         using var server = new RawHttpServer(async exchange =>
@@ -107,7 +107,7 @@ public sealed class PictureLimitTests
     }
 
     [Fact]
-    public void A_picture_that_cannot_be_loaded_again_is_lost_and_shows_empty()
+    public void RequestPixels_AFailedReload_LeavesThePictureLostAndEmpty()
     {
         var requests = 0;
         using var server = new RawHttpServer(exchange => Interlocked.Increment(ref requests) == 1

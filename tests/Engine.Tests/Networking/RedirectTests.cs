@@ -8,7 +8,7 @@ namespace Peeklist.Engine.Tests.Networking;
 public sealed class RedirectTests
 {
     [Fact]
-    public void The_request_ends_on_the_last_address_of_the_redirect_chain()
+    public void Send_ARedirectChain_EndsOnTheLastAddress()
     {
         using var server = new RawHttpServer(exchange => exchange.Target switch
         {
@@ -27,7 +27,7 @@ public sealed class RedirectTests
     }
 
     [Fact]
-    public void Without_a_redirect_the_current_address_is_the_first()
+    public void CurrentUri_NoRedirect_IsTheFirstAddress()
     {
         using var server = RawHttpServer.Answering(200, "ok"u8.ToArray());
         var queue = new MainThreadQueue();
@@ -41,7 +41,7 @@ public sealed class RedirectTests
     [Theory]
     [InlineData("127.0.0.1", true)]
     [InlineData("localhost", false)]
-    public void Cookies_follow_a_redirect_only_on_the_same_site(string targetHost, bool cookieExpected)
+    public void Send_ARedirect_HeadersFollowAndCookiesOnlyToTheSameSite(string targetHost, bool cookieExpected)
     {
         using var server = new RawHttpServer(exchange => exchange.Target == "/start"
             ? exchange.RespondAsync(302, [], ("Location", $"http://{targetHost}:{exchange.Port}/end"))
@@ -69,7 +69,7 @@ public sealed class RedirectTests
     [InlineData("https://site.localhost", "http://site.localhost", false)]
     [InlineData("http://127.0.0.1:5", "http://127.0.0.1:6", true)]
     [InlineData("http://127.0.0.1", "http://localhost", false)]
-    public void Same_site_is_the_host_or_its_last_two_labels(string from, string to, bool keeps)
+    public void KeepsCookies_AHop_OnlyToTheSameHostOrLastTwoLabelsWithoutADowngrade(string from, string to, bool keeps)
     {
         Assert.Equal(keeps, RedirectSite.KeepsCookies(new Uri(from), new Uri(to)));
     }
@@ -86,13 +86,13 @@ public sealed class RedirectTests
     [InlineData("https://www.site.test:8443/", "site.test", true)]
     [InlineData("https://site.test.other.test/", "site.test", false)]
     [InlineData("http://127.0.0.1:7460/", "fb.localhost:7460", false)]
-    public void A_cookie_domain_holds_its_host_and_the_names_under_it(string address, string domain, bool inside)
+    public void IsInDomain_AnyAddress_HoldsOnlyTheDomainsHostAndNamesUnderIt(string address, string domain, bool inside)
     {
         Assert.Equal(inside, RedirectSite.IsInDomain(new Uri(address), domain));
     }
 
     [Fact]
-    public void With_a_cookie_domain_no_hop_outside_it_gets_the_cookie_not_even_the_first()
+    public void Send_ACookieDomainAndHopsOutsideIt_SendsTheCookieToNoHopNotEvenTheFirst()
     {
         using var other = new RawHttpServer(exchange => exchange.RespondAsync(200, "x"u8.ToArray()));
         using var server = new RawHttpServer(exchange => exchange.RespondAsync(302, [], ("Location", other.Url("/away").AbsoluteUri)));

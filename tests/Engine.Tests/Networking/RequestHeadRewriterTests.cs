@@ -9,7 +9,7 @@ public sealed class RequestHeadRewriterTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(4096)]
-    public void Relabelled_headers_lose_the_prefix_however_the_head_is_split(int chunk)
+    public void Write_RelabelledHeadersInAnyChunking_LoseTheirPrefix(int chunk)
     {
         var heads = "GET /a HTTP/1.1\r\nHost: h\r\nX-Peeklist-Relabel-Content-Type: text/plain\r\nAccept: */*\r\n\r\n"
             + "GET /b HTTP/1.1\r\nHost: h\r\nX-Peeklist-Relabel-Content-Type: a\r\n\r\n";

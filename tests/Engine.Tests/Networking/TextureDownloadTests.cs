@@ -7,7 +7,7 @@ namespace Peeklist.Engine.Tests.Networking;
 public sealed class TextureDownloadTests
 {
     [Fact]
-    public void A_png_arrives_at_its_size_with_its_pixels_from_the_top()
+    public void GetTexture_APng_ArrivesAtItsSizeWithItsPixelsFromTheTop()
     {
         byte[] pixels = [255, 0, 0, 255, 0, 255, 0, 128, 0, 0, 255, 255, 10, 20, 30, 0, 1, 2, 3, 4, 250, 251, 252, 253];
         using var server = RawHttpServer.Answering(200, TestImages.Png(2, 3, pixels), ("Content-Type", "image/png"));
@@ -27,7 +27,7 @@ public sealed class TextureDownloadTests
     }
 
     [Fact]
-    public void A_jpeg_arrives_at_its_size()
+    public void GetTexture_ARedJpeg_ArrivesAtItsSizeAndColour()
     {
         using var server = RawHttpServer.Answering(200, TestImages.RedJpeg2x3);
         var queue = new MainThreadQueue();
@@ -47,7 +47,7 @@ public sealed class TextureDownloadTests
     [InlineData("not a picture", false, false, true, 200)]
     [InlineData("damaged png", false, false, true, 200)]
     [InlineData("too large", false, false, true, 200)]
-    public void Failed_downloads_say_which_kind_of_failure(string failure, bool network, bool http, bool data, int code)
+    public void GetTexture_EachKindOfFailure_SaysWhichKind(string failure, bool network, bool http, bool data, int code)
     {
         var body = failure switch
         {

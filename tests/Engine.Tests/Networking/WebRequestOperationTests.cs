@@ -9,7 +9,7 @@ public sealed class WebRequestOperationTests
     [Theory]
     [InlineData(200, false, "{\"data\":{\"url\":\"x\"}}")]
     [InlineData(404, true, "not here")]
-    public void The_result_appears_whole_when_the_queue_is_drained(int status, bool httpError, string body)
+    public void Get_AnAnswerOrAnHttpError_AppearsWholeOnlyWhenTheQueueIsDrained(int status, bool httpError, string body)
     {
         using var server = RawHttpServer.Answering(status, System.Text.Encoding.UTF8.GetBytes(body));
         var queue = new MainThreadQueue();
@@ -29,7 +29,7 @@ public sealed class WebRequestOperationTests
     [Theory]
     [InlineData("not an address")]
     [InlineData("refused")]
-    public void Failures_are_network_errors(string failure)
+    public void Get_ABadAddressOrARefusedPort_IsANetworkError(string failure)
     {
         var url = failure == "refused" ? $"http://127.0.0.1:{FailureMappingTests.RefusedPort()}/" : "::not an address::";
         var queue = new MainThreadQueue();
@@ -45,7 +45,7 @@ public sealed class WebRequestOperationTests
     }
 
     [Fact]
-    public void A_disposed_operation_stops_waiting_and_ignores_a_late_result()
+    public void Dispose_AnOperationInFlight_StopsWaitingAndIgnoresALateResult()
     {
         using var server = new RawHttpServer(exchange => exchange.NeverAnswerAsync());
         var queue = new MainThreadQueue();

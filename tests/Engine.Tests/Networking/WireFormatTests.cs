@@ -36,7 +36,7 @@ public sealed class WireFormatTests
 
     [Theory]
     [MemberData(nameof(HeadCases))]
-    public void Request_head_carries_exactly_the_headers_set_in_order(string[] headers, string[]? cookies, string[] expectedLines)
+    public void Send_HeadersAndCookiesSet_HeadCarriesExactlyThoseInOrder(string[] headers, string[]? cookies, string[] expectedLines)
     {
         using var server = RawHttpServer.Answering(200, "ok"u8.ToArray());
         var queue = new MainThreadQueue();
@@ -59,7 +59,7 @@ public sealed class WireFormatTests
     }
 
     [Fact]
-    public void Plain_web_request_sends_only_the_host()
+    public void Get_APlainRequest_SendsOnlyTheHostHeader()
     {
         using var server = RawHttpServer.Answering(200, "ok"u8.ToArray());
         var queue = new MainThreadQueue();
@@ -72,7 +72,7 @@ public sealed class WireFormatTests
     }
 
     [Fact]
-    public void Cookie_list_is_read_when_the_request_is_sent()
+    public void Send_ACookieListChangedAfterItWasSet_SendsTheListAsItIsThen()
     {
         using var server = RawHttpServer.Answering(200, "ok"u8.ToArray());
         var queue = new MainThreadQueue();
@@ -91,7 +91,7 @@ public sealed class WireFormatTests
     }
 
     [Fact]
-    public void Pooled_connection_carries_consecutive_requests()
+    public void Send_ConsecutiveRequestsWithAContentType_EachArrivesWithItAndIsAnswered()
     {
         using var server = RawHttpServer.Answering(200, "ok"u8.ToArray());
         var queue = new MainThreadQueue();

@@ -15,7 +15,7 @@ public sealed class UrlPolicyTests
     [InlineData("http://a.localhost/\nrm -rf", false)]
     [InlineData("", false)]
     [InlineData("--help", false)]
-    public void OnlyAbsoluteWebAndMailAddressesAreOpened(string url, bool allowed)
+    public void IsAllowed_AnyAddress_AllowsAndOpensOnlyAbsoluteWebAndMailAddresses(string url, bool allowed)
     {
         Assert.Equal(allowed, UrlPolicy.IsAllowed(url, out _));
         var recorder = new RecordingUrlOpener();

@@ -72,7 +72,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void WaitForSeconds_ResumesOnTheFirstFrameAtOrAfterTheDelay()
+    public void WaitForSeconds_ATwoSecondDelay_ResumesOnTheFirstFrameAtOrAfterIt()
     {
         var (game, host) = Make();
         using var _ = game;
@@ -113,7 +113,7 @@ public sealed class CoroutineTests
     }
 
     [Fact]
-    public void DestroyedOwner_EndsItsSequencesAndDelayedCalls()
+    public void Destroy_AnOwnerWithASequenceAndADelayedCall_EndsBoth()
     {
         var (game, host) = Make();
         using var _ = game;

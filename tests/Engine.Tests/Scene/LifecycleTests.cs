@@ -56,7 +56,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void InactiveObject_DoesNotUpdate()
+    public void Update_AChildOfAnInactiveParent_IsSkippedWhileStartStillRuns()
     {
         Recorder.Log.Clear();
         using var game = new TestGame(scene =>

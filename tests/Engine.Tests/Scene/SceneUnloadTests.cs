@@ -81,7 +81,7 @@ public sealed class SceneUnloadTests
     }
 
     [Fact]
-    public void APluginAnswerSentBeforeAReload_DoesNotReachTheNewScenesObjectOfTheSameName()
+    public void SendMessage_SentBeforeAReload_NeverReachesTheNewScenesObjectOfTheSameName()
     {
         Receiver.Got.Clear();
         var builds = 0;
@@ -102,7 +102,7 @@ public sealed class SceneUnloadTests
     }
 
     [Fact]
-    public void WorkOfNoScene_StillRunsAfterAReload()
+    public void Post_WorkOfNoSceneDuringAReload_StillRuns()
     {
         var builds = 0;
         using var game = new TestGame(_ => builds++);

@@ -144,7 +144,7 @@ public sealed class TemplateCopyTests
     }
 
     [Fact]
-    public void Input_AModalPanelCatchesClicksMeantForWhatIsUnderIt()
+    public void Input_AModalPanelOverAButton_CatchesItsClicksUntilHidden()
     {
         var clicks = 0;
         using var game = new TestGame(scene =>

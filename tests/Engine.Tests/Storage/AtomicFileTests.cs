@@ -9,7 +9,7 @@ public sealed class AtomicFileTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void A_write_stopped_before_the_rename_leaves_the_old_file_and_no_temporary()
+    public void WriteAllBytes_AWriteStoppedBeforeTheRename_LeavesTheOldFileAndNoTemporary()
     {
         var path = Path.Combine(_folder, "fb123.dat");
         AtomicFile.WriteAllBytes(path, "old"u8);
@@ -21,7 +21,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void A_temporary_left_by_a_crash_does_not_disturb_the_next_write()
+    public void WriteAllBytes_ACopyOfATemporaryLeftByACrash_WritesTheNewContentAndKeepsTheCopy()
     {
         var path = Path.Combine(_folder, "un.dat");
         AtomicFile.WriteAllBytes(path, "old"u8);
@@ -46,7 +46,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void The_next_write_clears_the_temporaries_a_killed_writer_left_of_that_file_only()
+    public void WriteAllBytes_TemporariesLeftByAKilledWriter_ClearsOnlyThoseOfThatFile()
     {
         var path = Path.Combine(_folder, "fb100004.dat");
         var killed = Path.Combine(_folder, $".fb100004.dat.{Guid.NewGuid():N}.tmp");
@@ -66,7 +66,7 @@ public sealed class AtomicFileTests : IDisposable
     [InlineData(10, 10, true)]
     [InlineData(11, 10, false)]
     [InlineData(1, 0, false)]
-    public void Reading_refuses_files_over_the_limit(int size, long limit, bool readable)
+    public void ReadAllBytes_SizesAroundTheLimit_RefusesOnlyFilesOverIt(int size, long limit, bool readable)
     {
         var path = Path.Combine(_folder, "file.dat");
         File.WriteAllBytes(path, new byte[size]);

@@ -12,7 +12,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Saved_values_keep_their_type_in_a_new_instance()
+    public void Save_ValuesOfBothTypes_KeepTheirTypeInANewInstance()
     {
         var store = new PreferenceStore(FilePath);
         store.SetString("privacy_agreed", "yes");
@@ -37,7 +37,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Save_ThatCannotWrite_ReturnsFalse_AndKeepsTheValuesInMemory()
+    public void Save_AFileWhereItsFolderGoes_ReturnsFalseAndKeepsTheValuesInMemory()
     {
         // A plain file stands where the store's folder goes, which stops root as well as any other user.
         File.WriteAllText(Path.Combine(_folder, "blocked"), "");
@@ -57,7 +57,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"ints\":{\"a\":1},\"strings\":{\"a\":\"b\"}}")]
     [InlineData("{\"ints\":{\"a\":1,\"a\":2}}")]
     [InlineData("null")]
-    public void A_damaged_file_is_set_aside_and_the_store_starts_empty(string content)
+    public void Load_ADamagedFile_SetsItAsideAndStartsEmpty(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         File.WriteAllText(FilePath, content);

@@ -53,7 +53,7 @@ public sealed class PrivateFilesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Writers))]
-    public void Every_written_file_is_private_also_when_it_replaces_a_readable_one(string writer)
+    public void Write_EachWriterAlsoOverAReadableFile_LeavesTheFileUserOnly(string writer)
     {
         var path = Write(writer, _folder);
         Assert.Equal(Private, File.GetUnixFileMode(path));
@@ -65,7 +65,7 @@ public sealed class PrivateFilesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Writers))]
-    public void A_link_planted_where_the_file_goes_is_replaced_never_written_through(string writer)
+    public void Write_ALinkPlantedAtTheDestination_ReplacesTheLinkAndLeavesItsTargetAlone(string writer)
     {
         var target = Path.Combine(_outside, "victim");
         File.WriteAllText(target, "the victim's own content");
@@ -82,7 +82,7 @@ public sealed class PrivateFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_link_planted_under_a_leftover_temporary_name_is_removed_not_followed()
+    public void WriteAllBytes_ALinkPlantedUnderATemporaryName_RemovesItWithoutFollowing()
     {
         var path = Path.Combine(_folder, "Preferences");
         var target = Path.Combine(_outside, "victim");
@@ -107,7 +107,7 @@ public sealed class PrivateFilesTests : IDisposable
     };
 
     [Fact]
-    public void Preparing_the_data_directory_makes_it_and_everything_below_private_but_follows_no_link()
+    public void Prepare_ADataDirectoryWithLinksOut_MakesEverythingBelowPrivateAndFollowsNoLink()
     {
         var root = Path.Combine(_folder, "Peeklist");
         var profile = Path.Combine(root, "web-session", "Default");
@@ -142,7 +142,7 @@ public sealed class PrivateFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_new_data_directory_is_private()
+    public void Prepare_AMissingDataDirectory_CreatesItPrivate()
     {
         var root = Path.Combine(_folder, "share", "Peeklist");
         PrivateDirectory.Prepare(root);
@@ -150,7 +150,7 @@ public sealed class PrivateFilesTests : IDisposable
     }
 
     [Fact]
-    public void The_data_directory_is_held_by_one_holder_until_it_lets_go()
+    public void Acquire_WhileAnotherHolderHasIt_ThrowsInUseUntilItLetsGo()
     {
         using (var first = DataDirectoryLock.Acquire(_folder))
         {
@@ -162,7 +162,7 @@ public sealed class PrivateFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_where_the_lock_file_goes_is_an_io_error_not_a_second_instance()
+    public void Acquire_AFolderWhereTheLockFileGoes_ThrowsAnIoErrorNotInUse()
     {
         Directory.CreateDirectory(Path.Combine(_folder, DataDirectoryLock.FileName));
         var error = Assert.ThrowsAny<IOException>(() => DataDirectoryLock.Acquire(_folder));

@@ -18,7 +18,7 @@ public sealed class SaveFileSerializerTests
     };
 
     [Fact]
-    public void A_record_with_nested_records_lists_and_dates_round_trips()
+    public void Serialize_NestedRecordsListsAndDates_RoundTripExactly()
     {
         var original = Sample();
 
@@ -32,7 +32,7 @@ public sealed class SaveFileSerializerTests
     }
 
     [Fact]
-    public void Null_lists_stay_null()
+    public void Serialize_NullLists_StayNull()
     {
         var copy = SaveFileSerializer.Deserialize<PlayerRecord>(SaveFileSerializer.Serialize(new PlayerRecord()));
 
@@ -41,7 +41,7 @@ public sealed class SaveFileSerializerTests
     }
 
     [Fact]
-    public void The_file_names_the_record_class()
+    public void Serialize_AnyRecord_HeaderNamesTheRecordClass()
     {
         var data = SaveFileSerializer.Serialize(new PlayerRecord());
 
@@ -49,7 +49,7 @@ public sealed class SaveFileSerializerTests
     }
 
     [Fact]
-    public void A_record_of_another_class_is_rejected()
+    public void Deserialize_ARecordOfAnotherClass_ThrowsNamingTheStoredClass()
     {
         var data = SaveFileSerializer.Serialize(Sample());
 
@@ -64,7 +64,7 @@ public sealed class SaveFileSerializerTests
     [InlineData(4, (byte)0)]
     [InlineData(5, (byte)200)]
     [InlineData(6, (byte)'p')]
-    public void A_damaged_header_is_rejected(int index, byte value)
+    public void Deserialize_ADamagedHeader_ThrowsAFormatError(int index, byte value)
     {
         var data = SaveFileSerializer.Serialize(Sample());
         data[index] = value;
@@ -73,7 +73,7 @@ public sealed class SaveFileSerializerTests
     }
 
     [Fact]
-    public void Every_truncation_is_rejected()
+    public void Deserialize_EveryTruncation_ThrowsAFormatError()
     {
         var data = SaveFileSerializer.Serialize(Sample());
 
@@ -84,7 +84,7 @@ public sealed class SaveFileSerializerTests
     }
 
     [Fact]
-    public void Stray_bytes_after_the_record_are_rejected()
+    public void Deserialize_StrayBytesAfterTheRecord_ThrowsAFormatError()
     {
         byte[] data = [.. SaveFileSerializer.Serialize(Sample()), 0xC0];
 
@@ -94,7 +94,7 @@ public sealed class SaveFileSerializerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Random_garbage_is_rejected_as_a_format_error(bool behindAValidHeader)
+    public void Deserialize_RandomBytes_ThrowsNothingButAFormatError(bool behindAValidHeader)
     {
         var header = SaveFileSerializer.Serialize(new PlayerRecord()).AsSpan(0, 18).ToArray();
         var random = new Random(1234);
@@ -113,7 +113,7 @@ public sealed class SaveFileSerializerTests
     }
 
     [Fact]
-    public void A_body_of_the_wrong_shape_is_rejected()
+    public void Deserialize_ABodyOfTheWrongShape_ThrowsAFormatError()
     {
         var header = SaveFileSerializer.Serialize(new PlayerRecord()).AsSpan(0, 18).ToArray();
         // A MessagePack map whose "count" holds a text.

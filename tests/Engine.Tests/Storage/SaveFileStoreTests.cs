@@ -10,7 +10,7 @@ public sealed class SaveFileStoreTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void A_written_record_reads_back_and_replaces_the_previous_one()
+    public void Write_TwoRecordsToOnePath_ReadsBackTheLastOne()
     {
         var path = _folder + "/fb123.dat";
         SaveFileStore.Write(path, new PlayerRecord { oldStalkersIdList = ["1"] });
@@ -24,7 +24,7 @@ public sealed class SaveFileStoreTests : IDisposable
     [InlineData(0)]
     [InlineData(5)]
     [InlineData(40)]
-    public void A_damaged_file_reads_as_a_format_error(int keptBytes)
+    public void Read_ATruncatedFile_ThrowsAFormatError(int keptBytes)
     {
         var path = _folder + "/un.dat";
         SaveFileStore.Write(path, new PlayerRecord { oldStalkersIdList = ["1", "2", "3"] });
@@ -35,7 +35,7 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_oversized_file_reads_as_a_format_error()
+    public void Read_AFileOverTheSizeLimit_ThrowsAFormatError()
     {
         var path = _folder + "/un2.dat";
         using (var file = File.Create(path))
@@ -47,7 +47,7 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void Setting_aside_replaces_an_older_bad_file_and_logs()
+    public void SetAside_AnOlderBadFileThere_ReplacesItAndLogs()
     {
         var path = _folder + "/un.dat";
         File.WriteAllText(path + ".bad", "older");

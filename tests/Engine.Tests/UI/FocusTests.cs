@@ -113,7 +113,7 @@ public sealed class FocusTests
     }
 
     [Fact]
-    public void Escape_AndTheBackdrop_PressTheDialogsCloseButton_AndNothingWithoutADialog()
+    public void EscapeOrBackdropPress_WithAndWithoutADialog_PressesOnlyAnOpenDialogsCloseButton()
     {
         var pressed = new List<string>();
         using var game = Make(pressed);

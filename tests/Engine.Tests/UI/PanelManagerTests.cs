@@ -48,7 +48,7 @@ public sealed class PanelManagerTests
     [InlineData(0, 10, 5, 5)]
     [InlineData(0, 10, 11, 10)]
     [InlineData(0, 10, -1, 0)]
-    public void Slider_KeepsTheValueInRange(float min, float max, float value, float expected)
+    public void SliderValue_InAndOutOfRange_IsClampedToTheRange(float min, float max, float value, float expected)
     {
         using var game = Make();
         var slider = game.Scene.CreateObject("s").AddComponent<Slider>();

@@ -30,7 +30,7 @@ public sealed class FaceEndToEndTests
         Assert.Equal(10, rows.Count);
         Assert.Equal(Enumerable.Range(1, 10), rows.Select(r => r.stalkerNumber));
         Assert.All(rows, r => Assert.False(graph.Find(r.stalkerUserId)!.IsGone));
-        Assert.All(rows, r => Assert.Equal(FaceStalkersEntryController.MovedUpMark, r.arrowIcon));
+        Assert.All(rows, r => Assert.Equal(ChangeMarks.MovedUp, r.arrowIcon));
         Assert.All(rows, r => Assert.Equal("tap to see more info", r.moreInfoText.Text));
         var save = FaceSaveManager.Instance;
         var file = app.DataDirectory + "/fb" + graph.UserId + ".dat";
@@ -206,7 +206,7 @@ public sealed class FaceEndToEndLayoutTests
             Assert.False(FaceController.Instance.refetchList);
             Assert.DoesNotContain(second.Server.RequestLog, e => e.Path == "/find-friends/browser/");
             Assert.Equal(firstIds.Take(10), second.Panel.Rows.Select(r => r.stalkerUserId));
-            Assert.All(second.Panel.Rows, r => Assert.Equal(FaceStalkersEntryController.SamePlaceMark, r.arrowIcon));
+            Assert.All(second.Panel.Rows, r => Assert.Equal(ChangeMarks.SamePlace, r.arrowIcon));
             Assert.Contains(second.Panel.Rows, r => r.stalkerName == name && name != "");
             Assert.Equal(15, WaitSliderPanelController.Instance.loadingSlider.MaxValue);
         }

@@ -177,12 +177,12 @@ public sealed class FaceStalkersPanelTests : IDisposable
         UseList(people, saved);
         RunFirstPage();
         int Mark(int index) => Panel.Rows[index].arrowIcon;
-        Assert.Equal(FaceStalkersEntryController.MovedUpMark, Mark(0));
-        Assert.Equal(FaceStalkersEntryController.MovedUpMark, Mark(1));
-        Assert.Equal(FaceStalkersEntryController.MovedUpMark, Mark(2));
-        Assert.Equal(FaceStalkersEntryController.SamePlaceMark, Mark(3));
-        Assert.Equal(FaceStalkersEntryController.SamePlaceMark, Mark(4));
-        Assert.Equal(FaceStalkersEntryController.MovedDownMark, Mark(7));
+        Assert.Equal(ChangeMarks.MovedUp, Mark(0));
+        Assert.Equal(ChangeMarks.MovedUp, Mark(1));
+        Assert.Equal(ChangeMarks.MovedUp, Mark(2));
+        Assert.Equal(ChangeMarks.SamePlace, Mark(3));
+        Assert.Equal(ChangeMarks.SamePlace, Mark(4));
+        Assert.Equal(ChangeMarks.MovedDown, Mark(7));
         string Since(int index) => Panel.Rows[index].sinceLabel.GetComponent<Peeklist.Engine.UI.Label>()!.Text;
         Assert.Equal("same as previous time", Since(3));
         Assert.Equal("same as previous time", Since(4));

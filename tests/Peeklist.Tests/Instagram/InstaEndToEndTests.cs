@@ -56,7 +56,7 @@ public sealed class InstaEndToEndTests
             standIn.App.RunUntil(() => InstaStalkersPanelController.Instance.rows.All(r => r.revealed));
             foreach (var row in InstaStalkersPanelController.Instance.rows)
             {
-                var expected = InstaStalkersEntryController.ChangeMark(first.IndexOf(row.stalker.id), row.positionInNewList);
+                var expected = ChangeMarks.Of(first.IndexOf(row.stalker.id), row.positionInNewList);
                 Assert.Equal(expected, (row.arrowIcon, row.sinceLabel.Text));
             }
             Assert.Empty(standIn.App.Failures);

@@ -100,7 +100,7 @@ public sealed class InstaStalkersPanelTests
     [InlineData(1, 3, 1, "since previous time")]
     public void ChangeMarks_CompareThePlaceWithThePreviousList(int oldPosition, int newPosition, int arrow, string since)
     {
-        Assert.Equal((arrow, since), InstaStalkersEntryController.ChangeMark(oldPosition, newPosition));
+        Assert.Equal((arrow, since), ChangeMarks.Of(oldPosition, newPosition));
     }
 
     [Fact]
