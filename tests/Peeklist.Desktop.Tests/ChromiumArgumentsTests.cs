@@ -44,7 +44,7 @@ public sealed class ChromiumArgumentsTests
     }
 
     [Fact]
-    public void ForTestNetwork_NothingForARealRun_TheMappingAndTheKeyPinForATestOne()
+    public void ForTestNetwork_ARealOrATestNetwork_AddsTheMappingAndKeyPinOnlyForTheTestOne()
     {
         using var key = System.Security.Cryptography.ECDsa.Create();
         var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=ig.test", key, System.Security.Cryptography.HashAlgorithmName.SHA256);

@@ -31,7 +31,7 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Dispose_EndsChromium_AndASignInSurvivesARestart()
+    public async Task Dispose_AfterASignIn_EndsChromiumAndTheNextPluginIsSignedIn()
     {
         int pid;
         await using (var first = NewPlugin())
@@ -73,7 +73,7 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task ChromiumDies_TheAppHearsALoadError_AndTheReloadStillUsesTheAppsUserAgent()
+    public async Task Open_ChromiumKilledUnderTheView_ReportsALoadErrorAndTheReloadKeepsTheAppsUserAgent()
     {
         await using var plugin = NewPlugin();
         var page = _site.MobileOrigin + "/user-agent";
@@ -136,7 +136,7 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task CookiesTakenAndViewClosed_ChromiumEnds_AndARenderedFetchStartsItAgainSignedIn()
+    public async Task CloseLogin_AfterTheCookiesWereTaken_EndsChromiumAndARenderedFetchStartsItSignedIn()
     {
         await using var plugin = NewPlugin();
         plugin.Open(logOutFirst: true, _site.HomeUrl);

@@ -45,7 +45,7 @@ public sealed class ChromiumPluginSandboxTests : IClassFixture<SandboxFixture>
     }
 
     [Fact]
-    public async Task RenderedFetch_ScriptOnlyFindFriends_HoldsTheListTheRawPageLacks()
+    public async Task FetchRendered_ScriptOnlyFindFriends_HoldsTheListTheRawPageLacks()
     {
         var cookies = Server.SignIn(SandboxNetwork.Facebook);
         await Plugin.ImportCookiesAsync(Server.FacebookDomain, CookieText.Format(cookies));

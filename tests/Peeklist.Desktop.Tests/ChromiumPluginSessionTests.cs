@@ -238,7 +238,7 @@ public sealed class ChromiumPluginSessionTests : IClassFixture<SessionFixture>
     }
 
     [Fact]
-    public async Task ForceLogout_DiscardsTheSession_SoTheNextOpenLandsOnTheLoginPage()
+    public async Task ForceLogout_AnImportedSession_DiscardsItSoTheNextOpenLandsOnTheLoginPage()
     {
         await Plugin.ImportCookiesAsync(Site.Domain, $"c_user_,{LocalSite.UserId}_;xs_,{LocalSite.SecretValue}");
         var mark = Host.Mark();

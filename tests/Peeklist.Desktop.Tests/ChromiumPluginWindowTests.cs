@@ -81,7 +81,7 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
     }
 
     [HeadfulFact]
-    public async Task WindowClosedByTheWindowManager_IsTheUserClosingTheView_AndTheNextOpenWorks()
+    public async Task Show_TheWindowManagerClosesTheWindow_CountsAsTheUserClosingAndTheNextOpenWorks()
     {
         await using var plugin = NewPlugin();
         plugin.Open(logOutFirst: true, _site.LoginUrl, TopOffset);
@@ -116,7 +116,7 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
     }
 
     [HeadfulFact]
-    public async Task ChromiumCrashesWhileShown_IsALoadError_NotTheUserClosingTheView()
+    public async Task Show_ChromiumCrashesWhileShown_ReportsALoadErrorNotAUserClose()
     {
         await using var plugin = NewPlugin();
         plugin.Open(logOutFirst: true, _site.LoginUrl, TopOffset);

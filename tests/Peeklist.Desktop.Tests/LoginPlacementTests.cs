@@ -15,7 +15,7 @@ public sealed class LoginPlacementTests
     [InlineData(5, 5, 160, 284, 64, 854, 5, 27, 160, 262)]
     // No area was known at open: the offset is taken as given.
     [InlineData(0, 0, 480, 854, 60, 0, 0, 60, 480, 794)]
-    public void Below_CoversTheAreaUnderItsBar_WhateverItsSizeNow(
+    public void Below_AnyAreaSizeAndOffset_CoversTheAreaUnderItsBar(
         int areaX, int areaY, int areaWidth, int areaHeight, int topOffset, int heightAtOpen, int x, int y, int width, int height)
     {
         Assert.Equal(new WindowBounds(x, y, width, height),

@@ -29,7 +29,7 @@ public sealed class RequestParsingTests
 
     [Theory]
     [MemberData(nameof(GoodOpenCalls))]
-    public void LoginRequest_FromArguments_ReadsTheAppsOrder(object?[] args, object[] expected)
+    public void FromArguments_GoodLoginArguments_ReadsThemInTheAppsOrder(object?[] args, object[] expected)
     {
         var want = new LoginRequest(
             (bool)expected[0], (string)expected[1], (string)expected[2], (int)expected[3],
@@ -39,21 +39,21 @@ public sealed class RequestParsingTests
 
     [Theory]
     [MemberData(nameof(BadOpenCalls))]
-    public void LoginRequest_FromBadArguments_SaysWhichIsWrong(object?[] args, string expected)
+    public void FromArguments_BadLoginArguments_SaysWhichIsWrong(object?[] args, string expected)
     {
         var error = Assert.Throws<ArgumentException>(() => LoginRequest.FromArguments(args));
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void FetchRequest_FromArguments_ReadsTheAppsOrder()
+    public void FromArguments_GoodFetchArguments_ReadsThemInTheAppsOrder()
     {
         var request = FetchRequest.FromArguments(["GetPageSourceAfterJsController", "UA", "P", "F", "E", "http://www.fb.localhost:1/find-friends/browser/"]);
         Assert.Equal(new FetchRequest("GetPageSourceAfterJsController", "UA", "P", "F", "E", "http://www.fb.localhost:1/find-friends/browser/"), request);
     }
 
     [Fact]
-    public void FetchRequest_FromTooFewArguments_Throws()
+    public void FromArguments_TooFewFetchArguments_Throws()
     {
         Assert.Throws<ArgumentException>(() => FetchRequest.FromArguments(["G", "UA", "P", "F", "E"]));
     }
