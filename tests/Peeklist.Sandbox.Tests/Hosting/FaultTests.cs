@@ -79,7 +79,7 @@ public sealed class FaultTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Faults_HitOnlyTheirHostAndPath_AndClearRemovesThem()
+    public async Task Faults_AFaultOnAnotherHost_LeavesThisHostAloneAndClearRemovesIt()
     {
         server.Faults.Add("www.fb.localhost", "/profile.php", new Fault(FaultKind.Status) { StatusCode = 500 });
 

@@ -33,7 +33,7 @@ public sealed class ServerTests
     }
 
     [Fact]
-    public async Task RemoteConfig_ServesOnlySetKeys_FromSettingsAndAtRunTime()
+    public async Task RemoteConfig_SetFromSettingsThenAtRunTime_ServesOnlyTheKeysSet()
     {
         await using var server = await SandboxServer.StartAsync(new SandboxOptions { RemoteConfig = { MinimumWorkingVersion = 26 } });
         using var client = new SandboxClient();
@@ -65,7 +65,7 @@ public sealed class ServerTests
     }
 
     [Fact]
-    public async Task Servers_OnPortZero_GetDifferentFreePortsAndMatchingOrigins()
+    public async Task StartAsync_TwoServersOnPortZero_GetDifferentFreePortsAndMatchingOrigins()
     {
         await using var first = await SandboxServer.StartAsync(new SandboxOptions());
         await using var second = await SandboxServer.StartAsync(new SandboxOptions());

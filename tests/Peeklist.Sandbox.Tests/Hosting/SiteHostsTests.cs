@@ -10,7 +10,7 @@ public sealed class SiteHostsTests
     [InlineData(true, SiteHosts.FacebookBasic, "https://mbasic.fb.test:7460", "mbasic.fb.test")]
     [InlineData(true, SiteHosts.Instagram, "https://ig.test:7460", "ig.test")]
     [InlineData(true, SiteHosts.FacebookCookieDomain, "https://fb.test:7460", "fb.test")]
-    public void OriginsAndNames_FollowTheScheme_AndRequestsComeBackToTheSameSite(bool secure, string site, string origin, string name)
+    public void SiteHosts_HttpOrHttps_OriginsAndNamesFollowTheSchemeAndMapBackToTheSite(bool secure, string site, string origin, string name)
     {
         var hosts = new SiteHosts(7460, secure);
 

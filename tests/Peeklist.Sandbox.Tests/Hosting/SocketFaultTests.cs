@@ -35,7 +35,7 @@ public sealed class SocketFaultTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task CloseInBody_SendsTheWholeHeadAndHalfThePage_ThenCloses()
+    public async Task CloseInBody_ASignedInPageRequest_SendsTheWholeHeadAndHalfThePageThenCloses()
     {
         server.Faults.Add("mbasic.fb.localhost", "/profile.php", new Fault(FaultKind.CloseInBody));
 
@@ -49,7 +49,7 @@ public sealed class SocketFaultTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task RedirectElsewhere_PointsToTheOtherHost_WhichClosesAfterTheRequest()
+    public async Task RedirectElsewhere_APageRequest_PointsToAnotherHostThatClosesAfterTheRequest()
     {
         server.Faults.Add("mbasic.fb.localhost", "/profile.php", new Fault(FaultKind.RedirectElsewhere));
 

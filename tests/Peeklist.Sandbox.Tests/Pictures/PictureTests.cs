@@ -64,7 +64,7 @@ public sealed class PictureTests : IAsyncLifetime
     [Theory]
     [InlineData(false, HttpStatusCode.OK)]
     [InlineData(true, HttpStatusCode.Forbidden)]
-    public async Task InstagramPictures_NeedTheirSignedQueryWhole_SoAnAddressThatKeptItsJsonEscapeIsRefused(bool keepEscape, HttpStatusCode status)
+    public async Task Picture_AnInstagramAddressWithOrWithoutItsJsonEscape_AnswersOnlyTheUnescapedOne(bool keepEscape, HttpStatusCode status)
     {
         var person = server.Instagram.Followers[0];
         var cookies = server.SignIn(SandboxNetwork.Instagram);
