@@ -23,7 +23,7 @@ public sealed class AppKillTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task KilledWhileChromiumLoads_EveryChromiumEnds_AndTheNextStartShowsTheList(bool browserFrozen)
+    public async Task Analyze_KilledWhileChromiumLoads_EveryChromiumEndsAndTheNextStartShowsTheList(bool browserFrozen)
     {
         await using var session = await StandInSession.StartAsync();
         using var silent = new SilentSite();

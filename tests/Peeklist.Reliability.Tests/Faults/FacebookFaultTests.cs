@@ -51,7 +51,7 @@ public sealed class FacebookFaultTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AFaultOnOneRequestKind_EndsAsItShould_WithoutHangingOrEscaping(string kind, FaultCase fault, Ending ending)
+    public void Run_AFaultOnOneRequestKind_EndsAsItShouldWithoutHangingOrEscaping(string kind, FaultCase fault, Ending ending)
     {
         var (name, host, path, chatPages) = kind == "both profiles" ? (kind, Desktop, "/profile.php", false) : Kinds.Single(k => k.Kind == kind);
         using var standIn = StandIn.Start(o =>

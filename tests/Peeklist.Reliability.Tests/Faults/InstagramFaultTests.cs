@@ -35,7 +35,7 @@ public sealed class InstagramFaultTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AFaultOnOneRequestKind_EndsAsItShould_WithoutHangingOrEscaping(string path, FaultCase fault, Ending ending)
+    public void Run_AFaultOnOneRequestKind_EndsAsItShouldWithoutHangingOrEscaping(string path, FaultCase fault, Ending ending)
     {
         using var standIn = StandIn.Start(o => o.Instagram.FollowersPageSize = 60);
         standIn.Server.Faults.Add(Host, path, fault.ToFault());
@@ -56,7 +56,7 @@ public sealed class InstagramFaultTests
     }
 
     [Fact]
-    public void AFaultThatClearsAfterTwoAttempts_IsRiddenOut_AndTheListIsWhole()
+    public void Run_AFollowersFaultThatClearsAfterTwoAttempts_RidesItOutToTheWholeList()
     {
         using var standIn = StandIn.Start();
         standIn.Server.Faults.Add(Host, Followers, new Sandbox.Faults.Fault(Sandbox.Faults.FaultKind.CloseConnection) { Count = 2 });

@@ -11,7 +11,7 @@ public sealed class CorpusTests(ParserHarness harness) : IClassFixture<ParserHar
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AKeptCase_GoesThroughEveryParser_WithoutAnythingEscaping(string file)
+    public void Parser_EachKeptCase_LetsNoExceptionEscape(string file)
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fuzz", "Corpus", file));
         var escaped = ParserEntry.All

@@ -17,7 +17,7 @@ public sealed partial class AnalyzeSoakTests(ITestOutputHelper output)
     private static int Runs => int.TryParse(Environment.GetEnvironmentVariable("PEEKLIST_SOAK_RUNS"), out var n) && n > 0 ? n : 6;
 
     [Fact]
-    public async Task ManyRunsInARow_EachEnds_AndLeaveNoChromiumBehind()
+    public async Task Analyze_ManyRunsInARow_EachEndsAndLeavesNoChromiumBehind()
     {
         await using var session = await StandInSession.StartAsync();
         var pids = new List<int>();

@@ -30,7 +30,7 @@ public sealed class DamagedFileTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ADamagedFile_CountsAsNothingSaved_AndIsKeptAside(string kind, Damage damage)
+    public void Load_ADamagedFileOfEachKind_CountsAsNothingSavedAndKeepsItAside(string kind, Damage damage)
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-damage-").FullName;
         try

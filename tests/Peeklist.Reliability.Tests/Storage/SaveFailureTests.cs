@@ -76,7 +76,7 @@ public sealed class SaveFailureTests
     [Theory]
     [InlineData(SandboxNetwork.Facebook)]
     [InlineData(SandboxNetwork.Instagram)]
-    public void AnIdTooLongForAFileName_EndsWithTheGeneralError_AndWritesNoFile(SandboxNetwork network)
+    public void Run_AnIdTooLongForAFileName_EndsWithTheGeneralErrorAndWritesNoFile(SandboxNetwork network)
     {
         var data = Directory.CreateTempSubdirectory("peeklist-longid-").FullName;
         try

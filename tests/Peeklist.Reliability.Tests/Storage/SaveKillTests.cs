@@ -19,7 +19,7 @@ public sealed class SaveKillTests
     private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("PEEKLIST_SAVE_KILLS"), out var n) && n > 0 ? n : 30;
 
     [Fact]
-    public void KilledDuringASave_EveryFileIsTheOldOrTheNew_NeverBroken()
+    public void Save_KilledAtARandomMoment_LeavesEveryFileTheOldOrTheNewNeverBroken()
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-kill-").FullName;
         var random = new Random(GeneratorKey);

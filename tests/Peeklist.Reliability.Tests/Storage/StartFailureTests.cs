@@ -33,7 +33,7 @@ public sealed class StartFailureTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public async Task EachBadInput_EndsWithOneLineNamingTheFile_NeverAStackTrace(string input)
+    public async Task Analyze_EachBadInput_EndsWithOneLineNamingTheFileNeverAStackTrace(string input)
     {
         await using var session = await StandInSession.StartAsync();
         var data = session.DataDirectory;
