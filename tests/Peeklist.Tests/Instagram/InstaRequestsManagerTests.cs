@@ -28,7 +28,7 @@ public sealed class InstaRequestsManagerTests
     }
 
     [Fact]
-    public void Setup_RepeatedAfterUnfinishedRuns_GivesAFreshTailOfEightEachTime()
+    public void Setup_RepeatedAfterUnfinishedRuns_GivesEachLoginAnAgentWithATailOfEightOnly()
     {
         using var app = new TestApp();
         var agents = new List<string>();
