@@ -11,7 +11,7 @@ public sealed class AppDrawingAreaTests
     [InlineData(0, 0, 540, 1400, 0, 220, 540, 961)]
     // Wider: bars left and right.
     [InlineData(100, 50, 1200, 854, 460, 50, 480, 854)]
-    public void Of_IsTheScaledCanvasCentredInTheWindow(int windowX, int windowY, int windowWidth, int windowHeight, int x, int y, int width, int height)
+    public void Of_AnyWindowShape_IsTheScaledCanvasCentredInIt(int windowX, int windowY, int windowWidth, int windowHeight, int x, int y, int width, int height)
     {
         var area = AppDrawingArea.Of(new WindowBounds(windowX, windowY, windowWidth, windowHeight), 480, 854);
 

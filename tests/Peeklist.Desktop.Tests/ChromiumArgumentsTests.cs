@@ -11,7 +11,7 @@ public sealed class ChromiumArgumentsTests
     [InlineData(true, true)]
     [InlineData(false, false)]
     [InlineData(false, true)]
-    public void For_AlwaysKeepsChromiumOffOtherNetworks(bool headless, bool root)
+    public void For_AnyModeAndUser_KeepsChromiumOffOtherNetworks(bool headless, bool root)
     {
         var args = ChromiumArguments.For(headless, root, Window);
         Assert.All(
@@ -22,7 +22,7 @@ public sealed class ChromiumArgumentsTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void For_DropsTheSandboxOnlyForRoot(bool root, bool expected)
+    public void For_RootOrNot_DropsTheSandboxOnlyForRoot(bool root, bool expected)
     {
         Assert.Equal(expected, ChromiumArguments.For(headless: true, root, Window).Contains("--no-sandbox"));
         Assert.Equal(expected, ChromiumArguments.For(headless: false, root, Window).Contains("--no-sandbox"));

@@ -49,7 +49,7 @@ public sealed class ChromiumPluginCallTests : IDisposable
     }
 
     [Fact]
-    public async Task Share_GoesToTheAppsShareAction()
+    public async Task CallStatic_AShareCall_GoesToTheAppsShareAction()
     {
         var shared = new TaskCompletionSource<(string, string)>(TaskCreationOptions.RunContinuationsAsynchronously);
         await using var plugin = NewPlugin(share: (title, text) => shared.TrySetResult((title, text)));

@@ -59,7 +59,7 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Launch_LeavesThePasswordManagerOffInTheProfile()
+    public async Task Open_AFreshProfile_LeavesThePasswordManagerOffInIt()
     {
         await using (var plugin = NewPlugin())
         {
@@ -97,7 +97,7 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task LogOutFirst_AfterARestart_ClearsThatNetworksCookiesAndStorage_AndLeavesTheOtherSignedIn()
+    public async Task LogOutFirst_AfterARestart_ClearsOnlyThatNetworksSession()
     {
         var other = $"http://m.other.localhost:{_site.Port}";
         const string Keep = "const q = indexedDB.open('db', 1); q.onupgradeneeded = () => q.result.createObjectStore('s');"
@@ -162,7 +162,7 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task StartEarly_StartsChromiumOnlyForAProfileOfAnEarlierRun(bool earlierRun)
+    public async Task StartEarly_FreshOrUsedProfile_StartsChromiumOnlyForTheUsedOne(bool earlierRun)
     {
         if (earlierRun)
         {

@@ -23,7 +23,7 @@ public sealed class ChromiumPluginSandboxTests : IClassFixture<SandboxFixture>
     private ChromiumPlugin Plugin => _fixture.Plugin;
 
     [Fact]
-    public async Task FacebookLogin_SignedOut_GoesToTheLoginPage_AndTheFormsCookiesComeBack()
+    public async Task FacebookLogin_SignedOut_GoesToTheLoginPageAndTheFormsCookiesComeBack()
     {
         var start = Server.FacebookMobileOrigin + "/home.php";
         var mark = Host.Mark();

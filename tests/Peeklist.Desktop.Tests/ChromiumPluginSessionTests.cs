@@ -70,7 +70,7 @@ public sealed class ChromiumPluginSessionTests : IClassFixture<SessionFixture>
     }
 
     [Fact]
-    public async Task GetCookies_LeavesOutOtherSitesCookies()
+    public async Task GetCookies_CookiesOfTwoSites_LeavesOutTheOtherSitesCookies()
     {
         await Plugin.ImportCookiesAsync("other.localhost", "foreign_,elsewhere");
         await Plugin.ImportCookiesAsync(Site.Domain, "mine_,here");
@@ -86,7 +86,7 @@ public sealed class ChromiumPluginSessionTests : IClassFixture<SessionFixture>
     }
 
     [Fact]
-    public async Task LoadUrl_LoadsTheAddressInTheOpenView()
+    public async Task LoadUrl_AnOpenView_LoadsTheAddressInIt()
     {
         var mark = Host.Mark();
         Plugin.Open(logOutFirst: true, Site.LoginUrl);
@@ -162,7 +162,7 @@ public sealed class ChromiumPluginSessionTests : IClassFixture<SessionFixture>
     }
 
     [Fact]
-    public async Task Close_StopsCallbacksAndKeepsTheBrowserForAFetch()
+    public async Task Close_AnOpenView_StopsItsCallbacksAndKeepsTheBrowserForAFetch()
     {
         var mark = Host.Mark();
         Plugin.Open(logOutFirst: false, Site.LoginUrl);
@@ -210,7 +210,7 @@ public sealed class ChromiumPluginSessionTests : IClassFixture<SessionFixture>
     }
 
     [Fact]
-    public async Task FetchRendered_UsesTheSessionsCookiesAndTheGivenUserAgent()
+    public async Task FetchRendered_ImportedSession_UsesItsCookiesAndTheGivenUserAgent()
     {
         await Plugin.ImportCookiesAsync(Site.Domain, $"c_user_,{LocalSite.UserId}_;xs_,{LocalSite.SecretValue}");
         var mark = Host.Mark();

@@ -24,7 +24,7 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
     }
 
     [HeadfulFact]
-    public async Task Show_PlacesTheViewBelowTheBar_FollowsTheAppWindowsPlaceAndSize_AndCloseHidesIt()
+    public async Task Show_AHiddenHeadfulView_SitsBelowTheBarFollowsTheAppWindowAndHidesOnClose()
     {
         await using var plugin = NewPlugin();
         var shown = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -64,7 +64,7 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
     }
 
     [HeadfulFact]
-    public async Task Show_NoWarningBarTakesPartOfTheView()
+    public async Task Show_HeadfulView_NoWarningBarTakesPartOfIt()
     {
         await using var plugin = NewPlugin();
         plugin.Open(logOutFirst: true, _site.LoginUrl, TopOffset);

@@ -9,7 +9,7 @@ public sealed class CookieDomainTests
     [InlineData("https://fb.localhost:7460", "fb.localhost")]
     [InlineData("http://m.fb.localhost:7460/home.php?x=1", "m.fb.localhost")]
     [InlineData("fb.localhost:7460/path", "fb.localhost")]
-    public void HostOf_DropsSchemePortPathAndDot(string input, string expected)
+    public void HostOf_AnAddressOrDomain_DropsSchemePortPathAndDot(string input, string expected)
     {
         Assert.Equal(expected, CookieDomain.HostOf(input));
     }
@@ -32,7 +32,7 @@ public sealed class CookieDomainTests
     [InlineData("fb.localhost", "localhost", false)]
     [InlineData("fb.localhost", "fb.localhost.evil", false)]
     [InlineData("m.fb.localhost", "fb.localhost", false)]
-    public void Covers_TheDomainAndNamesUnderIt(string host, string cookieDomain, bool expected)
+    public void Covers_ACookieDomain_TrueOnlyForTheHostAndNamesUnderIt(string host, string cookieDomain, bool expected)
     {
         Assert.Equal(expected, CookieDomain.Covers(host, cookieDomain));
     }
@@ -44,7 +44,7 @@ public sealed class CookieDomainTests
     [InlineData("https://mbasic.facebook.com/", "facebook.com")]
     [InlineData("http://localhost:8080/", "localhost")]
     [InlineData("http://127.0.0.1:8080/x", "127.0.0.1")]
-    public void SiteOf_IsTheNetworksSecondLevelName(string address, string expected)
+    public void SiteOf_AnAddress_GivesItsSecondLevelNameOrTheBareHost(string address, string expected)
     {
         Assert.Equal(expected, CookieDomain.SiteOf(address));
     }

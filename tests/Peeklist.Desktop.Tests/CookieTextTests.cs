@@ -7,7 +7,7 @@ public sealed class CookieTextTests
     [InlineData("a=1", "a_,1")]
     [InlineData("a=1|b=2", "a_,1_;b_,2")]
     [InlineData("xs=33%3Aab|c_user=100004", "xs_,33%3Aab_;c_user_,100004")]
-    public void Format_JoinsNameValueAndEntries(string cookies, string expected)
+    public void Format_ZeroOrMoreCookies_JoinsNamesValuesAndEntries(string cookies, string expected)
     {
         Assert.Equal(expected, CookieText.Format(Pairs(cookies)));
     }
@@ -18,7 +18,7 @@ public sealed class CookieTextTests
     [InlineData("a_,1_;_;b_,2_;", "a=1|b=2")]
     [InlineData("a_,1_,extra", "a=1")]
     [InlineData("_,a_,1", "a=1")]
-    public void Parse_ReadsAsTheAppsCookieStoreDoes(string text, string expected)
+    public void Parse_AcceptedText_ReadsAsTheAppsCookieStoreDoes(string text, string expected)
     {
         Assert.Equal(Pairs(expected), CookieText.Parse(text));
     }
@@ -36,7 +36,7 @@ public sealed class CookieTextTests
     }
 
     [Fact]
-    public void FormatThenParse_GivesTheCookiesBack()
+    public void FormatThenParse_EncodedValues_GivesTheCookiesBack()
     {
         var cookies = Pairs("a=1|xs=33%3Aab-c|c_user=100004");
         Assert.Equal(cookies, CookieText.Parse(CookieText.Format(cookies)));

@@ -8,7 +8,7 @@ public sealed class HtmlPartsTests
     [InlineData("abcd", 4, new[] { "abcd" })]
     [InlineData("abcdefghij", 4, new[] { "abcd", "efgh", "ij" })]
     [InlineData("ab\U0001F600cd", 3, new[] { "ab", "\U0001F600c", "d" })]
-    public void Split_CutsIntoPartsThatJoinBack(string text, int maxLength, string[] expected)
+    public void Split_AnyHtml_PartsJoinBackToTheText(string text, int maxLength, string[] expected)
     {
         var parts = HtmlParts.Split(text, maxLength).ToArray();
         Assert.Equal(expected, parts);

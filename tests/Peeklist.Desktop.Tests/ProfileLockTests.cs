@@ -18,7 +18,7 @@ public sealed class ProfileLockTests : IDisposable
     [InlineData(Here + "-77", false)]
     [InlineData("another-computer-4000000", false)]
     [InlineData("no-pid-here", false)]
-    public async Task ClearIfStale_ClearsOnlyALockOfAGoneOwnerOnThisComputer(string owner, bool cleared)
+    public async Task ClearIfStale_EachKindOfOwner_ClearsOnlyALockOfAGoneOwnerOnThisComputer(string owner, bool cleared)
     {
         var socketTarget = Path.Combine(_profile.Path, "socket-folder-of-the-owner");
         File.WriteAllText(socketTarget, "kept");
@@ -49,7 +49,7 @@ public sealed class ProfileLockTests : IDisposable
     }
 
     [Fact]
-    public void IsAlive_TellsALivingProcessFromAGoneOne()
+    public void IsAlive_ALivingAndAGoneProcess_TellsThemApart()
     {
         Assert.True(ProfileLock.IsAlive(Environment.ProcessId));
         Assert.False(ProfileLock.IsAlive(GonePid));

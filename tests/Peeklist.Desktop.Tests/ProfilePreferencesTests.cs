@@ -15,7 +15,7 @@ public sealed class ProfilePreferencesTests : IDisposable
     [InlineData("[1,2]")]
     [InlineData("{\"credentials_enable_service\":true,\"profile\":{\"password_manager_enabled\":true,\"name\":\"Person 1\"},\"kept\":7}")]
     [InlineData("{\"profile\":5}")]
-    public void DisablePasswordManager_SwitchesItOffWhateverWasThere(string? existing)
+    public void DisablePasswordManager_AnyExistingPreferences_SwitchesItOff(string? existing)
     {
         var path = Path.Combine(_folder.Path, "Default", "Preferences");
         if (existing is not null)
@@ -33,7 +33,7 @@ public sealed class ProfilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void DisablePasswordManager_KeepsOtherSettings()
+    public void DisablePasswordManager_PreferencesWithOtherSettings_KeepsThem()
     {
         var path = Path.Combine(_folder.Path, "Default", "Preferences");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

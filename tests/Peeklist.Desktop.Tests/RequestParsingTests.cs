@@ -39,7 +39,7 @@ public sealed class RequestParsingTests
 
     [Theory]
     [MemberData(nameof(BadOpenCalls))]
-    public void LoginRequest_FromArguments_BadArguments_SayWhich(object?[] args, string expected)
+    public void LoginRequest_FromBadArguments_SaysWhichIsWrong(object?[] args, string expected)
     {
         var error = Assert.Throws<ArgumentException>(() => LoginRequest.FromArguments(args));
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
@@ -53,7 +53,7 @@ public sealed class RequestParsingTests
     }
 
     [Fact]
-    public void FetchRequest_FromArguments_TooFew_Fails()
+    public void FetchRequest_FromTooFewArguments_Throws()
     {
         Assert.Throws<ArgumentException>(() => FetchRequest.FromArguments(["G", "UA", "P", "F", "E"]));
     }

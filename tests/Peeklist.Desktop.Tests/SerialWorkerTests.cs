@@ -6,7 +6,7 @@ namespace Peeklist.Desktop.Tests;
 public sealed class SerialWorkerTests
 {
     [Fact]
-    public async Task Post_RunsJobsOneAtATimeInOrder()
+    public async Task Post_TwentyJobs_RunOneAtATimeInOrder()
     {
         await using var worker = new SerialWorker();
         var order = new ConcurrentQueue<int>();
@@ -45,14 +45,14 @@ public sealed class SerialWorkerTests
     }
 
     [Fact]
-    public async Task RunAsync_PassesTheJobsExceptionToTheCaller()
+    public async Task RunAsync_AThrowingJob_PassesItsExceptionToTheCaller()
     {
         await using var worker = new SerialWorker();
         await Assert.ThrowsAsync<FormatException>(() => worker.RunAsync<int>(_ => throw new FormatException()));
     }
 
     [Fact]
-    public async Task StopAsync_DropsQueuedJobsAndRefusesNewOnes()
+    public async Task StopAsync_WhileAJobRuns_DropsQueuedJobsAndRefusesNewOnes()
     {
         var worker = new SerialWorker();
         var gate = new TaskCompletionSource();

@@ -39,7 +39,7 @@ public sealed class LinearWorkTests(ParserHarness harness, ITestOutputHelper out
 
     [Theory]
     [MemberData(nameof(Inputs))]
-    public void TenTimesTheInput_CostsAboutTenTimesTheWork(string entryName, string head, string piece, string tail)
+    public void Parser_TenTimesTheInput_AllocatesNoMoreThanLinearly(string entryName, string head, string piece, string tail)
     {
         var entry = ParserEntry.Named(entryName);
         var small = Build(head, piece, tail, Pieces);

@@ -16,7 +16,7 @@ public sealed class ParserFuzzTests(ParserHarness harness, ITestOutputHelper out
 
     [Theory]
     [MemberData(nameof(Entries))]
-    public void MutatedPages_NeverMakeAnExceptionEscape(string name)
+    public void Parser_MutatedPages_LetsNoExceptionEscape(string name)
     {
         var entry = ParserEntry.Named(name);
         var mutator = new PageMutator(GeneratorKey ^ StableHash(name));

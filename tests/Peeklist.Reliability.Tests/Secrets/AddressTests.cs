@@ -18,7 +18,7 @@ public sealed class AddressTests
     [InlineData("http://www.fb.localhost/a\nb", false)]
     [InlineData("", false)]
     [InlineData("  ", false)]
-    public void OnlyHttpHttpsAndMailto_AreOpened(string url, bool allowed)
+    public void Open_AnyAddress_OnlyHttpHttpsAndMailtoAreOpened(string url, bool allowed)
     {
         Assert.Equal(allowed, UrlPolicy.IsAllowed(url, out _));
         var opener = new RecordingUrlOpener();
@@ -36,7 +36,7 @@ public sealed class AddressTests
     [InlineData("//other.localhost/x")]
     [InlineData("a%2F..%2Fb")]
     [InlineData("名前 with spaces")]
-    public void TextFromAPage_StaysInItsOneSegment(string text)
+    public void Escape_TextFromAPage_StaysInItsOneSegment(string text)
     {
         var segment = PathSegment.Escape(text);
         Assert.NotNull(segment);
@@ -53,5 +53,5 @@ public sealed class AddressTests
     [InlineData(".")]
     [InlineData("..")]
     [InlineData(null)]
-    public void TextThatIsNoSegment_GivesNone(string? text) => Assert.Null(PathSegment.Escape(text));
+    public void Escape_TextThatIsNoSegment_GivesNone(string? text) => Assert.Null(PathSegment.Escape(text));
 }

@@ -20,7 +20,7 @@ public sealed class CookieLeakTests
 
     [Theory]
     [MemberData(nameof(Networks))]
-    public async Task AFullRun_WritesNoCookieValueAnywhere(string network, SandboxNetwork which)
+    public async Task Analyze_AFullRunOfEachNetwork_WritesNoCookieValueAnywhere(string network, SandboxNetwork which)
     {
         await using var session = await StandInSession.StartAsync();
         var cookies = session.CookiesFile(which, out var values);

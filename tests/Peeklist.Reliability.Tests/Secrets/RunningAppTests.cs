@@ -17,7 +17,7 @@ public sealed class RunningAppTests
     private static readonly System.Text.StringBuilder AppErrors = new();
 
     [Fact]
-    public void ARunningApp_IsNotDumpable_HoldsItsDataDirectory_AndAKillFreesIt()
+    public void Analyze_AsAnOrdinaryUser_IsNotDumpableHoldsItsDataDirectoryAndAKillFreesIt()
     {
         Assert.True(Environment.UserName == "root", "The test starts the app as another user and needs root for it.");
         var directory = Directory.CreateTempSubdirectory("peeklist-running-").FullName;

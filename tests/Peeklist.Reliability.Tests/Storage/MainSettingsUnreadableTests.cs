@@ -12,7 +12,7 @@ public sealed class MainSettingsUnreadableTests
     [Theory]
     [InlineData("a read that fails with an I/O error")]
     [InlineData("a damaged file whose move aside fails")]
-    public void TheSceneStarts_AndTheRemoteNoticeStillArrives(string trouble)
+    public void Start_AMainSettingsFileItCannotReadOrSetAside_StartsTheSceneAndStillShowsTheRemoteNotice(string trouble)
     {
         var data = Directory.CreateTempSubdirectory("peeklist-settings-").FullName;
         try

@@ -24,7 +24,7 @@ public sealed class SaveFailureTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AFailedSave_KeepsThePreviousFile_SaysSo_AndTheNextRunComparesWithTheLastSaved(SandboxNetwork network, string failure)
+    public void Save_AFileThatCannotBeReplaced_KeepsWhatWasThereSaysSoAndTheNextRunComparesWithTheLastSaved(SandboxNetwork network, string failure)
     {
         var data = Directory.CreateTempSubdirectory("peeklist-savefail-").FullName;
         var file = data + (network == SandboxNetwork.Facebook ? "/fb100004.dat" : "/200005.dat");

@@ -7,7 +7,7 @@ public sealed class FacebookLoginTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task LoginForm_SignsInFromTheMobileHomePage(bool checkpoint)
+    public async Task LoginForm_WithOrWithoutACheckpoint_SignsInFromTheMobileHomePage(bool checkpoint)
     {
         await using var server = await SandboxServer.StartAsync(new SandboxOptions { Facebook = { Checkpoint = checkpoint } });
         using var client = new SandboxClient();
@@ -64,7 +64,7 @@ public sealed class FacebookLoginTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public async Task Session_SurvivesARestartOnlyWithAStateDirectory(bool keepState, bool expectSignedIn)
+    public async Task Session_AfterARestart_SurvivesOnlyWithAStateDirectory(bool keepState, bool expectSignedIn)
     {
         var directory = Path.Combine(Path.GetTempPath(), "peeklist-sandbox-" + Guid.NewGuid().ToString("N"));
         try

@@ -44,7 +44,7 @@ public sealed class FacebookPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task DesktopProfile_CarriesTitleNameAndUserIdButNoLst()
+    public async Task DesktopProfile_SignedIn_CarriesTitleNameAndUserIdButNoLst()
     {
         var page = (await client.GetAsync(server.FacebookDesktopOrigin + "/profile.php", cookies)).Body;
 
@@ -55,7 +55,7 @@ public sealed class FacebookPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task DesktopProfile_SignedOut_EndsOnALoginPageWithUserIdZero()
+    public async Task DesktopProfile_SignedOut_CarriesUserIdZero()
     {
         var page = (await client.GetAsync(server.FacebookDesktopOrigin + "/profile.php")).Body;
 
@@ -74,7 +74,7 @@ public sealed class FacebookPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task ChatSwitch_TurnsChatOffAndOnForReal()
+    public async Task ChatSwitch_WithItsOwnSessionsToken_TurnsChatOffAndOnForReal()
     {
         var statusUrl = server.FacebookBasicOrigin + Markers.Link((await client.GetAsync(server.FacebookBasicOrigin + "/buddylist.php", cookies)).Body, "/active_status.php");
 
@@ -148,7 +148,7 @@ public sealed class FacebookPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task HoverCard_HasTitleSometimesAProfileLinkAndNeverASignOutLink()
+    public async Task HoverCard_SignedIn_HasTitleSometimesAProfileLinkAndNeverASignOutLink()
     {
         foreach (var person in server.Facebook.People.Where(p => !p.IsGone).Take(30))
         {
@@ -161,7 +161,7 @@ public sealed class FacebookPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Graph_HoldsTheAwkwardNames()
+    public void Graph_DefaultOptions_HoldsTheAwkwardNamesAndGonePeople()
     {
         var names = server.Facebook.People.Select(p => p.Name).ToList();
 
@@ -182,7 +182,7 @@ public sealed class FacebookPageTests : IAsyncLifetime
     [InlineData(7, 40)]
     [InlineData(7, 600)]
     [InlineData(11, 250)]
-    public async Task Graph_IsTheSameForTheSameKeyAndSize(int randomKey, int people)
+    public async Task Graph_SameKeyAndSize_IsTheSame(int randomKey, int people)
     {
         var options = new SandboxOptions { RandomKey = randomKey, Facebook = { People = people } };
         await using var first = await SandboxServer.StartAsync(options);
@@ -194,7 +194,7 @@ public sealed class FacebookPageTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Logout_EndsTheSession()
+    public async Task Logout_OneOfTwoSessions_EndsOnlyThatSession()
     {
         var own = server.SignIn(SandboxNetwork.Facebook);
         var answer = await client.GetAsync(server.FacebookBasicOrigin + "/logout.php", own, follow: false);

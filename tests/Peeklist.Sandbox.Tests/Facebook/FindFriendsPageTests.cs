@@ -20,7 +20,7 @@ public sealed class FindFriendsPageTests
     [InlineData(true, 40)]
     [InlineData(true, 250)]
     [InlineData(false, 250)]
-    public async Task Regular_CarriesSubscriptionsCardsAndChatList(bool chatOn, int people)
+    public async Task FindFriends_RegularLayout_CarriesSubscriptionsCardsAndAChatListWhenChatIsOn(bool chatOn, int people)
     {
         var (server, page) = await FetchAsync(FollowersLayout.Regular, chatOn, people);
         await using var _ = server;
@@ -36,7 +36,7 @@ public sealed class FindFriendsPageTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task New_CarriesNodesAndBuddiesButNoChatList(bool chatOn)
+    public async Task FindFriends_NewLayout_CarriesNodesAndBuddiesButNoChatList(bool chatOn)
     {
         var (server, page) = await FetchAsync(FollowersLayout.New, chatOn);
         await using var _ = server;
@@ -49,7 +49,7 @@ public sealed class FindFriendsPageTests
     }
 
     [Fact]
-    public async Task ScriptOnly_RawTextHasNoLayoutButItsScriptWritesTheRegularOne()
+    public async Task FindFriends_ScriptOnlyLayout_RawTextHasNoLayoutButItsScriptWritesTheRegularOne()
     {
         var (server, page) = await FetchAsync(FollowersLayout.ScriptOnly);
         await using var _ = server;
@@ -68,7 +68,7 @@ public sealed class FindFriendsPageTests
     }
 
     [Fact]
-    public async Task SignedOut_RedirectsToLogin()
+    public async Task FindFriends_SignedOut_RedirectsToLogin()
     {
         await using var server = await SandboxServer.StartAsync(new SandboxOptions());
         using var client = new SandboxClient();

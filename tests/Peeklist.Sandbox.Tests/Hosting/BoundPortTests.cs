@@ -6,7 +6,7 @@ namespace Peeklist.Sandbox.Tests.Hosting;
 public sealed class BoundPortTests
 {
     [Fact]
-    public void Take_APortAnotherProcessHolds_TakesAnotherOne_AndHoldsItAtOnce()
+    public void Take_APortAlreadyHeld_TakesAndHoldsAnotherOneAtOnce()
     {
         using var other = new TcpListener(IPAddress.Loopback, 0);
         other.Start();
@@ -21,7 +21,7 @@ public sealed class BoundPortTests
     }
 
     [Fact]
-    public async Task StartAsync_OnATakenPort_ListensOnItsSocket_AndAnswers()
+    public async Task StartAsync_WithATakenPort_ListensOnItsSocketAndAnswers()
     {
         var port = BoundPort.Take(0);
         await using var server = await SandboxServer.StartAsync(new SandboxOptions { Port = port.Port, BoundPort = port });

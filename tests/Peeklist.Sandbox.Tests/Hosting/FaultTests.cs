@@ -20,7 +20,7 @@ public sealed class FaultTests : IAsyncLifetime
         client.GetAsync(server.FacebookBasicOrigin + "/profile.php", server.SignIn(SandboxNetwork.Facebook));
 
     [Fact]
-    public async Task CloseConnection_GivesNoResponseForCountRequestsThenThePage()
+    public async Task CloseConnection_CountOfTwo_GivesNoResponseTwiceThenThePage()
     {
         server.Faults.Add("mbasic.fb.localhost", "/profile.php", new Fault(FaultKind.CloseConnection) { Count = 2 });
 
@@ -35,7 +35,7 @@ public sealed class FaultTests : IAsyncLifetime
     [InlineData(FaultKind.Empty, 200)]
     [InlineData(FaultKind.NoMarkers, 200)]
     [InlineData(FaultKind.Truncate, 200)]
-    public async Task BodyFaults_TakeTheMarkersAway(FaultKind kind, int status)
+    public async Task BodyFault_EachKind_TakesTheMarkersAway(FaultKind kind, int status)
     {
         var full = (await ProfileAsync()).Body;
         server.Faults.Add("mbasic.fb.localhost", "/profile.php", new Fault(kind) { StatusCode = 503, Count = 1 });
@@ -70,7 +70,7 @@ public sealed class FaultTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Delay_AnswersAfterTheDelayAndCountsInTheHandlingTime()
+    public async Task Delay_Of300Milliseconds_AnswersThePageAndCountsInTheHandlingTime()
     {
         server.Faults.Add("*", "/profile.php", new Fault(FaultKind.Delay) { DelayMilliseconds = 300, Count = 1 });
 
@@ -91,7 +91,7 @@ public sealed class FaultTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task SettingsFile_FaultsApplyFromTheStart()
+    public async Task SettingsFile_WithAFault_AppliesItFromTheFirstRequest()
     {
         var file = Path.GetTempFileName();
         try

@@ -20,7 +20,7 @@ public sealed class PictureFaultTests : IAsyncLifetime
     private Task<SandboxClient.Answer> PictureAsync(string id) => client.GetAsync(server.InstagramOrigin + "/pic/" + id + ".png");
 
     [Fact]
-    public async Task HugePicture_on_a_path_prefix_answers_every_picture_with_a_real_png_of_that_side()
+    public async Task HugePicture_OnAPathPrefix_AnswersEveryPictureWithARealPngOfThatSide()
     {
         server.Faults.Add("ig.localhost", "/pic/*", new Fault(FaultKind.HugePicture) { PictureSide = 4096 });
 
@@ -34,7 +34,7 @@ public sealed class PictureFaultTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task PictureBomb_answers_a_small_png_whose_pixel_data_inflates_to_a_gigabyte()
+    public async Task PictureBomb_CountOfOne_AnswersASmallPngInflatingToAGigabyteThenTheRealPicture()
     {
         server.Faults.Add("ig.localhost", "/pic/*", new Fault(FaultKind.PictureBomb) { Count = 1 });
 

@@ -6,7 +6,7 @@ namespace Peeklist.Sandbox.Tests.Hosting;
 public sealed class ServerTests
 {
     [Fact]
-    public async Task RequestLog_KeepsHeadersAndCookieNamesButNeverCookieValues()
+    public async Task RequestLog_ASignInAndAPageRequest_KeepsHeadersAndCookieNamesButNoCookieValue()
     {
         await using var server = await SandboxServer.StartAsync(new SandboxOptions());
         using var client = new SandboxClient();
@@ -50,7 +50,7 @@ public sealed class ServerTests
     }
 
     [Fact]
-    public async Task AppLinks_LandOnPages()
+    public async Task AppLinks_StoreAndPrivacyPolicy_AnswerWithPages()
     {
         await using var server = await SandboxServer.StartAsync(new SandboxOptions());
         using var client = new SandboxClient();
@@ -82,7 +82,7 @@ public sealed class ServerTests
     }
 
     [Fact]
-    public void Load_ReadsNestedSettingsAndKeepsDefaultsForMissingKeys()
+    public void Load_APartialSettingsFile_ReadsNestedKeysAndKeepsDefaultsForTheRest()
     {
         var file = Path.GetTempFileName();
         try
@@ -111,7 +111,7 @@ public sealed class ServerTests
     [Theory]
     [InlineData("12a")]
     [InlineData("")]
-    public async Task Start_RefusesUserIdsThatAreNotDigits(string userId)
+    public async Task StartAsync_AUserIdNotAllDigits_ThrowsArgumentException(string userId)
     {
         await Assert.ThrowsAsync<ArgumentException>(() => SandboxServer.StartAsync(new SandboxOptions { Facebook = { UserId = userId } }));
     }

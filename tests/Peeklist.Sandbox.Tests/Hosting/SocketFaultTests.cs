@@ -20,7 +20,7 @@ public sealed class SocketFaultTests : IAsyncLifetime
     [InlineData(FaultKind.CloseInStatusLine, "HTTP/1.1 2", "closed")]
     [InlineData(FaultKind.CloseInHeaders, "HTTP/1.1 200 OK\r\nContent-Type: text/ht", "closed")]
     [InlineData(FaultKind.Stall, "", "open")]
-    public async Task TheClientGetsTheseBytes_ThenTheConnectionEndsSo(FaultKind kind, string bytes, string end)
+    public async Task SocketFault_EachKind_ClientGetsTheseBytesThenTheConnectionEndsSo(FaultKind kind, string bytes, string end)
     {
         server.Faults.Add("mbasic.fb.localhost", "/profile.php", new Fault(kind));
 

@@ -14,7 +14,7 @@ public sealed class InstagramPageTests
     [Theory]
     [InlineData(false, "Grace Hopper")]
     [InlineData(true, "")]
-    public async Task StartPage_TheCutOutTextIsOneObjectWithTokensAndViewer(bool isPrivate, string fullName)
+    public async Task StartPage_PublicOrPrivateAccount_CutOutDataIsOneObjectWithTokensAndViewer(bool isPrivate, string fullName)
     {
         var (server, client, cookies) = await StartAsync(new InstagramAccountOptions { IsPrivate = isPrivate, FullName = fullName });
         await using var _ = server;
@@ -45,7 +45,7 @@ public sealed class InstagramPageTests
     }
 
     [Fact]
-    public async Task Activity_ListsFeedUsersThenFollowRequests()
+    public async Task Activity_SignedIn_ListsFeedUsersThenFollowRequests()
     {
         var (server, client, cookies) = await StartAsync();
         await using var _ = server;
@@ -68,7 +68,7 @@ public sealed class InstagramPageTests
     [InlineData(200, new[] { 200 })]
     [InlineData(40, new[] { 40 })]
     [InlineData(0, new[] { 0 })]
-    public async Task Followers_PageUpTo200WithCursorsAndANullCursorLast(int followers, int[] pageSizes)
+    public async Task Followers_AnyCount_ComeInPagesOfUpTo200EndingWithANullCursor(int followers, int[] pageSizes)
     {
         var (server, client, cookies) = await StartAsync(new InstagramAccountOptions { Followers = followers });
         await using var _ = server;
@@ -99,7 +99,7 @@ public sealed class InstagramPageTests
     }
 
     [Fact]
-    public void Graph_HasEscapedAndEmptyNamesAndNoNodeWord()
+    public void InstagramGraph_ThreeKeys_HoldsEmptyAndNonAsciiNamesButNoNodeWord()
     {
         var graph = new[] { 7, 8, 9 }.Select(k => Peeklist.Sandbox.Graph.InstagramGraph.Generate(new InstagramAccountOptions(), k)).SelectMany(g => g.People).ToList();
 
@@ -109,7 +109,7 @@ public sealed class InstagramPageTests
     }
 
     [Fact]
-    public async Task Login_FormSignsInThroughOneTapAndTheLoginPageThenSendsHome()
+    public async Task LoginForm_WrongThenRightPassword_RefusesThenSignsInThroughOneTapAndSendsHome()
     {
         var (server, client, _) = await StartAsync();
         await using var __ = server;

@@ -17,7 +17,7 @@ public sealed class PictureTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task PictureCheck_ExistingPeopleGetAGraphAddressGonePeopleAStaticOne()
+    public async Task PictureCheck_EveryPerson_GivesA100PixelPictureAndAStaticSilhouetteOnlyForTheGone()
     {
         foreach (var person in server.Facebook.People)
         {
@@ -49,7 +49,7 @@ public sealed class PictureTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Pictures_DifferFromPersonToPerson()
+    public async Task Picture_TwelvePeople_DiffersFromPersonToPerson()
     {
         var rows = new HashSet<string>();
         foreach (var person in server.Facebook.People.Where(p => !p.IsGone).Take(12))
