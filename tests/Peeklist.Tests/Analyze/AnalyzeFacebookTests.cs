@@ -6,7 +6,7 @@ namespace Peeklist.Tests.Analyze;
 public sealed class AnalyzeFacebookTests
 {
     [Fact]
-    public async Task FreshFetch_ThenSameHourReuse_ThenSignOutRefetch()
+    public async Task Analyze_FacebookThreeTimesInOneHour_FetchesReusesThenRefetchesAfterASignOut()
     {
         await using var session = await StandInSession.StartAsync();
         var graph = session.Server.Facebook;
@@ -63,7 +63,7 @@ public sealed class AnalyzeFacebookTests
     }
 
     [Fact]
-    public async Task ASignedOutSession_EndsWithExitFour_AndNamesTheLoginAddress()
+    public async Task Analyze_ASignedOutFacebookSession_ExitsFourNamingTheLoginAddress()
     {
         await using var session = await StandInSession.StartAsync();
         var result = AnalyzeProcess.Run(session.Args("facebook"));

@@ -14,7 +14,7 @@ public sealed class AnalyzeHttpsTests
     [Theory]
     [InlineData("facebook", SandboxNetwork.Facebook)]
     [InlineData("instagram", SandboxNetwork.Instagram)]
-    public async Task BothNetworks_RunEndToEnd_OverHttpsWithACheckedCertificate(string network, SandboxNetwork sandboxNetwork)
+    public async Task Analyze_EitherNetworkOverHttps_RunsEndToEndWithACheckedCertificate(string network, SandboxNetwork sandboxNetwork)
     {
         using var certificate = TestCertificate.Create(TestCertificate.StandInNames);
         await using var server = await SandboxServer.StartAsync(new SandboxOptions { Certificate = certificate });
@@ -46,7 +46,7 @@ public sealed class AnalyzeHttpsTests
     }
 
     [Fact]
-    public async Task ACertificateNotTrustedByTheSettings_EndsTheRunWithAMessage_AndNoPageIsServed()
+    public async Task Analyze_ACertificateTheSettingsDoNotTrust_ExitsOneBeforeAnyPageIsServed()
     {
         using var certificate = TestCertificate.Create(TestCertificate.StandInNames);
         await using var server = await SandboxServer.StartAsync(new SandboxOptions { Certificate = certificate });

@@ -6,7 +6,7 @@ namespace Peeklist.Tests.Analyze;
 public sealed class AnalyzeInstagramTests
 {
     [Fact]
-    public async Task FreshFetchOverSeveralPages_ThenSameHourReuse_ThenALaterHourWithMarks()
+    public async Task Analyze_InstagramAtThreeTimes_FetchesSeveralPagesReusesWithinTheHourAndMarksLater()
     {
         await using var session = await StandInSession.StartAsync(new SandboxOptions { Instagram = { Followers = 450, FollowersPageSize = 60 } });
         var graph = session.Server.Instagram;

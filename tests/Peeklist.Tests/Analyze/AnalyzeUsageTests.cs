@@ -12,7 +12,7 @@ public sealed class AnalyzeUsageTests
     [InlineData("--help")]
     [InlineData("--network facebook --help")]
     [InlineData("-h")]
-    public void Help_PrintsTheUsageAndWhatTheMarksMean_AndExitsZero(string args)
+    public void Help_AnyHelpOption_PrintsTheUsageAndWhatTheMarksMeanAndExitsZero(string args)
     {
         var result = AnalyzeProcess.Run(args.Split(' '));
         Assert.True(result.ExitCode == 0, result.Errors);

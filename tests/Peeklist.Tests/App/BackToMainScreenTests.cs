@@ -10,7 +10,7 @@ namespace Peeklist.Tests.App;
 public sealed class BackToMainScreenTests
 {
     [Fact]
-    public void BackFromTheList_ShowsTheMainScreenStillSignedIn_AndChoosingTheNetworkAgainShowsTheListAtOnce()
+    public void BackButton_FromTheListThenTheNetworkAgain_KeepsTheSessionAndShowsTheListAtOnce()
     {
         using var standIn = OnTheList();
         var app = standIn.App;
@@ -51,7 +51,7 @@ public sealed class BackToMainScreenTests
     }
 
     [Fact]
-    public void TabOnTheList_StaysOnTheList_AndScrollsToTheFocusedRow()
+    public void Tab_OnTheList_StaysOnItAndScrollsToTheFocusedRow()
     {
         using var standIn = OnTheList();
         var app = standIn.App;

@@ -113,7 +113,7 @@ public sealed class KeyboardTests
     [InlineData(UiNames.PrivacyInfoPanel, UiNames.MainScreen, "Card")]
     [InlineData(UiNames.RatePanel, UiNames.Rate, "Card")]
     [InlineData(UiNames.SapaPanel, UiNames.Sapa, "Card")]
-    public void AClickOnTheDimmedBackground_ClosesTheCard_ButOneOnTheCardDoesNot(string name, string category, string card)
+    public void Click_OnTheCardThenOnTheDimmedBackground_ClosesItOnlyFromTheBackground(string name, string category, string card)
     {
         using var app = new TestApp();
         MainScreenController.Instance.Agree();

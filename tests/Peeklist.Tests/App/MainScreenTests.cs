@@ -44,7 +44,7 @@ public sealed class MainScreenTests
     [Theory]
     [InlineData(2, SocialPlatform.Instagram)]
     [InlineData(1, SocialPlatform.Facebook)]
-    public void StartPanel_PressesThatPlatformsButtonHalfASecondLater_EvenBehindThePrivacyPanel(int startPanel, SocialPlatform expected)
+    public void StartPanel_SetBehindThePrivacyPanel_PressesThatPlatformsButtonHalfASecondLater(int startPanel, SocialPlatform expected)
     {
         using var app = new TestApp(beforeStart: a =>
         {
@@ -126,7 +126,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void ForceLogout_ShowsTheSpinner_AndCallsThePlugin()
+    public void ForceLogout_OnTheMainScreen_ShowsTheSpinnerAndCallsThePlugin()
     {
         using var app = new TestApp();
         MainScreenController.Instance.ForceLogout();

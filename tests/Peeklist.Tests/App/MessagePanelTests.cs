@@ -63,7 +63,7 @@ public sealed class MessagePanelTests
     }
 
     [Fact]
-    public void AnOkAction_RunsOnce_AndALaterMessageRunsNone()
+    public void OkButton_AMessageWithAnActionThenOneWithout_RunsTheActionOnce()
     {
         using var app = new TestApp();
         var messages = MessagePanelController.Instance;

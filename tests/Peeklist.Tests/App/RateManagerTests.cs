@@ -74,7 +74,7 @@ public sealed class RateManagerTests
 public sealed class MenuRateButtonTests
 {
     [Fact]
-    public void TheMenusRateButton_IsBoundToMenuRateButtonTapped_AndOpensThePrompt()
+    public void RateUsButton_InTheMenu_IsBoundToMenuRateButtonTappedAndOpensThePrompt()
     {
         using var app = new TestApp();
         MainScreenController.Instance.Agree();

@@ -7,7 +7,7 @@ namespace Peeklist.Tests.App;
 public sealed class RemoteNoticeTests
 {
     [Fact]
-    public async Task ValuesServedByTheStandIn_ShowTheUpdatePanel_ThenTheNotice()
+    public async Task Fetch_AMinimumVersionThenANoticeFromTheStandIn_ShowsTheUpdatePanelThenTheNotice()
     {
         await using var server = await SandboxServer.StartAsync(new SandboxOptions { RemoteConfig = { MinimumWorkingVersion = 26 } });
         using var app = new TestApp(SiteSettings.ForStandIn(server.Port));

@@ -8,7 +8,7 @@ namespace Peeklist.Tests.App;
 public sealed class RetryProgressTests
 {
     [Fact]
-    public void WhileARequestIsTriedAgain_TheCardSaysSo_AndCancelReturnsToTheMainScreen()
+    public void RetryingRequest_ADeadNetworkAfterSignIn_ShowsTheAttemptAndCancelLeadsBack()
     {
         // Port 9 of the loopback refuses every connection: no request gets an answer.
         using var app = new TestApp();

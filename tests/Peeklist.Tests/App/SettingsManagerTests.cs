@@ -77,7 +77,7 @@ public sealed class SettingsManagerTests
     }
 
     [Fact]
-    public void ADamagedMainSettingsFile_CountsAsNotRated_AndIsKeptAside()
+    public void SettingsManager_ADamagedMainSettingsFile_CountsAsNotRatedAndSetsItAside()
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-settings-").FullName;
         try

@@ -38,7 +38,7 @@ public sealed class FaceControllerTests
     }
 
     [Fact]
-    public void ShouldLogOut_FetchesANewListEvenWithinTheHour_AndSignsOutFirst()
+    public void Setup_ASignOutAskedWithinTheHour_FetchesANewListAndSignsOutFirst()
     {
         using var app = AppWithListBuiltAt(Day100At1405, shouldLogOut: 1);
         FaceController.Instance.Setup();
@@ -47,7 +47,7 @@ public sealed class FaceControllerTests
     }
 
     [Fact]
-    public void SecondPress_AfterSetUp_NoLoginNoRequest()
+    public void Setup_AlreadySetUp_StartsNoLogin()
     {
         using var app = AppWithListBuiltAt(Day100At1405);
         FaceController.Instance.isSetup = true;

@@ -10,7 +10,7 @@ namespace Peeklist.Tests.Facebook;
 public sealed class FaceEndToEndTests
 {
     [Fact]
-    public void RegularLayout_FromButtonToFirstPage_BuildsRanksShowsAndSaves()
+    public void RunToFirstPage_TheRegularLayout_BuildsRanksShowsAndSavesTheList()
     {
         using var standIn = FacebookStandIn.Start();
         standIn.RunToFirstPage();
@@ -112,7 +112,7 @@ public sealed class FaceEndToEndLayoutTests
     private const string Basic = "mbasic.fb.localhost";
 
     [Fact]
-    public void NewLayout_FollowersAndBuddiesFromTheJson_NoBasicChatList()
+    public void RunToFirstPage_TheNewLayout_ReadsFollowersAndBuddiesFromTheJsonWithoutTheChatList()
     {
         using var standIn = FacebookStandIn.Start(o => o.Facebook.Layout = FollowersLayout.New);
         standIn.RunToFirstPage();
@@ -126,7 +126,7 @@ public sealed class FaceEndToEndLayoutTests
     }
 
     [Fact]
-    public void ScriptOnlyLayout_RenderedByThePlugin_IsParsedIntoTheList()
+    public void RunToFirstPage_TheScriptOnlyLayout_ParsesThePluginsRenderedPageIntoTheList()
     {
         using var standIn = FacebookStandIn.Start(o => o.Facebook.Layout = FollowersLayout.ScriptOnly);
         var app = standIn.App;
@@ -149,7 +149,7 @@ public sealed class FaceEndToEndLayoutTests
     }
 
     [Fact]
-    public void ChatOff_NewLayout_IsTurnedOnReadAndTurnedOffAgain()
+    public void RunToFirstPage_ChatOffWithTheNewLayout_TurnsChatOnReadsItAndTurnsItOffAgain()
     {
         using var standIn = FacebookStandIn.Start(o =>
         {
@@ -168,7 +168,7 @@ public sealed class FaceEndToEndLayoutTests
     }
 
     [Fact]
-    public void ChatOff_TurnOnRefused_BuildsTheListFromTheFollowers()
+    public void RunToFirstPage_ChatOffAndTurnOnRefused_BuildsTheListFromTheFollowers()
     {
         using var standIn = FacebookStandIn.Start(o =>
         {
@@ -184,7 +184,7 @@ public sealed class FaceEndToEndLayoutTests
     }
 
     [Fact]
-    public void SecondRun_InTheSameHour_ReusesTheSavedListWithItsNames()
+    public void RunToFirstPage_ASecondRunInTheSameHour_ReusesTheSavedListWithItsNames()
     {
         var data = Directory.CreateTempSubdirectory("peeklist-face-").FullName;
         try

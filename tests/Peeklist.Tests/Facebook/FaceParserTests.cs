@@ -263,7 +263,7 @@ public sealed class FaceParserTests : IDisposable
     [InlineData("buddy_id", "{{\"buddy_id\":\"{0}\"}},")]
     [InlineData("chat list", "\"{0}-2\",")]
     [InlineData("fbid", "<a href=\"/messages/read/?fbid={0}&amp;r=1\">x</a>")]
-    public void EveryPass_IdsWithOtherCharacters_TakesOnlyIdsOfDigits(string pass, string item)
+    public void ProcessFollowersDataAndChatFriends_IdsWithOtherCharactersInAnyPass_TakeOnlyIdsOfDigits(string pass, string item)
     {
         string[] ids = ["12/../34", "56", "..\\logout.php", "7%268", "90"];
         var items = string.Concat(ids.Select(id => string.Format(System.Globalization.CultureInfo.InvariantCulture, item, id)));

@@ -113,7 +113,7 @@ public sealed class FaceRankingTests
     }
 
     [Fact]
-    public void ProcessLists_Records_CarryOnlyTheirIds()
+    public void ProcessLists_TwoFollowers_MakesRecordsThatCarryOnlyTheirIds()
     {
         using var app = new TestApp();
         FaceDataParser.followersList = ["7", "8"];

@@ -9,7 +9,7 @@ namespace Peeklist.Tests.Facebook;
 public sealed class FaceRequestHeadTests
 {
     [Fact]
-    public async Task Headers_OnTheWire_ComeInTheFixedOrderBeforeTheCookie()
+    public async Task NewFaceRequest_OnTheWire_SendsTheHeadersInTheFixedOrderBeforeTheCookie()
     {
         // The stand-in's log lists headers in the server's own order, so the raw request head is read here.
         using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);

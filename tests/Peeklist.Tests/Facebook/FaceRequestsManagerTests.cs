@@ -54,7 +54,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     }
 
     [Fact]
-    public void NoResponse_FourRequestsReachTheServer_ThenTheChatFallbackBuildsTheList()
+    public void NewFaceRequest_AChatListNeverAnswered_IsSentFourTimesThenBuildsTheListFromTheFollowers()
     {
         Drop(Basic, "/buddylist.php");
         FaceDataParser.followersList = ["11", "12", "13"];
@@ -115,7 +115,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     }
 
     [Fact]
-    public void NoCookiesExtractName_AndItsRetry_CarryNoCookie()
+    public void NoCookiesExtractName_TheFirstAttemptAndItsRetry_CarryNoCookie()
     {
         var id = Server.Facebook.Followers[0].Id;
         Drop(Basic, "/" + id, count: 1);
@@ -129,7 +129,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     }
 
     [Fact]
-    public void Headers_OnTheWire_InTheirOrderWithTheSessionCookies()
+    public void TryToGetChatFriends_WithASession_SendsTheBrowserHeadersAndTheSessionCookies()
     {
         FaceController.Instance.TryToGetChatFriends();
         RunUntilRequests(Basic, "/buddylist.php", 1);
@@ -170,7 +170,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     }
 
     [Fact]
-    public void UserNameAnswer_ForAPersonNoLongerSelected_ClosesTheSpinnerAndCallsNothing()
+    public void ExtractUsername_ForAPersonNotSelected_ClosesTheSpinnerAndOpensNothing()
     {
         var person = Server.Facebook.People.First(p => p is { ProfileAddress: Peeklist.Sandbox.Graph.FacebookProfileAddress.UserName, IsGone: false });
         WaitSpinnerPanelController.Instance.ShowPanel();
@@ -203,7 +203,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
     }
 
     [Fact]
-    public void NoCookiesNameRequest_RetriesUsedUp_TheNameChainGoesOn()
+    public void TryGetNameWithoutCookies_RetriesUsedUp_GoesOnToTheHoverCard()
     {
         const string id = "999000111";
         Drop(Basic, "/" + id);
@@ -253,7 +253,7 @@ public sealed class FaceRequestsManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(WireFaultCases))]
-    public void TheNoCookiesNameRequest_IsTriedFourTimes_OneRequestOnTheWireEach(FaultKind fault)
+    public void NoCookiesExtractName_AnyWireFault_IsTriedFourTimesWithoutACookie(FaultKind fault)
     {
         var id = Server.Facebook.Followers[0].Id;
         Server.Faults.Add(Basic, "/" + id, new Fault(fault));
@@ -327,7 +327,7 @@ public sealed class FaceRequestsRedirectTests
     private const string Basic = "mbasic.fb.localhost";
 
     [Fact]
-    public void NoCookiesNameRequest_RedirectedThenFailed_TheRetryAnswerIsStillForThePerson()
+    public void TryGetNameWithoutCookies_RedirectedThenDropped_TakesTheNameFromTheRetry()
     {
         using var standIn = FacebookStandIn.Start(o => o.Facebook.PublicProfilesMoveToUserName = true);
         standIn.UseSession();

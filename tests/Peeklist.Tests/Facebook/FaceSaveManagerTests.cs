@@ -128,7 +128,7 @@ public sealed class FaceSaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void ProfilePathCache_SaveAfterAppend_WritesEveryEntry()
+    public void Add_AProfilePathFileWithAnEntry_WritesTheOldAndTheNewEntry()
     {
         SaveFileStore.Write(PathOf("/un.dat"), new UserNamesData { ids = ["9"], userNames = ["old.name"] });
         var paths = FaceProfileUrlSaveManager.Instance;
@@ -139,7 +139,7 @@ public sealed class FaceSaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void Caches_DamagedOrEmptyFile_GiveEmptyListsLoadedAndAreNotReadAgain()
+    public void EnsureLoaded_ADamagedOrEmptyCacheFile_GivesEmptyListsAndNeverReadsItAgain()
     {
         File.WriteAllBytes(PathOf("/un.dat"), []);
         File.WriteAllBytes(PathOf("/un2.dat"), [9, 9, 9]);
@@ -159,7 +159,7 @@ public sealed class FaceSaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void NamesCache_IsReadFromTheSettingsSavePath_FirstEqualKeyWins()
+    public void Lookup_ARepeatedKeyInTheSavePathFile_GivesTheFirstEntryCaseSensitively()
     {
         SaveFileStore.Write(SettingsManager.Instance.savePath + "/un2.dat", new NamesData { userNames = ["a", "b", "a"], fullNames = ["A1", "B", "A2"] });
         var names = FaceNamesSaveManager.Instance;

@@ -68,7 +68,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Fact]
-    public void FirstPage_TwelvePeopleSecondGone_TenRowsAndTheGoneOneDropped()
+    public void Setup_TwelvePeopleTheSecondGone_ShowsTenRowsAndDropsTheGoneOne()
     {
         var gone = Graph.People.First(p => p.IsGone);
         var alive = Alive.Take(11).ToList();
@@ -91,7 +91,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Fact]
-    public void FirstPage_EveryoneGone_NoRowsAndSetupDoneOnce()
+    public void Setup_EveryoneGone_ShowsNoRowsAfterCheckingEachOnce()
     {
         UseList(Graph.People.Where(p => p.IsGone).Take(4));
         RunFirstPage();
@@ -103,7 +103,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     [Theory]
     [InlineData(FaultKind.Status, false)]
     [InlineData(FaultKind.CloseConnection, true)]
-    public void ProfileCheck_AnErrorAnswerDropsThePerson_NoAnswerKeepsThem(FaultKind fault, bool kept)
+    public void ProfileCheck_AnErrorOrNoAnswer_DropsThePersonOnlyOnAnError(FaultKind fault, bool kept)
     {
         var people = Alive.Take(3).ToList();
         _standIn.Server.Faults.Add("graph.fb.localhost", "/" + people[1].Id + "/picture", new Fault(fault) { StatusCode = 500, Count = 1 });
@@ -155,7 +155,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Fact]
-    public void ScrollView_BoundToScrolledTo_LoadsMoreWhenDraggedToTheEnd()
+    public void ScrollView_DraggedToTheEnd_LoadsMoreRows()
     {
         UseList(Alive.Take(15));
         RunFirstPage();
@@ -193,7 +193,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Fact]
-    public void SavedNames_WithEntitiesOrUnshownWords_AreDecodedOrLeaveTheTemplateText()
+    public void Setup_SavedNamesWithEntitiesOrUnshownWords_DecodesThemOrLeavesTheTemplateText()
     {
         var people = Alive.Take(2).ToList();
         UseList(people, new() { [people[0].Id] = "Tom &amp; Jerry", [people[1].Id] = "You Can Call Me Al" });
@@ -308,7 +308,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Fact]
-    public void PictureOfAnEarlierRow_ArrivingAfterAnotherRowWasOpened_StaysOutOfTheView()
+    public void OpenRow_AnEarlierRowsPictureArrivingLate_StaysOutOfTheView()
     {
         var people = Alive.Take(2).ToList();
         UseList(people, new() { [people[0].Id] = "Row A", [people[1].Id] = "Row B" });
@@ -372,7 +372,7 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Fact]
-    public void FoundNames_AreKeptByIdInTheNamesCache_AndFillRowsTheSavedListHasNoNameFor()
+    public void NamesCache_ARowTheSavedListHasNoNameFor_FillsItAndKeepsNewNamesById()
     {
         var people = Alive.Where(p => p.HasRid).Take(2).ToList();
         var cacheFile = SettingsManager.Instance.savePath + "/un2.dat";

@@ -7,7 +7,7 @@ namespace Peeklist.Tests.History;
 public sealed class AnalyzeHistoryTests
 {
     [Fact]
-    public async Task HistoryFields_FollowTheRecordedLists_AndTheContractsFieldsStayAsTheyAre()
+    public async Task AnalyzeHistory_LaterRecordedLists_GiveExactChangesAndRanksAndPlainRunsKeepTheirFields()
     {
         await using var session = await StandInSession.StartAsync(new SandboxOptions { Instagram = { Followers = 70, FollowersPageSize = 40 } });
         var cookies = session.CookiesFile(SandboxNetwork.Instagram);

@@ -31,7 +31,7 @@ public sealed class ExportTests : IDisposable
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void TheCsv_ReadBack_EqualsTheStore()
+    public void Run_CsvToAnOutFile_WritesAPrivateFileThatReadsBackAsTheStore()
     {
         RecordHistory();
         var file = Path.Combine(_directory, "out", "list.csv");
@@ -59,7 +59,7 @@ public sealed class ExportTests : IDisposable
     }
 
     [Fact]
-    public void TheJson_HoldsTheSameListAndHistories_InTheDocumentsFolderWithoutOut()
+    public void Run_JsonWithoutAnOutFile_WritesTheListAndHistoriesToTheDocumentsFolder()
     {
         RecordHistory();
         var documents = Path.Combine(_directory, "Documents");

@@ -20,7 +20,7 @@ public sealed class ExportWindowTests : IDisposable
     }
 
     [Fact]
-    public async Task TheMenusExportList_WritesCsvAndJsonToTheDocumentsFolder_AndOpensTheFolder()
+    public async Task ExportListMenuItem_BeforeThenAfterAList_WritesCsvAndJsonToTheDocumentsFolderOnlyOnceListed()
     {
         var data = Directory.CreateDirectory(Path.Combine(_directory, "data")).FullName;
         var documents = Path.Combine(_directory, "My Documents");
@@ -64,7 +64,7 @@ public sealed class ExportWindowTests : IDisposable
     [InlineData("missing", false)]
     [InlineData("host", false)]
     [InlineData("query", false)]
-    public void TheUrlOpener_OpensALocalFolder_AndNoOtherFileAddress(string kind, bool allowed)
+    public void IsAllowed_AnyFileAddress_AllowsOnlyALocalFolder(string kind, bool allowed)
     {
         var folder = Directory.CreateDirectory(Path.Combine(_directory, "a folder")).FullName;
         var file = Path.Combine(folder, "run.sh");

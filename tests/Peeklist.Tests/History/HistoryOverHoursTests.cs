@@ -12,7 +12,7 @@ public sealed class HistoryOverHoursTests
     private static readonly DateTime TwoPm = new(2026, 12, 29, 14, 5, 0, DateTimeKind.Local);
 
     [Fact]
-    public async Task RunsAtSeveralHours_BuildAHistory_WhoseTrendNewAndGoneAreExact()
+    public async Task HistoryRecorder_RunsAtSeveralHours_RecordsExactTrendsAndNewAndGone()
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-history-hours-").FullName;
         try
@@ -86,7 +86,7 @@ public sealed class HistoryOverHoursTests
     }
 
     [Fact]
-    public async Task ADamagedHistoryFile_IsSetAside_AndTheRunRecordsIntoANewOne()
+    public async Task HistoryRecorder_ADamagedHistoryFile_SetsItAsideAndRecordsIntoANewOne()
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-history-damaged-").FullName;
         try

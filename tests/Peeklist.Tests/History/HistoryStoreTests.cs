@@ -19,7 +19,7 @@ public sealed class HistoryStoreTests : IDisposable
     private static RecordedRow[] Rows(params string[] ids) => ids.Select((id, i) => new RecordedRow(i + 1, id, "", "http://pic.localhost/" + id)).ToArray();
 
     [Fact]
-    public void RecordedLists_GiveTrendsAndChangesExactly_PerUser()
+    public void RecordRun_ListsOfSeveralUsersAndNetworks_GiveExactChangesAndTrendsPerUser()
     {
         using var store = HistoryStore.Open(_directory);
         var first = store.RecordRun("facebook", "1", TwoPm, Rows("a", "b", "c"));
@@ -54,7 +54,7 @@ public sealed class HistoryStoreTests : IDisposable
     }
 
     [Fact]
-    public void NamesFoundLater_FillThePersonsRecordAndEarlierRows_AndRemovalRenumbers()
+    public void AddName_APersonListedWithoutAName_FillsTheirRowsAndOutlivesTheirRemoval()
     {
         using var store = HistoryStore.Open(_directory);
         var run = store.RecordRun("facebook", "1", TwoPm, [new RecordedRow(1, "a", "Ada", ""), new RecordedRow(2, "b", "", ""), new RecordedRow(3, "c", "", "")]);
@@ -73,7 +73,7 @@ public sealed class HistoryStoreTests : IDisposable
     }
 
     [Fact]
-    public void PastTheCap_TheOldestListsOfThatUserAreDropped_AndTheirPeopleWithThem()
+    public void RecordRun_PastTheCap_DropsThatUsersOldestListsAndTheirPeople()
     {
         using (var store = HistoryStore.Open(_directory, runCap: 3))
         {
@@ -96,7 +96,7 @@ public sealed class HistoryStoreTests : IDisposable
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void TheFile_IsPrivate_AndWritesAheadOfALog()
+    public void RecordRun_ANewStore_WritesAPrivateFileWithAWriteAheadLog()
     {
         using var store = HistoryStore.Open(_directory);
         store.RecordRun("facebook", "1", TwoPm, Rows("a"));
@@ -113,7 +113,7 @@ public sealed class HistoryStoreTests : IDisposable
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]
-    public void ADamagedFile_IsSetAside_AndANewOneStarted(string damage)
+    public void Open_ADamagedFile_SetsItAsideAndStartsANewOne(string damage)
     {
         if (damage == "garbage")
         {
@@ -146,7 +146,7 @@ public sealed class HistoryStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileOfTheFirstVersion_IsUpgraded_KeepingItsListsAndTakingTheirNames()
+    public void Open_AFileOfTheFirstVersion_UpgradesItKeepingItsListsAndNames()
     {
         using (var old = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
         {

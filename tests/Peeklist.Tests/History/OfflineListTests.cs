@@ -22,7 +22,7 @@ public sealed class OfflineListTests : IDisposable
     }
 
     [Fact]
-    public async Task WithTheStandInStopped_TheNoInternetMessageOffersTheLastList_ReadOnlyWithItsPicturesFromTheCache()
+    public async Task OfflineListOffer_WithTheNetworkGone_ShowsTheLastListReadOnlyWithCachedPictures()
     {
         List<string> shown;
         string cookieText;

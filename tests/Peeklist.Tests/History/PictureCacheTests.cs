@@ -10,7 +10,7 @@ public sealed class PictureCacheTests : IDisposable
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 
     [Fact]
-    public void PicturesAreKeptSmall_ByTheHashOfTheirAddress_AndReadBack()
+    public void Keep_ALargePicture_StoresItSmallUnderItsAddressHashAndFindsItAgain()
     {
         var cache = new PictureCache(_directory);
         var picture = Texture2D.Solid(512, 256, 10, 20, 30, 255);

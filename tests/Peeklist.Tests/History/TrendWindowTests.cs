@@ -17,7 +17,7 @@ public sealed class TrendWindowTests
     private static readonly DateTime Morning = new(2026, 12, 29, 10, 5, 0, DateTimeKind.Local);
 
     [HeadfulFact]
-    public void TheSingleStalkerView_DrawsTheTrendPicture_InTheWindow()
+    public void TrendView_InTheRealWindowWithEarlierLists_DrawsTheTrendPicture()
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-trend-window-").FullName;
         var screenshot = Path.Combine(Environment.GetEnvironmentVariable("PEEKLIST_TREND_SHOT_DIR") ?? directory, "trend-window.png");

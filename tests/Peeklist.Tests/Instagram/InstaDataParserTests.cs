@@ -18,7 +18,7 @@ public sealed class InstaDataParserTests
     }
 
     [Fact]
-    public void ActivityFixture_CollectsFeedPeopleThenFollowRequests_WithDecodedNames()
+    public void ProcessActivityPage_TheActivityFixture_CollectsFeedPeopleThenFollowRequestsWithDecodedNames()
     {
         using var app = AppWithUser();
         InstaDataParser.ProcessActivityPage(InstaPages.Fixture("activity.json"));
@@ -35,7 +35,7 @@ public sealed class InstaDataParserTests
     }
 
     [Fact]
-    public void APersonInActivityAndFollowers_IsCollectedOnce_AtTheActivityPosition()
+    public void ProcessStalkersPage_APersonAlsoInTheActivity_IsCollectedOnceAtTheActivityPosition()
     {
         using var app = AppWithUser();
         InstaDataParser.ProcessActivityPage(InstaPages.Fixture("activity.json"));
@@ -48,7 +48,7 @@ public sealed class InstaDataParserTests
     }
 
     [Fact]
-    public void EmptyFullNames_GiveTheUserName_OnBothDataPages()
+    public void ProcessActivityAndStalkersPages_EmptyFullNames_GiveTheUserName()
     {
         using var app = AppWithUser();
         InstaDataParser.ProcessActivityPage(InstaPages.Activity([InstaPages.Person("1", "first", "")], [InstaPages.Person("2", "second", "")]));
@@ -70,7 +70,7 @@ public sealed class InstaDataParserTests
     }
 
     [Fact]
-    public void AnActivityPersonWithoutAQuotedId_EndsTheFeed_ButFollowRequestsAreStillRead()
+    public void ProcessActivityPage_AFeedPersonWithoutAQuotedId_EndsTheFeedButStillReadsTheFollowRequests()
     {
         using var app = AppWithUser();
         var broken = "{\"id\":77,\"username\":\"n\",\"full_name\":\"N\",\"profile_pic_url\":\"p\"}";
@@ -79,7 +79,7 @@ public sealed class InstaDataParserTests
     }
 
     [Fact]
-    public void AFollowersPieceWithoutAQuotedMarker_IsSkipped_AndTheListIsStillBuilt()
+    public void ProcessStalkersPage_APieceWithoutAQuotedMarker_SkipsItAndStillBuildsTheList()
     {
         using var app = AppWithUser();
         InstaDataParser.ProcessActivityPage("");
@@ -98,13 +98,13 @@ public sealed class InstaDataParserTests
     [InlineData("broken \\u12", "broken \\u12")]
     [InlineData("bad \\q escape", "bad \\q escape")]
     [InlineData("plain", "plain")]
-    public void NameEscapes_AreUndone_AndAMalformedOneKeepsTheRawText(string raw, string expected)
+    public void GetStringFromAsciiHex_AnyEscape_UndoesItOrKeepsAMalformedOneRaw(string raw, string expected)
     {
         Assert.Equal(expected, InstaDataParser.GetStringFromAsciiHex(raw));
     }
 
     [Fact]
-    public async Task FollowersPaging_AsksForTheNextPageBelow200_AndStopsAt200OrANullCursor()
+    public async Task ProcessStalkersPage_BelowOrAt200Collected_AsksTheNextPageOnlyBelow200WithACursor()
     {
         await using var standIn = await InstaStandIn.StartAsync();
         var app = standIn.App;
@@ -133,7 +133,7 @@ public sealed class InstaDataParserTests
     }
 
     [Fact]
-    public void PeopleWhoseIdIsNotAPlainNumber_ArePassedOver_OnBothDataPages()
+    public void ProcessActivityAndStalkersPages_IdsNotAPlainNumber_ArePassedOver()
     {
         using var app = AppWithUser();
         InstaDataParser.ProcessActivityPage(InstaPages.Activity([InstaPages.Person("12a", "a"), InstaPages.Person("1", "one")],
@@ -158,7 +158,7 @@ public sealed class InstaDataParserTests
 
     [Theory]
     [MemberData(nameof(SecondPages))]
-    public void PagingEnds_WhenAPageAddsNobodyNew_OrGivesACursorAlreadyAsked(string first, string second, bool goesOn, int collected)
+    public void ProcessStalkersPage_ASecondPage_GoesOnOnlyWithNewPeopleAndANewCursor(string first, string second, bool goesOn, int collected)
     {
         using var app = AppWithUser();
         Collect(0);
@@ -171,7 +171,7 @@ public sealed class InstaDataParserTests
     }
 
     [Fact]
-    public async Task AFollowersQueryThatRepeatsItsCursor_IsAskedTwice_AndTheListIsShown()
+    public async Task ProcessStalkersPage_AServerRepeatingItsCursor_AsksTwiceAndShowsTheList()
     {
         await using var standIn = await InstaStandIn.StartAsync(new Peeklist.Sandbox.InstagramAccountOptions { Followers = 300, FollowersPageSize = 40 });
         var app = standIn.App;
@@ -234,7 +234,7 @@ public sealed class InstaDataParserTests
     }
 
     [Fact]
-    public void ProcessLists_OrderDependsOnHourPlusDay_AndRecordsWhen()
+    public void ProcessLists_TimesWithTheSameHourPlusDay_GiveTheSameOrderAndRecordWhen()
     {
         using var app = AppWithUser();
         Collect(20);

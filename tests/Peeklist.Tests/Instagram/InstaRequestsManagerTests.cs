@@ -17,7 +17,7 @@ public sealed class InstaRequestsManagerTests
         ["Accept", "Accept-Encoding", "Accept-Language", "Content-Type", "Origin", "Sec-Fetch-Mode", "Sec-Fetch-Site", "User-Agent"];
 
     [Fact]
-    public void OneSetUp_GivesTheAgentEightCharacters_AndTheLoginViewTheSameAgent()
+    public void Setup_ASingleCall_GivesAnEightCharacterAgentAndTheLoginTheSameOne()
     {
         using var app = new TestApp();
         InstaController.Instance.Setup();
@@ -28,7 +28,7 @@ public sealed class InstaRequestsManagerTests
     }
 
     [Fact]
-    public void EverySetUp_GivesTheAgentOneFreshTailOfEight_NotOneMore()
+    public void Setup_RepeatedAfterUnfinishedRuns_GivesEachLoginAnAgentWithATailOfEightOnly()
     {
         using var app = new TestApp();
         var agents = new List<string>();
@@ -71,7 +71,7 @@ public sealed class InstaRequestsManagerTests
     }
 
     [Fact]
-    public void TheEightHeaders_GoOnTheWireInOrder_BeforeTheCookies()
+    public void NewInstaRequest_OnTheWire_SendsTheEightHeadersInOrderBeforeTheCookie()
     {
         // Each head is kept exactly as it came off the wire; the answer is an empty 200.
         using var recorder = new RawHttpServer(async exchange =>
@@ -120,7 +120,7 @@ public sealed class InstaRequestsManagerTests
     }
 
     [Fact]
-    public async Task AnErrorStatus_IsAResponse_AndGoesToTheParser()
+    public async Task NewInstaRequest_AnErrorStatus_IsSentOnceAndGoesToTheParser()
     {
         await using var standIn = await InstaStandIn.StartAsync();
         var app = standIn.App;

@@ -22,7 +22,7 @@ public sealed class InstaSaveManagerTests
     }
 
     [Fact]
-    public void TheShownListOfOneRun_IsTheOldListOfTheNext_PerUser()
+    public void SaveAndLoad_TwoUsersOverTwoRuns_EachShownListIsTheNextRunsOldList()
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-insta-save-").FullName;
         try
@@ -80,7 +80,7 @@ public sealed class InstaSaveManagerTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFile_CountsAsNoSavedList_AndIsSetAside(string damage)
+    public void Load_ADamagedFile_CountsAsNoSavedListAndIsSetAside(string damage)
     {
         using var app = new TestApp();
         var path = Path.Combine(app.DataDirectory, "77.dat");

@@ -48,7 +48,7 @@ public sealed class InstaStalkersPanelTests
     }
 
     [Fact]
-    public void ASetUpAfterOneThatFailedPartway_ShowsItsListOnce_FromTheTop()
+    public void Setup_AfterOneThatFailedPartway_ShowsTheNewListOnceFromTheTop()
     {
         using var app = ShowList([]);
         Panel.isPanelSetup = false;
@@ -83,7 +83,7 @@ public sealed class InstaStalkersPanelTests
     }
 
     [Fact]
-    public void AnEmptyList_MakesNoRows_AndStillFinishesTheSetUp()
+    public void Setup_AnEmptyList_MakesNoRowsAndStillFinishes()
     {
         using var app = ShowList([]);
         Assert.Empty(Panel.rows);
@@ -104,7 +104,7 @@ public sealed class InstaStalkersPanelTests
     }
 
     [Fact]
-    public void RevealedRows_ShowNameMarkAndTexts_EvenWhenThePictureFails()
+    public void GetData_PicturesThatFailToLoad_StillShowNameMarkAndTexts()
     {
         using var app = ShowList(["a", "b", "e", "d", "x"], ["a", "d", "e", "c", "b"]);
         var placeholder = Panel.rows[0].stalkerListProfilePictureImage.Texture;
@@ -122,7 +122,7 @@ public sealed class InstaStalkersPanelTests
     }
 
     [Fact]
-    public void TappingARow_OpensTheSingleStalkerPanelWithThatPerson_AndLaterRowsDoNotWriteOverIt()
+    public void PressRow_ARevealedRow_OpensThatPersonAndLaterRowsLeaveItAlone()
     {
         using var app = ShowList(Ids(15));
         app.RunUntil(() => Panel.rows.All(r => r.revealed));
@@ -143,7 +143,7 @@ public sealed class InstaStalkersPanelTests
     }
 
     [Fact]
-    public void TappingARowStillLoading_ClearsThePanel_ThenFillsItWhenDone()
+    public void OpenButtonClicked_ARowStillLoading_ClearsThePanelThenFillsItWhenDone()
     {
         using var app = ShowList(Ids(3));
         var row = Panel.rows[1];

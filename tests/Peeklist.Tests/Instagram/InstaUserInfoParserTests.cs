@@ -67,7 +67,7 @@ public sealed class InstaUserInfoParserTests
     [InlineData("{\"viewer\":{\"id\":\"1\",\"full_name\":\"A\",\"profile_pic_url\":\"p\"}}", "\"username\":\"")]
     [InlineData("{\"viewer\":{\"id\":\"1\",\"full_name\":\"A\",\"username\":\"a\"}}", "\"profile_pic_url\":\"")]
     [InlineData("", "\"viewer\"")]
-    public void APageWithoutTheUser_EndsTheRunWithTheGeneralError_AndLogsWhatIsMissing(string page, string missing)
+    public void ExtractCurrentUserInformation_APageWithoutTheUser_EndsWithTheGeneralErrorLoggingWhatIsMissing(string page, string missing)
     {
         using var app = new TestApp();
         using var log = new LogCapture();
@@ -91,7 +91,7 @@ public sealed class InstaUserInfoParserTests
 
     [Theory]
     [MemberData(nameof(ViewersLackingAText))]
-    public void ATextMissingFromTheDataObject_FailsItsReading_AndTheMarkersDecide(string viewer, string key)
+    public void ExtractCurrentUserInformation_AViewerLackingANeededText_EndsWithTheGeneralErrorAndWritesNoFile(string viewer, string key)
     {
         using var app = new TestApp();
         using var log = new LogCapture();
@@ -107,7 +107,7 @@ public sealed class InstaUserInfoParserTests
     [InlineData("12a")]
     [InlineData("../123")]
     [InlineData("")]
-    public void AnIdThatIsNotANumber_NeverBecomesAFileName_AndEndsTheRun(string id)
+    public void ExtractCurrentUserInformation_AnIdThatIsNotANumber_EndsTheRunWithoutWritingAFile(string id)
     {
         using var app = new TestApp();
         InstaUserInfoParser.ExtractCurrentUserInformation(InstaPages.StartPage(InstaPages.Viewer(id: id)));

@@ -14,7 +14,7 @@ public sealed class PageTextTests
     [InlineData("<b>no end", 0, null)]
     [InlineData("no start</b>", 0, null)]
     [InlineData("<b>one</b>", 1, null)]
-    public void Between_TakesTheFirstValueFromThePosition_OrNothing(string text, int from, string? expected)
+    public void Between_AnyMarkersFromAPosition_GiveTheFirstValueOrNothing(string text, int from, string? expected)
     {
         Assert.Equal(expected, PageText.Between(text, from, "<b>", "</b>"));
         if (from == 0)
@@ -29,21 +29,21 @@ public sealed class PageTextTests
     [InlineData("abc", 1, null)]
     // At the very end there is nothing left to end a value.
     [InlineData("abc", 3, null)]
-    public void UpTo_CutsFromTheStartToTheEnd_OrNothing(string text, int start, string? expected) =>
+    public void UpTo_AnyStart_CutsToTheEndMarkerOrGivesNothing(string text, int start, string? expected) =>
         Assert.Equal(expected, PageText.UpTo(text, start, "\""));
 
     [Theory]
     [InlineData("<html><head><title>Jane Doe</title></head>", "Jane Doe")]
     [InlineData("<title>Not in the head</title>", null)]
     [InlineData("<head><title>Never closed", null)]
-    public void HeadTitle_IsTheTitleInTheHead_OrNothing(string page, string? expected) =>
+    public void HeadTitle_AnyPage_GivesTheTitleInTheHeadOrNothing(string page, string? expected) =>
         Assert.Equal(expected, PageText.HeadTitle(page));
 
     [Theory]
     [InlineData("x https://a.test/p?a=1&amp;b=2\" y", "https://a.test/p?a=1&b=2")]
     [InlineData("x https://a.test/p no quote", null)]
     [InlineData("no link here\"", null)]
-    public void LinkFrom_RunsToTheQuote_WithoutEscapedAmpersands(string text, string? expected) =>
+    public void LinkFrom_AnyText_RunsToTheQuoteWithAmpersandsUnescapedOrGivesNothing(string text, string? expected) =>
         Assert.Equal(expected, PageText.LinkFrom(text, "https://"));
 
     [Fact]

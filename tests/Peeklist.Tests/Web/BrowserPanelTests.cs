@@ -65,7 +65,7 @@ public sealed class BrowserPanelTests
     }
 
     [Fact]
-    public void StartLogin_OpensTheViewBelowTheBar_WithTheDesktopAgent()
+    public void LoginToFacebook_WithoutSigningOutFirst_OpensTheViewBelowTheBarWithTheDesktopAgent()
     {
         var (app, browser) = StartLogin(SocialPlatform.Facebook);
         using var _ = app;
@@ -79,7 +79,7 @@ public sealed class BrowserPanelTests
     }
 
     [Fact]
-    public void TheSameAddressTwice_RunsTheRulesOnce_AndAReloadHandlesItAgain()
+    public void PluginUrlLoaded_TheSameAddressTwice_RunsTheRulesOnceUntilAReload()
     {
         var (app, browser) = StartLogin(SocialPlatform.Facebook);
         using var _ = app;
@@ -94,7 +94,7 @@ public sealed class BrowserPanelTests
     }
 
     [Fact]
-    public void ALoadError_ShowsTheMessage_AndOkOpensTheStartAddressAgain()
+    public void PluginError_DuringTheInstagramLogin_ShowsTheMessageAndOkOpensTheStartAddressAgain()
     {
         var (app, _) = StartLogin(SocialPlatform.Instagram);
         using var _1 = app;
@@ -110,7 +110,7 @@ public sealed class BrowserPanelTests
     }
 
     [Fact]
-    public void CookiesTwiceInOneLogin_CloseTheViewAgain_ButArePassedOnOnce()
+    public void PluginCookiesExtracted_TwiceInOneLogin_ClosesTheViewEachTimeButPassesTheFirstOnOnly()
     {
         var (app, _) = StartLogin(SocialPlatform.Facebook);
         using var _1 = app;

@@ -25,7 +25,7 @@ public sealed class CookiesManagerTests
     [InlineData("a_,1_;b_,")]
     [InlineData("a_,1_;justaname")]
     [InlineData("_,value")]
-    public void BadText_FailsWhole_AndKeepsTheOldList(string? text)
+    public void ProcessCookies_BadText_FailsWholeAndKeepsTheOldList(string? text)
     {
         var list = new List<Cookie> { new("old", "x") };
         Assert.False(CookiesManager.ProcessCookies(list, text));

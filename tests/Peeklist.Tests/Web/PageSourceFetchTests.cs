@@ -13,7 +13,7 @@ public sealed class PageSourceFetchTests
     [InlineData(new[] { "<html>", "<body>" }, "-", "<html><body>")]
     [InlineData(new[] { "<html>", "" }, "</html>", "<html></html>")]
     [InlineData(new string[0], "", "")]
-    public void Parts_AreJoinedInOrder_AndTheFinishCallsBackOnce(string[] parts, string last, string expected)
+    public void ExtractHtml_PartsThenTwoFinishes_CallsBackOnceWithThePartsInOrder(string[] parts, string last, string expected)
     {
         using var app = new TestApp();
         var results = new List<string>();
@@ -32,7 +32,7 @@ public sealed class PageSourceFetchTests
     }
 
     [Fact]
-    public void AnError_EndsTheRunWithTheNormalMessage_AndNeverCallsBack()
+    public void ExtractHtml_APluginError_ShowsTheNormalMessageAndNeverCallsBack()
     {
         using var app = new TestApp();
         var results = new List<string>();

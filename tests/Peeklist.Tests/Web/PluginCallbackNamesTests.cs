@@ -25,7 +25,7 @@ public sealed class PluginCallbackNamesTests
 
     [Theory]
     [MemberData(nameof(Callbacks))]
-    public void CallbackName_IsAPublicMethodOfItsReceiver_TakingOneTextOrNothing(Type receiver, string method)
+    public void CallbackName_AnyPluginAnswer_IsAPublicMethodOfItsReceiverTakingOneTextOrNothing(Type receiver, string method)
     {
         var found = receiver.GetMethods(BindingFlags.Public | BindingFlags.Instance).Where(m => m.Name == method).ToList();
 

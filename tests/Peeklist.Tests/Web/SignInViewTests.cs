@@ -31,7 +31,7 @@ public sealed class SignInViewTests
     }
 
     [Fact]
-    public void Close_ReturnsToTheMainScreen_AndTheSameNetworkCanBeChosenAgain()
+    public void CloseButton_OnTheSignInPage_ReturnsToTheMainScreenAndTheNetworkOpensAgain()
     {
         var (app, user) = SignedOutStart();
         using var _ = app;
@@ -117,7 +117,7 @@ public sealed class SignInViewTests
     }
 
     [Fact]
-    public void ALoadErrorOverTheShownView_HidesTheBrowserWindow_AndPutsTheMessageOnTop()
+    public void PluginError_OverTheShownView_HidesTheBrowserWindowAndPutsTheMessageOnTop()
     {
         var (app, user) = SignedOutStart();
         using var _ = app;
@@ -138,7 +138,7 @@ public sealed class SignInViewTests
     }
 
     [Fact]
-    public void LoadError_ARetryThatFailsToo_OffersTheWayBackToTheMainScreen()
+    public void PluginError_ARetryThatFailsToo_OffersTheWayBackToTheMainScreen()
     {
         var (app, user) = SignedOutStart();
         using var _ = app;
