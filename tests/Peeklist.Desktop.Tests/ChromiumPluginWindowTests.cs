@@ -1,5 +1,6 @@
 using Peeklist.Desktop.Tests.Support;
 using Peeklist.Engine.Platform;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Desktop.Tests;
 
@@ -23,7 +24,7 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
         _profile.Dispose();
     }
 
-    [HeadfulFact]
+    [DisplayFact]
     public async Task Show_AHiddenHeadfulView_SitsBelowTheBarFollowsTheAppWindowAndHidesOnClose()
     {
         await using var plugin = NewPlugin();
@@ -63,7 +64,7 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
         Assert.Equal(pid, plugin.BrowserProcessId);
     }
 
-    [HeadfulFact]
+    [DisplayFact]
     public async Task Show_HeadfulView_NoWarningBarTakesPartOfIt()
     {
         await using var plugin = NewPlugin();
@@ -80,7 +81,7 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
         Assert.True(outer == inner, $"the page gets {inner} of the window's {outer} pixels");
     }
 
-    [HeadfulFact]
+    [DisplayFact]
     public async Task Show_TheWindowManagerClosesTheWindow_CountsAsTheUserClosingAndTheNextOpenWorks()
     {
         await using var plugin = NewPlugin();
@@ -115,7 +116,7 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
         Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == PluginCalls.Error);
     }
 
-    [HeadfulFact]
+    [DisplayFact]
     public async Task Show_ChromiumCrashesWhileShown_ReportsALoadErrorNotAUserClose()
     {
         await using var plugin = NewPlugin();

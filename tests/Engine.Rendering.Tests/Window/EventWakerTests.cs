@@ -1,4 +1,5 @@
 using Peeklist.Engine.Rendering.Loop;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Rendering.Tests.Window;
 

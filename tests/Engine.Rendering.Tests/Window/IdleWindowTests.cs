@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Platform;
 using Peeklist.Engine.Storage;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Rendering.Tests.Window;
 

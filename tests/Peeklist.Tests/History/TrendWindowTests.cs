@@ -8,6 +8,7 @@ using Peeklist.Hosting;
 using Peeklist.Hosting.Analyze;
 using Peeklist.Sandbox;
 using Peeklist.Tests.Facebook;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Tests.History;
 
@@ -16,7 +17,7 @@ public sealed class TrendWindowTests
 {
     private static readonly DateTime Morning = new(2026, 12, 29, 10, 5, 0, DateTimeKind.Local);
 
-    [HeadfulFact]
+    [DisplayFact]
     public void TrendView_InTheRealWindowWithEarlierLists_DrawsTheTrendPicture()
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-trend-window-").FullName;

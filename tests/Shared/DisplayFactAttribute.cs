@@ -1,6 +1,6 @@
-namespace Peeklist.Engine.Rendering.Tests.Window;
+namespace Peeklist.Tests.Shared;
 
-/// <summary>A test that opens a real window: skipped unless DISPLAY names an X display.</summary>
+/// <summary>A test that opens real windows: skipped unless DISPLAY names an X display (scripts/test.sh gives one).</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
