@@ -7,7 +7,11 @@ using Peeklist.Sandbox.Instagram;
 
 namespace Peeklist.Sandbox.Hosting;
 
-/// <summary>The one request handler: log, fault, dispatch by host name, write.</summary>
+/// <summary>
+/// The one request handler: fault, dispatch by host name, log, write. A request is logged before the first byte
+/// of its answer leaves (and before a fault acts on the socket), so whoever has seen the answer, or the connection
+/// end, finds the request in the log.
+/// </summary>
 internal sealed class RequestPipeline(SandboxState state)
 {
     public async Task HandleAsync(HttpContext context)
@@ -18,6 +22,17 @@ internal sealed class RequestPipeline(SandboxState state)
         var fault = state.Faults.Take(host, path);
         var status = 0;
         var setCookieNames = new List<string>();
+        var logged = false;
+        void Log()
+        {
+            if (!logged)
+            {
+                logged = true;
+                stopwatch.Stop();
+                state.Log.Add(Entry(context, host, status, setCookieNames, fault?.Kind, stopwatch.Elapsed));
+            }
+        }
+
         try
         {
             if (fault?.Kind == FaultKind.Delay)
@@ -27,18 +42,21 @@ internal sealed class RequestPipeline(SandboxState state)
 
             if (fault?.Kind == FaultKind.CloseConnection)
             {
+                Log();
                 context.Abort();
                 return;
             }
 
             if (host == SiteHosts.Elsewhere)
             {
+                Log();
                 await SocketFaults.ApplyAsync(context, FaultKind.FinAfterRequest, () => DispatchAsync(new SiteRequest(context, state, host)));
                 return;
             }
 
             if (fault is not null && SocketFaults.Handles(fault.Kind))
             {
+                Log();
                 await SocketFaults.ApplyAsync(context, fault.Kind, () => DispatchAsync(new SiteRequest(context, state, host)));
                 return;
             }
@@ -52,7 +70,9 @@ internal sealed class RequestPipeline(SandboxState state)
             };
             page = FaultPages.Apply(fault, page);
             status = page.Status;
-            await WriteAsync(context, page, setCookieNames);
+            setCookieNames.AddRange(page.Headers.Where(h => h.Key == "Set-Cookie").Select(h => CookieHeader.NameOf(h.Value)));
+            Log();
+            await WriteAsync(context, page);
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
@@ -60,8 +80,8 @@ internal sealed class RequestPipeline(SandboxState state)
         }
         finally
         {
-            stopwatch.Stop();
-            state.Log.Add(Entry(context, host, status, setCookieNames, fault?.Kind, stopwatch.Elapsed));
+            // A request that failed or was dropped before its answer.
+            Log();
         }
     }
 
@@ -73,7 +93,7 @@ internal sealed class RequestPipeline(SandboxState state)
         _ => Task.FromResult(ServiceSites.Handle(request)),
     };
 
-    private static async Task WriteAsync(HttpContext context, PageResult page, List<string> setCookieNames)
+    private static async Task WriteAsync(HttpContext context, PageResult page)
     {
         var response = context.Response;
         response.StatusCode = page.Status;
@@ -82,10 +102,6 @@ internal sealed class RequestPipeline(SandboxState state)
         foreach (var header in page.Headers)
         {
             response.Headers.Append(header.Key, header.Value);
-            if (header.Key == "Set-Cookie")
-            {
-                setCookieNames.Add(CookieHeader.NameOf(header.Value));
-            }
         }
 
         response.ContentLength = page.Body.Length;

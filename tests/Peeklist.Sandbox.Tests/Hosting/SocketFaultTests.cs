@@ -34,6 +34,24 @@ public sealed class SocketFaultTests : IAsyncLifetime
         }
     }
 
+    /// <summary>The log is how tests count what reached the server: a client that has seen the end must find its request there.</summary>
+    [Theory]
+    [InlineData(FaultKind.FinAfterRequest)]
+    [InlineData(FaultKind.CloseInStatusLine)]
+    [InlineData(FaultKind.CloseInHeaders)]
+    public async Task RequestLog_RightAfterTheClientSawTheConnectionEnd_HoldsEveryRequest(FaultKind kind)
+    {
+        server.Faults.Add("mbasic.fb.localhost", "/profile.php", new Fault(kind));
+
+        for (var sent = 1; sent <= 40; sent++)
+        {
+            var (_, ending) = await ExchangeAsync("mbasic.fb.localhost", "/profile.php");
+
+            Assert.Equal("closed", ending);
+            Assert.Equal(sent, server.RequestLog.Count);
+        }
+    }
+
     [Fact]
     public async Task CloseInBody_ASignedInPageRequest_SendsTheWholeHeadAndHalfThePageThenCloses()
     {
