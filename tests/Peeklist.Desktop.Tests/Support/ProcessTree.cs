@@ -32,7 +32,7 @@ public static partial class ProcessTree
     {
         try
         {
-            return State(File.ReadAllText($"/proc/{pid}/stat")) is not ('Z' or 'X');
+            return StateOf(pid) is not ('Z' or 'X');
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -93,7 +93,12 @@ public static partial class ProcessTree
         }
     }
 
-    private static char State(string stat) => stat[stat.LastIndexOf(')') + 2];
+    /// <summary>The one-letter state /proc gives the process: R, S, T (stopped), Z (ended, not yet reaped).</summary>
+    public static char StateOf(int pid)
+    {
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        return stat[stat.LastIndexOf(')') + 2];
+    }
 
     [GeneratedRegex(@"^socket:\[(\d+)\]$")]
     private static partial Regex SocketLink();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Peeklist.Desktop.Tests.Support;
 using Peeklist.Engine.Storage;
 using Peeklist.Tests.Shared;
 
@@ -37,8 +38,8 @@ public sealed class RunningAppTests
             // Stopped as soon as it holds its data directory, which is after it turned core dumps off.
             WaitFor(() => IsHeld(data), app);
             Signal("STOP", app.Id);
-            WaitFor(() => ProcessState(app.Id) == "T", app);
-            pids.AddRange(Descendants(app.Id));
+            WaitFor(() => ProcessTree.StateOf(app.Id) == 'T', app);
+            pids.AddRange(ProcessTree.Of(app.Id).Skip(1));
 
             var limits = File.ReadAllText($"/proc/{app.Id}/limits");
             Assert.Matches(new Regex(@"(?m)^Max core file size\s+0\s+0\s"), limits);
@@ -143,48 +144,6 @@ public sealed class RunningAppTests
         {
             return false;
         }
-    }
-
-    /// <summary>The one-letter state of /proc/pid/stat: R, S, T (stopped), Z (ended, not yet reaped).</summary>
-    private static string ProcessState(int pid)
-    {
-        var stat = File.ReadAllText($"/proc/{pid}/stat");
-        return stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[0];
-    }
-
-    /// <summary>Every process below <paramref name="pid"/>, by the parent ids in /proc.</summary>
-    private static IEnumerable<int> Descendants(int pid)
-    {
-        var parents = new Dictionary<int, int>();
-        foreach (var entry in Directory.EnumerateDirectories("/proc"))
-        {
-            if (int.TryParse(Path.GetFileName(entry), out var child))
-            {
-                try
-                {
-                    var stat = File.ReadAllText(Path.Combine(entry, "stat"));
-                    var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                    parents[child] = int.Parse(fields[1]);
-                }
-                catch (IOException)
-                {
-                }
-            }
-        }
-        var found = new List<int>();
-        var queue = new Queue<int>([pid]);
-        while (queue.TryDequeue(out var parent))
-        {
-            foreach (var (child, of) in parents)
-            {
-                if (of == parent)
-                {
-                    found.Add(child);
-                    queue.Enqueue(child);
-                }
-            }
-        }
-        return found;
     }
 
     private static int OwnerOf(string path)
