@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Peeklist.Desktop.Tests.Support;
 using Peeklist.Sandbox;
@@ -26,7 +24,12 @@ public sealed class AppKillTests
     public async Task Analyze_KilledWhileChromiumLoads_EveryChromiumEndsAndTheNextStartShowsTheList(bool browserFrozen)
     {
         await using var session = await StandInSession.StartAsync();
-        using var silent = new SilentSite();
+        var firstRequest = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var silent = new RawHttpServer(exchange =>
+        {
+            firstRequest.TrySetResult();
+            return exchange.NeverAnswerAsync();
+        });
         var settings = Path.Combine(session.Directory, "silent.json");
         var values = JsonNode.Parse(File.ReadAllText(session.SettingsFile))!.AsObject();
         // The sign-in page never answers, so the app and its Chromium are still busy when the kill comes.
@@ -39,7 +42,7 @@ public sealed class AppKillTests
         using (var app = StartAnalyze("--network", "facebook", "--settings", settings, "--data-dir", session.DataDirectory,
                    "--cookies", cookies, "--timeout", "90"))
         {
-            await silent.FirstRequest.WaitAsync(Patience);
+            await firstRequest.Task.WaitAsync(Patience);
             chromium = ProcessTree.Of(app.Id).Skip(1).ToList();
             Assert.NotEmpty(chromium);
             browser = chromium.First(pid => File.ReadAllText($"/proc/{pid}/comm").Trim() == "chromium");
@@ -108,52 +111,5 @@ public sealed class AppKillTests
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return process;
-    }
-
-    /// <summary>A loopback server that takes every connection and never answers.</summary>
-    private sealed class SilentSite : IDisposable
-    {
-        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-        private readonly List<TcpClient> _held = [];
-        private readonly TaskCompletionSource _first = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-        public SilentSite()
-        {
-            _listener.Start();
-            _ = AcceptAsync();
-        }
-
-        public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
-
-        public Task FirstRequest => _first.Task;
-
-        public void Dispose()
-        {
-            _listener.Stop();
-            lock (_held)
-            {
-                _held.ForEach(client => client.Dispose());
-            }
-        }
-
-        private async Task AcceptAsync()
-        {
-            try
-            {
-                while (true)
-                {
-                    var client = await _listener.AcceptTcpClientAsync();
-                    lock (_held)
-                    {
-                        _held.Add(client);
-                    }
-                    _first.TrySetResult();
-                }
-            }
-            catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
-            {
-                // Stopped.
-            }
-        }
     }
 }
