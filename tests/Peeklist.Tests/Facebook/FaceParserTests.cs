@@ -16,8 +16,6 @@ public sealed class FaceParserTests : IDisposable
 
     public void Dispose() => _app.Dispose();
 
-    private static string Fixture(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Facebook", "Fixtures", name));
-
     private bool ErrorShown => _app.IsShown(UiNames.MessagePanel, UiNames.MainScreen) && _app.MessageText == NormalError;
 
     private int PageSourceFetches => _app.Plugin.CallsOf(PluginClasses.PageSourceAfterJs, "NI").Count();
@@ -29,7 +27,7 @@ public sealed class FaceParserTests : IDisposable
     public void ProcessFollowersData_StandInLayouts_CollectAndRank(string file, int followers, string firstFollower, string lastFollower,
         int chat, string? firstChat, int ranked)
     {
-        FaceController.Instance.FollowersInfoExtracted(Fixture(file));
+        FaceController.Instance.FollowersInfoExtracted(FacePages.Fixture(file));
         Assert.Equal(followers, FaceDataParser.followersList.Count);
         Assert.Equal(firstFollower, FaceDataParser.followersList[0]);
         Assert.Equal(lastFollower, FaceDataParser.followersList[^1]);
@@ -46,7 +44,7 @@ public sealed class FaceParserTests : IDisposable
     [Fact]
     public void ProcessFollowersData_ScriptOnlyPage_AsksOnceForTheRenderedPage()
     {
-        var page = Fixture("find-friends-script-only.html");
+        var page = FacePages.Fixture("find-friends-script-only.html");
         FaceController.Instance.FollowersInfoExtracted(page);
         Assert.Equal(1, PageSourceFetches);
         Assert.True(FaceDataParser.renderedPageTried);
@@ -61,9 +59,9 @@ public sealed class FaceParserTests : IDisposable
     [Fact]
     public void ProcessFollowersData_RenderedRegularPage_IsParsed()
     {
-        FaceController.Instance.FollowersInfoExtracted(Fixture("find-friends-script-only.html"));
+        FaceController.Instance.FollowersInfoExtracted(FacePages.Fixture("find-friends-script-only.html"));
         var controller = GetPageSourceAfterJsController.Instance;
-        var rendered = Fixture("find-friends-regular.html");
+        var rendered = FacePages.Fixture("find-friends-regular.html");
         controller.PluginReceivedHtmlPart(rendered[..1000]);
         controller.PluginFinishedReceivingHtml(rendered[1000..]);
         Assert.Equal(31, FaceDataParser.followersList.Count);
@@ -167,7 +165,7 @@ public sealed class FaceParserTests : IDisposable
     public void ProcessChatFriends_StandInListChatOn_ReadsTheFbids()
     {
         FaceDataParser.ProcessFollowersData("friendship_status" + Nodes(2) + "buddy_ids_loaded");
-        FaceController.Instance.ChatFriendsExtracted(Fixture("buddylist-chat-on.html"));
+        FaceController.Instance.ChatFriendsExtracted(FacePages.Fixture("buddylist-chat-on.html"));
         Assert.Equal(133, FaceDataParser.chatList.Count);
         Assert.Equal("100068978456067", FaceDataParser.chatList[0]);
         Assert.Equal(135, FaceDataParser.stalkersIdList.Count);
@@ -187,12 +185,12 @@ public sealed class FaceParserTests : IDisposable
     public void ProcessChatFriends_ChatOffTwice_TurnsOnOnceThenBuildsTheList()
     {
         FaceDataParser.ProcessFollowersData("friendship_status" + Nodes(3) + "buddy_ids_loaded");
-        FaceDataParser.ProcessChatFriends(Fixture("buddylist-chat-off.html"));
+        FaceDataParser.ProcessChatFriends(FacePages.Fixture("buddylist-chat-off.html"));
         Assert.True(FaceDataParser.chatTurnedOn);
         Assert.True(FaceDataParser.chatTurnOnTried);
         Assert.Empty(FaceDataParser.stalkersIdList);
 
-        FaceDataParser.ProcessChatFriends(Fixture("buddylist-chat-off.html"));
+        FaceDataParser.ProcessChatFriends(FacePages.Fixture("buddylist-chat-off.html"));
         Assert.Equal(3, FaceDataParser.stalkersIdList.Count);
     }
 
@@ -201,7 +199,7 @@ public sealed class FaceParserTests : IDisposable
     [InlineData("desktop-profile.html", null, null)]
     public void ProcessCurrentUserInformation_StandInPages_ReadTheBasicOneWithoutAnError(string file, string? id, string? name)
     {
-        FaceController.Instance.CurrentUserInformationExtracted(Fixture(file));
+        FaceController.Instance.CurrentUserInformationExtracted(FacePages.Fixture(file));
         Assert.Equal(id, FaceSaveManager.Instance.currentUser?.id);
         Assert.Equal(name ?? "", FaceController.Instance.myNameText.Text);
         Assert.False(ErrorShown);
@@ -212,7 +210,7 @@ public sealed class FaceParserTests : IDisposable
     [InlineData("basic-profile.html", "100004", "Ada Lovelace")]
     public void ProcessMainSiteCurrentUserInformation_StandInPages_BothGiveTheUser(string file, string id, string name)
     {
-        FaceController.Instance.MainSiteCurrentUserInformationExtracted(Fixture(file));
+        FaceController.Instance.MainSiteCurrentUserInformationExtracted(FacePages.Fixture(file));
         Assert.Equal(id, FaceSaveManager.Instance.currentUser.id);
         Assert.Equal(name, FaceSaveManager.Instance.currentUser.fullName);
         Assert.False(ErrorShown);

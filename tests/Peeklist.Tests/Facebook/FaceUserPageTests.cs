@@ -12,14 +12,12 @@ public sealed class FaceUserPageTests : IDisposable
 
     public void Dispose() => _standIn.Dispose();
 
-    private static string Fixture(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Facebook", "Fixtures", name));
-
     [Theory]
     [InlineData("</title>")]
     [InlineData("%3A")]
     public void CurrentUserInformationExtracted_ABasicPageWithoutAnEndMarker_IdentifiesTheUserFromTheDesktopPage(string end)
     {
-        var page = Fixture("basic-profile.html").Replace(end, "", StringComparison.Ordinal);
+        var page = FacePages.Fixture("basic-profile.html").Replace(end, "", StringComparison.Ordinal);
         FaceController.Instance.CurrentUserInformationExtracted(page);
         _standIn.App.RunUntil(() => FaceSaveManager.Instance.currentUser is not null || _standIn.App.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
         Assert.Single(_standIn.Requests("www.fb.localhost", "/profile.php"));
