@@ -17,58 +17,44 @@ public sealed class AnalyzeHttpsTests
     public async Task Analyze_EitherNetworkOverHttps_RunsEndToEndWithACheckedCertificate(string network, SandboxNetwork sandboxNetwork)
     {
         using var certificate = TestCertificate.Create(TestCertificate.StandInNames);
-        await using var server = await SandboxServer.StartAsync(new SandboxOptions { Certificate = certificate });
-        var directory = Directory.CreateTempSubdirectory("peeklist-https-").FullName;
-        try
-        {
-            var certificateFile = Path.Combine(directory, "stand-in.crt");
-            File.WriteAllText(certificateFile, certificate.ExportCertificatePem());
-            var settings = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(AppSettings.Json(server))!;
-            settings["TestNetworkCertificateFile"] = JsonSerializer.SerializeToElement(certificateFile);
-            settings["TestNetworkOnLoopback"] = JsonSerializer.SerializeToElement(true);
-            var settingsFile = Path.Combine(directory, "settings.json");
-            File.WriteAllText(settingsFile, JsonSerializer.Serialize(settings));
-            var cookiesFile = Path.Combine(directory, "cookies.txt");
-            File.WriteAllText(cookiesFile, string.Join("_;", server.SignIn(sandboxNetwork).Select(c => c.Key + "_," + c.Value)));
+        await using var session = await StandInSession.StartAsync(new SandboxOptions { Certificate = certificate });
+        var server = session.Server;
+        var certificateFile = Path.Combine(session.Directory, "stand-in.crt");
+        File.WriteAllText(certificateFile, certificate.ExportCertificatePem());
+        OnLoopback(session, ("TestNetworkCertificateFile", certificateFile));
+        var cookiesFile = session.CookiesFile(sandboxNetwork);
 
-            var result = AnalyzeProcess.Run("--network", network, "--settings", settingsFile, "--data-dir", Path.Combine(directory, "data"),
-                "--cookies", cookiesFile, "--timeout", "90");
+        var result = AnalyzeProcess.Run(session.Args(network, "--cookies", cookiesFile));
 
-            Assert.StartsWith("https://", network == "facebook" ? server.FacebookBasicOrigin : server.InstagramOrigin, StringComparison.Ordinal);
-            Assert.True(result.ExitCode == 0, result.Errors);
-            Assert.NotEmpty(result.Rows);
-            Assert.NotEmpty(server.RequestLog);
-        }
-        finally
-        {
-            Directory.Delete(directory, recursive: true);
-        }
+        Assert.StartsWith("https://", network == "facebook" ? server.FacebookBasicOrigin : server.InstagramOrigin, StringComparison.Ordinal);
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.NotEmpty(result.Rows);
+        Assert.NotEmpty(server.RequestLog);
     }
 
     [Fact]
     public async Task Analyze_ACertificateTheSettingsDoNotTrust_ExitsOneBeforeAnyPageIsServed()
     {
         using var certificate = TestCertificate.Create(TestCertificate.StandInNames);
-        await using var server = await SandboxServer.StartAsync(new SandboxOptions { Certificate = certificate });
-        var directory = Directory.CreateTempSubdirectory("peeklist-https-").FullName;
-        try
-        {
-            var settings = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(AppSettings.Json(server))!;
-            settings["TestNetworkOnLoopback"] = JsonSerializer.SerializeToElement(true);
-            var settingsFile = Path.Combine(directory, "settings.json");
-            File.WriteAllText(settingsFile, JsonSerializer.Serialize(settings));
-            var cookiesFile = Path.Combine(directory, "cookies.txt");
-            File.WriteAllText(cookiesFile, string.Join("_;", server.SignIn(SandboxNetwork.Instagram).Select(c => c.Key + "_," + c.Value)));
+        await using var session = await StandInSession.StartAsync(new SandboxOptions { Certificate = certificate });
+        OnLoopback(session);
+        var cookiesFile = session.CookiesFile(SandboxNetwork.Instagram);
 
-            var result = AnalyzeProcess.Run("--network", "instagram", "--settings", settingsFile, "--data-dir", Path.Combine(directory, "data"),
-                "--cookies", cookiesFile, "--timeout", "90");
+        var result = AnalyzeProcess.Run(session.Args("instagram", "--cookies", cookiesFile));
 
-            Assert.Equal(1, result.ExitCode);
-            Assert.Empty(server.RequestLog);
-        }
-        finally
+        Assert.Equal(1, result.ExitCode);
+        Assert.Empty(session.Server.RequestLog);
+    }
+
+    /// <summary>Rewrites the session's settings so the ".test" names reach loopback, with the given settings added.</summary>
+    private static void OnLoopback(StandInSession session, params (string Name, string Value)[] more)
+    {
+        var settings = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(session.SettingsFile))!;
+        foreach (var (name, value) in more)
         {
-            Directory.Delete(directory, recursive: true);
+            settings[name] = JsonSerializer.SerializeToElement(value);
         }
+        settings["TestNetworkOnLoopback"] = JsonSerializer.SerializeToElement(true);
+        File.WriteAllText(session.SettingsFile, JsonSerializer.Serialize(settings));
     }
 }
