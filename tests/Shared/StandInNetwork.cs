@@ -25,8 +25,12 @@ internal sealed class StandInNetwork : IAsyncDisposable, IDisposable
     {
         var cookies = Server.SignIn(network);
         values = [.. cookies.Select(c => c.Value)];
-        return string.Join("_;", cookies.Select(c => c.Key + "_," + c.Value));
+        return CookieTextOf(cookies);
     }
+
+    /// <summary>Cookies in the plugin's format: name "_," value, entries joined by "_;".</summary>
+    public static string CookieTextOf(IEnumerable<KeyValuePair<string, string>> cookies) =>
+        string.Join("_;", cookies.Select(c => c.Key + "_," + c.Value));
 
     public IEnumerable<RequestLogEntry> Requests(string host, string path) =>
         Server.RequestLog.Where(e => e.Host == host && e.Path == path);

@@ -85,7 +85,7 @@ public sealed class TrendWindowTests
         {
             yield return true;
         }
-        var cookies = string.Join("_;", host.StandIn.SignIn(SandboxNetwork.Facebook).Select(c => c.Key + "_," + c.Value));
+        var cookies = StandInNetwork.CookieTextOf(host.StandIn.SignIn(SandboxNetwork.Facebook));
         var imported = host.Plugin.ImportCookiesAsync(host.Sites.FacebookDomain, cookies);
         while (!imported.IsCompleted)
         {
