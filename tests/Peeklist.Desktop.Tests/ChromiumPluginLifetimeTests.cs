@@ -107,7 +107,7 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
             await first.ImportCookiesAsync($"other.localhost:{_site.Port}", "b_session_,keep-me");
             first.Open(logOutFirst: false, _site.HomeUrl);
             await _host.WaitForAsync(0, m => m.IsLoadedStartingWith(_site.LoginUrl));
-            await SignInThroughFormAsync(first);
+            await SessionFixture.SignInThroughFormAsync(first);
             await _host.WaitForAsync(0, m => m.IsLoaded(_site.HomeUrl));
             foreach (var page in new[] { _site.HomeUrl, other + "/login.php" })
             {
@@ -141,7 +141,7 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
         await using var plugin = NewPlugin();
         plugin.Open(logOutFirst: true, _site.HomeUrl);
         await _host.WaitForAsync(0, m => m.IsLoadedStartingWith(_site.LoginUrl));
-        await SignInThroughFormAsync(plugin);
+        await SessionFixture.SignInThroughFormAsync(plugin);
         await _host.WaitForAsync(0, m => m.IsLoaded(_site.HomeUrl));
         plugin.GetCookies("https://" + _site.Domain);
         await _host.WaitForAsync(0, m => m.MethodName == PluginCalls.CookiesExtracted);
@@ -186,16 +186,6 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
             "(async () => [localStorage.getItem('k') === 'v', (await indexedDB.databases()).some(d => d.name === 'db')])()"));
         return (found[0], found[1]);
     }
-
-    private static Task<bool> SignInThroughFormAsync(ChromiumPlugin plugin) =>
-        plugin.OnLoginPageAsync(async page =>
-        {
-            await page.WaitForSelectorAsync("input[name=email]");
-            await page.TypeAsync("input[name=email]", LocalSite.UserName);
-            await page.TypeAsync("input[name=pass]", LocalSite.Password);
-            await page.ClickAsync("#go");
-            return true;
-        });
 
     private ChromiumPlugin NewPlugin() =>
         new(_host, new ChromiumPluginOptions { ProfileDirectory = _profile.Path, Headless = true });

@@ -40,7 +40,11 @@ public sealed class SessionFixture : IAsyncLifetime
 
     /// <summary>Signs in through the login form in the open login view, as a user would.</summary>
     public Task SignInThroughFormAsync(string userName = LocalSite.UserName, string password = LocalSite.Password) =>
-        Plugin.OnLoginPageAsync(async page =>
+        SignInThroughFormAsync(Plugin, userName, password);
+
+    /// <summary>Signs in through the login form in that plugin's open login view, as a user would.</summary>
+    public static Task SignInThroughFormAsync(ChromiumPlugin plugin, string userName = LocalSite.UserName, string password = LocalSite.Password) =>
+        plugin.OnLoginPageAsync(async page =>
         {
             await page.WaitForSelectorAsync("input[name=email]");
             await page.TypeAsync("input[name=email]", userName);
