@@ -41,7 +41,8 @@ internal sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
     public void OnFaceRequestFinished(HttpRequest request, HttpResponse? response)
     {
         var kind = RequestRetry.KindOf<FaceRequestType>(request);
-        RequestRetry.Finish(this, request, response, Resender(request), text => Deliver(request, kind, text), () => GiveUp(request, kind));
+        RequestRetry.Finish(this, request, response, retried => RetryFaceRequest(retried, RequestRetry.DelaySeconds),
+            text => Deliver(request, kind, text), () => GiveUp(request, kind));
     }
 
     /// <summary>What each kind does when its last attempt got no response.</summary>
