@@ -122,16 +122,9 @@ internal sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
         panel.InfoExtracted(found, response.DataAsText, id);
     }
 
-    public void OnExtractNameFromHoverCardRequestFinished(HttpRequest request, HttpResponse? response)
-    {
-        var panel = FaceStalkersPanelController.Instance;
-        var id = (string)request.Tag!;
-        if (id != panel.currentlySelectedStalker?.stalkerUserId)
-        {
-            return;
-        }
-        panel.GetNameFromHoverCardFinished(response?.DataAsText ?? "", id);
-    }
+    /// <summary>The hover card goes to the panel with the person it is for; the panel drops it unless its row is still open.</summary>
+    public void OnExtractNameFromHoverCardRequestFinished(HttpRequest request, HttpResponse? response) =>
+        FaceStalkersPanelController.Instance.GetNameFromHoverCardFinished(response?.DataAsText ?? "", (string)request.Tag!);
 
     /// <summary>
     /// Takes the person's profile path from the address a request ended on and appends it to the profile path
