@@ -109,7 +109,8 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
 
     private void SetShown(HistoryStore store, SocialPlatform network, string userId, long runId)
     {
-        _shown[network] = new ShownList(userId, runId, store.Run(runId)!, store.ChangesOf(runId));
+        var run = store.Run(runId)!;
+        _shown[network] = new ShownList(userId, runId, run, store.ChangesOf(run));
         Version++;
     }
 
