@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peeklist.Engine.Platform;
 using Peeklist.Engine.UI;
 
 namespace Peeklist.Engine.Rendering;
@@ -25,6 +26,17 @@ internal readonly record struct CanvasFit(float Scale, float OffsetX, float Offs
         var offsetX = MathF.Round((windowWidth - canvasWidth * scale) / 2);
         var offsetY = MathF.Round((windowHeight - canvasHeight * scale) / 2);
         return new CanvasFit(scale, Math.Max(0, offsetX), Math.Max(0, offsetY), canvasWidth, canvasHeight);
+    }
+
+    /// <summary>
+    /// Where the canvas of <paramref name="canvas"/> units is drawn inside <paramref name="window"/>, in whole screen
+    /// pixels (the window without its letterbox bars), and the pixels per canvas unit it is drawn at.
+    /// </summary>
+    public static (WindowBounds Canvas, float Scale) OnScreen(WindowBounds window, Vector2 canvas)
+    {
+        var fit = Compute(window.Width, window.Height, canvas.X, canvas.Y);
+        return (new WindowBounds(window.X + (int)fit.OffsetX, window.Y + (int)fit.OffsetY,
+            Math.Max(1, (int)MathF.Round(canvas.X * fit.Scale)), Math.Max(1, (int)MathF.Round(canvas.Y * fit.Scale))), fit.Scale);
     }
 
     /// <summary>A window point (mouse) in canvas units.</summary>

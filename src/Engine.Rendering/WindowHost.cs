@@ -122,7 +122,7 @@ public sealed partial class WindowHost
             _waker = waker;
             _game.MainThread.Posted = waker is null ? null : waker.Wake;
             MeasureBounds();
-            _options.OnStarted?.Invoke(new WindowHostServices(_bounds.Read, Woken<string>(_clipboard.Enqueue), Woken<string>(_notices.Post), _stats, Woken<string>(_screenshots.Enqueue)));
+            _options.OnStarted?.Invoke(new WindowHostServices(_bounds.Read, () => _game.ScreenSize, Woken<string>(_clipboard.Enqueue), Woken<string>(_notices.Post), _stats, Woken<string>(_screenshots.Enqueue)));
             _renderer = renderer;
             _fonts = fonts;
             _shot = shot;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Peeklist.Engine.Platform;
 
 namespace Peeklist.Engine.Rendering;
@@ -11,9 +12,12 @@ public sealed class WindowHostServices
     private readonly Action<string> _setClipboard;
     private readonly Action<string> _showNotice;
     private readonly Action<string> _takeScreenshot;
+    private readonly Func<Vector2> _canvas;
 
-    internal WindowHostServices(Func<WindowBounds> bounds, Action<string> setClipboard, Action<string> showNotice, FrameStats stats, Action<string> takeScreenshot)
+    internal WindowHostServices(Func<WindowBounds> bounds, Func<Vector2> canvas, Action<string> setClipboard, Action<string> showNotice, FrameStats stats,
+        Action<string> takeScreenshot)
     {
+        _canvas = canvas;
         _takeScreenshot = takeScreenshot;
         AppWindowBounds = bounds;
         _setClipboard = setClipboard;
@@ -23,6 +27,12 @@ public sealed class WindowHostServices
 
     /// <summary>The window's place and size on screen in pixels, as of the last loop turn.</summary>
     public Func<WindowBounds> AppWindowBounds { get; }
+
+    /// <summary>Where the canvas is drawn on screen in pixels (the window without its letterbox bars), as of the last loop turn.</summary>
+    public WindowBounds CanvasBounds() => CanvasFit.OnScreen(AppWindowBounds(), _canvas()).Canvas;
+
+    /// <summary>Screen pixels per canvas unit, as the canvas is drawn as of the last loop turn.</summary>
+    public float PixelsPerUnit() => CanvasFit.OnScreen(AppWindowBounds(), _canvas()).Scale;
 
     /// <summary>Live counters of the loop (read them on the main thread).</summary>
     public FrameStats FrameStats { get; }

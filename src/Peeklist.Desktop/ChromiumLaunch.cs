@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Peeklist.Engine.Core;
 using PuppeteerSharp;
 using PuppeteerSharp.Transport;
@@ -50,13 +49,13 @@ internal static class ChromiumLaunch
         return await connecting.ConfigureAwait(false);
     }
 
-    /// <summary>Waits up to <paramref name="grace"/> for the process to exit, then ends it and its children.</summary>
-    public static async Task EndProcessAsync(Process? process, TimeSpan grace)
+    /// <summary>
+    /// Waits up to <paramref name="grace"/> for the process to exit, then ends it and its children; either way its
+    /// pipe and process handles are released.
+    /// </summary>
+    public static async Task EndAsync(ChromiumProcess chromium, TimeSpan grace)
     {
-        if (process is null)
-        {
-            return;
-        }
+        var process = chromium.Process;
         try
         {
             using var waiting = new CancellationTokenSource(grace);
@@ -69,7 +68,11 @@ internal static class ChromiumLaunch
         }
         catch (InvalidOperationException)
         {
-            // The process object was never started or is already gone.
+            // The process is already gone.
+        }
+        finally
+        {
+            chromium.Dispose();
         }
     }
 }

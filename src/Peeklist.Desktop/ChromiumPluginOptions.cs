@@ -28,8 +28,8 @@ public sealed class ChromiumPluginOptions
     public string MainScreenObjectName { get; init; } = "MainScreenController";
 
     /// <summary>
-    /// The app's drawing area on the screen: the part of its window where it draws, without letterbox bars (see
-    /// <see cref="AppDrawingArea"/>), or null when it is not known. The login view's top offset counts from its top edge.
+    /// The app's drawing area on the screen: the part of its window where it draws, without letterbox bars, or null
+    /// when it is not known. The login view's top offset counts from its top edge.
     /// Called on the main thread when a login opens and from a plugin worker thread about four times a second while the
     /// login view is shown, so it must be thread-safe and cheap. Null or unset when headless.
     /// </summary>

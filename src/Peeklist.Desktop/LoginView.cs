@@ -19,7 +19,6 @@ internal sealed class LoginView
     private readonly Action<string, Func<CancellationToken, Task>> _post;
     private readonly LoginPageEvents _pageEvents;
     private volatile LoginRequest? _request;
-    private string _userAgent = "";
     private IPage? _attachedPage;
     private bool _shown;
     private int _heightAtOpen;
@@ -57,12 +56,11 @@ internal sealed class LoginView
         }
         _request = null;
         _cookiesSent = false;
-        _userAgent = request.UserAgent;
         var page = await AttachedPageAsync().ConfigureAwait(false);
         await HideAsync(page).ConfigureAwait(false);
-        if (_userAgent.Length > 0)
+        if (request.UserAgent.Length > 0)
         {
-            await page.SetUserAgentAsync(_userAgent).ConfigureAwait(false);
+            await page.SetUserAgentAsync(request.UserAgent).ConfigureAwait(false);
         }
         _request = request;
         await NavigateAsync(page, request.StartUrl).ConfigureAwait(false);
@@ -186,9 +184,9 @@ internal sealed class LoginView
             page.Close += (_, _) => OnClose(page);
             _attachedPage = page;
             _shown = false;
-            if (_request is not null && _userAgent.Length > 0)
+            if (_request is { UserAgent.Length: > 0 } open)
             {
-                await page.SetUserAgentAsync(_userAgent).ConfigureAwait(false);
+                await page.SetUserAgentAsync(open.UserAgent).ConfigureAwait(false);
             }
         }
         return page;

@@ -193,8 +193,7 @@ internal sealed class WebSession : IAsyncDisposable
         catch (Exception exception)
         {
             DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
-            await ChromiumLaunch.EndProcessAsync(chromium.Process, CloseGrace).ConfigureAwait(false);
-            chromium.Dispose();
+            await ChromiumLaunch.EndAsync(chromium, CloseGrace).ConfigureAwait(false);
             throw;
         }
         _browser = browser;
@@ -252,8 +251,7 @@ internal sealed class WebSession : IAsyncDisposable
         }
         if (chromium is not null)
         {
-            await ChromiumLaunch.EndProcessAsync(chromium.Process, CloseGrace).ConfigureAwait(false);
-            chromium.Dispose();
+            await ChromiumLaunch.EndAsync(chromium, CloseGrace).ConfigureAwait(false);
         }
     }
 }

@@ -54,7 +54,7 @@ internal sealed class EventWaker : IDisposable
     }
 
     /// <summary>Thread-safe. The current or the next event wait returns at once.</summary>
-    public void Wake()
+    public unsafe void Wake()
     {
         lock (_gate)
         {
@@ -62,8 +62,7 @@ internal sealed class EventWaker : IDisposable
             {
                 return;
             }
-            var data = new byte[EventSize];
-            Marshal.Copy(data, 0, _event, EventSize);
+            NativeMemory.Clear((void*)_event, EventSize);
             Marshal.WriteInt32(_event, 0, ClientMessage);
             Marshal.WriteIntPtr(_event, 32, _window);
             Marshal.WriteIntPtr(_event, 40, _atom);

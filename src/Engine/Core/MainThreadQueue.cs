@@ -33,10 +33,11 @@ public sealed class MainThreadQueue
     internal GameScene? CurrentOwner => _owner.Value;
 
     /// <summary>Posts on behalf of <paramref name="fallbackOwner"/> when the caller's work belongs to no scene.</summary>
-    internal void Post(Action action, GameScene? fallbackOwner)
+    /// <param name="discarded">Runs on the main thread instead of <paramref name="action"/> when its scene is unloaded first.</param>
+    internal void Post(Action action, GameScene? fallbackOwner, Action? discarded = null)
     {
         ArgumentNullException.ThrowIfNull(action);
-        _items.Enqueue(new Item(action, _owner.Value ?? fallbackOwner));
+        _items.Enqueue(new Item(action, _owner.Value ?? fallbackOwner, discarded));
         _signal.Release();
         Posted?.Invoke();
     }
@@ -74,6 +75,7 @@ public sealed class MainThreadQueue
             {
                 var count = Interlocked.Increment(ref _discarded);
                 DebugLog.Write($"An answer for the unloaded scene '{gone.Name}' was discarded ({count} so far).");
+                item.Discarded?.Invoke();
                 continue;
             }
             using var scope = RunFor(item.Owner);
@@ -103,7 +105,7 @@ public sealed class MainThreadQueue
         return signalled || !_items.IsEmpty;
     }
 
-    private readonly record struct Item(Action Action, GameScene? Owner);
+    private readonly record struct Item(Action Action, GameScene? Owner, Action? Discarded);
 
     internal readonly struct OwnerScope(MainThreadQueue queue, GameScene? previous) : IDisposable
     {

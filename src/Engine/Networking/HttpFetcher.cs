@@ -86,15 +86,11 @@ internal sealed class HttpFetcher : IHttpTransport, IDisposable
             throw new HttpClientFailureException("The address is not an absolute http or https address.");
         }
         // Off the loopback network every request goes over TLS, checked.
-        if (uri.Scheme == Uri.UriSchemeHttp && !IsLoopback(uri))
+        if (uri.Scheme == Uri.UriSchemeHttp && !LoopbackConnector.TryLoopbackAddress(uri.IdnHost, out _))
         {
             throw new HttpClientFailureException("Plain http is used only on the loopback network; other hosts need https.");
         }
     }
-
-    private static bool IsLoopback(Uri uri) =>
-        LoopbackConnector.IsLoopbackName(uri.IdnHost)
-        || (IPAddress.TryParse(uri.IdnHost.Trim('[', ']'), out var address) && IPAddress.IsLoopback(address));
 
     private static HttpRequestMessage BuildMessage(Uri uri, IReadOnlyList<KeyValuePair<string, string>> headers, string? cookie)
     {

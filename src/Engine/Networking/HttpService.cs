@@ -70,9 +70,8 @@ public sealed class HttpService : IDisposable
             var outcome = refusal is null
                 ? await FetchAsync(wire, token).ConfigureAwait(false)
                 : FetchOutcome.Refused(wire.Uri, refusal);
-            _queue.Post(() =>
+            Deliver(() =>
             {
-                Interlocked.Decrement(ref _pending);
                 request.Complete(outcome);
                 LogFailure(outcome);
                 request.OnFinished(request, outcome.Response);
@@ -96,9 +95,8 @@ public sealed class HttpService : IDisposable
         _ = Task.Run(async () =>
         {
             var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
-            _queue.Post(() =>
+            Deliver(() =>
             {
-                Interlocked.Decrement(ref _pending);
                 LogFailure(outcome);
                 operation.Complete(outcome);
             });
@@ -123,15 +121,25 @@ public sealed class HttpService : IDisposable
         {
             var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
             var (image, decodeError) = await DecodeAsync(outcome).ConfigureAwait(false);
-            _queue.Post(() =>
+            Deliver(() =>
             {
-                Interlocked.Decrement(ref _pending);
                 LogFailure(outcome);
                 operation.Complete(outcome, image, decodeError);
             });
         });
         return operation;
     }
+
+    /// <summary>
+    /// Hands a completion to the main thread. The start stops counting as pending when it runs, or when it is
+    /// discarded because the scene that started it was unloaded first.
+    /// </summary>
+    private void Deliver(Action complete) =>
+        _queue.Post(() =>
+        {
+            Interlocked.Decrement(ref _pending);
+            complete();
+        }, fallbackOwner: null, discarded: () => Interlocked.Decrement(ref _pending));
 
     /// <summary>Downloads a picture whose pixels were let go again; the pixels must come back at the same size.</summary>
     private void ReloadPixels(string url, UI.Texture2D picture)

@@ -42,8 +42,6 @@ internal sealed class ImageDecoder(int maxSide, PictureLimits limits)
     /// <summary>Full-size pixels of a megapixel picture: decoding more than this is followed by a collection.</summary>
     private const long LargeDecodeBytes = 4L << 20;
 
-    public DecodedImage? TryDecode(byte[] data, out string? error) => TryDecode(data, out error, out _);
-
     private DecodedImage? TryDecode(byte[] data, out string? error, out long fullSizeBytes)
     {
         fullSizeBytes = 0;

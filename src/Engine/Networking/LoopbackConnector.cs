@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Sockets;
 
@@ -15,22 +16,28 @@ public static class LoopbackConnector
         || host.EndsWith(".localhost", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
+    /// The loopback address <paramref name="host"/> stands for: 127.0.0.1 for a ".localhost" name, the address itself
+    /// for a literal loopback one (IPv6 with or without its brackets); false for every other host.
+    /// </summary>
+    internal static bool TryLoopbackAddress(string host, [NotNullWhen(true)] out IPAddress? address)
+    {
+        if (IsLoopbackName(host))
+        {
+            address = IPAddress.Loopback;
+            return true;
+        }
+        address = IPAddress.TryParse(host.Trim('[', ']'), out var literal) && IPAddress.IsLoopback(literal) ? literal : null;
+        return address is not null;
+    }
+
+    /// <summary>
     /// A <see cref="SocketsHttpHandler.ConnectCallback"/>: ".localhost" names go to 127.0.0.1, literal
     /// loopback addresses are used as they are, and every other host is refused without a look-up.
     /// </summary>
     public static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken cancellationToken)
     {
         var endPoint = context.DnsEndPoint;
-        IPAddress address;
-        if (IsLoopbackName(endPoint.Host))
-        {
-            address = IPAddress.Loopback;
-        }
-        else if (IPAddress.TryParse(endPoint.Host.Trim('[', ']'), out var literal) && IPAddress.IsLoopback(literal))
-        {
-            address = literal;
-        }
-        else
+        if (!TryLoopbackAddress(endPoint.Host, out var address))
         {
             throw new HttpRequestException(HttpRequestError.NameResolutionError,
                 $"Host '{endPoint.Host}' is outside the loopback network and is not looked up.");

@@ -18,11 +18,8 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => WriteAllBytes(path, data, beforeReplace: null);
 
     /// <param name="beforeReplace">Called with the temporary path once it is complete, just before the rename (tests stop there).</param>
-    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> data, Action<string>? beforeReplace)
-    {
-        var bytes = data.ToArray();
-        Replace(path, stream => stream.Write(bytes), beforeReplace);
-    }
+    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> data, Action<string>? beforeReplace) =>
+        Replace(path, data, static (stream, bytes) => stream.Write(bytes), beforeReplace);
 
     /// <summary>
     /// Copies <paramref name="source"/> to <paramref name="path"/> the way <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>
@@ -32,10 +29,15 @@ public static class AtomicFile
     {
         ArgumentException.ThrowIfNullOrEmpty(source);
         using var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read);
-        Replace(path, input.CopyTo, beforeReplace: null);
+        Replace(path, input, static (stream, from) => from.CopyTo(stream), beforeReplace: null);
     }
 
-    private static void Replace(string path, Action<FileStream> write, Action<string>? beforeReplace)
+    /// <summary>Fills the temporary file from <paramref name="source"/>, which may be a span: the bytes are written where they lie.</summary>
+    private delegate void Fill<TSource>(FileStream stream, TSource source)
+        where TSource : allows ref struct;
+
+    private static void Replace<TSource>(string path, TSource source, Fill<TSource> write, Action<string>? beforeReplace)
+        where TSource : allows ref struct
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
@@ -46,7 +48,7 @@ public static class AtomicFile
         {
             using (var stream = new FileStream(temp, CreateOptions))
             {
-                write(stream);
+                write(stream, source);
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke(temp);

@@ -41,7 +41,8 @@ internal sealed class InputLayers(GameScene scene)
             {
                 buttons.Clear();
             }
-            if (t.GameObject.GetComponent<Button>() is { Interactable: true } button && !buttons.Contains(button))
+            // Each object is walked once and has one button, so the list holds no button twice.
+            if (t.GameObject.GetComponent<Button>() is { Interactable: true } button)
             {
                 buttons.Add(button);
             }

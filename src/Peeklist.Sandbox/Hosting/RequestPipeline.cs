@@ -47,17 +47,12 @@ internal sealed class RequestPipeline(SandboxState state)
                 return;
             }
 
-            if (host == SiteHosts.Elsewhere)
+            // The host outside both networks closes every connection after reading its request.
+            var socketFault = host == SiteHosts.Elsewhere ? FaultKind.FinAfterRequest : fault?.Kind;
+            if (socketFault is { } kind && SocketFaults.Handles(kind))
             {
                 Log();
-                await SocketFaults.ApplyAsync(context, FaultKind.FinAfterRequest, () => DispatchAsync(new SiteRequest(context, state, host)));
-                return;
-            }
-
-            if (fault is not null && SocketFaults.Handles(fault.Kind))
-            {
-                Log();
-                await SocketFaults.ApplyAsync(context, fault.Kind, () => DispatchAsync(new SiteRequest(context, state, host)));
+                await SocketFaults.ApplyAsync(context, kind, () => DispatchAsync(new SiteRequest(context, state, host)));
                 return;
             }
 

@@ -20,15 +20,13 @@ internal static class WindowApp
         {
             var made = PeeklistHost.CreateAsync(options, new SystemUrlOpener(),
                 // The sign-in view lies over the drawn canvas, below its bar, never over the letterbox bars beside it.
-                appWindowBounds: () => window is { } w && host is { } h
-                    ? Desktop.AppDrawingArea.Of(w.AppWindowBounds(), h.Game.ScreenSize.X, h.Game.ScreenSize.Y)
-                    : null,
+                appWindowBounds: () => window?.CanvasBounds(),
                 share: (_, text) => Post(() =>
                 {
                     window?.SetClipboardText(text);
                     window?.ShowNotice("Copied to the clipboard — paste it anywhere to share.");
                 }), waitForStandIn: false).GetAwaiter().GetResult();
-            made.PixelsPerUnit = () => window is { } w ? Scale(w.AppWindowBounds(), made.Game.ScreenSize) : 1f;
+            made.PixelsPerUnit = () => window?.PixelsPerUnit() ?? 1f;
             made.Start();
             // A returning user's Chromium starts while the window opens, so the sign-in does not wait for it.
             made.Plugin.StartEarly();
@@ -76,7 +74,4 @@ internal static class WindowApp
             Post(() => host?.Game.Quit());
         }
     }
-
-    private static float Scale(WindowBounds bounds, System.Numerics.Vector2 canvas) =>
-        Math.Max(0.1f, Math.Min(bounds.Width / canvas.X, bounds.Height / canvas.Y));
 }

@@ -41,7 +41,8 @@ internal sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
     public void OnFaceRequestFinished(HttpRequest request, HttpResponse? response)
     {
         var kind = RequestRetry.KindOf<FaceRequestType>(request);
-        RequestRetry.Finish(this, request, response, Resender(request), text => Deliver(request, kind, text), () => GiveUp(request, kind));
+        RequestRetry.Finish(this, request, response, retried => RetryFaceRequest(retried, RequestRetry.DelaySeconds),
+            text => Deliver(request, kind, text), () => GiveUp(request, kind));
     }
 
     /// <summary>What each kind does when its last attempt got no response.</summary>
@@ -121,16 +122,9 @@ internal sealed class FaceRequestsManager : MonoSingleton<FaceRequestsManager>
         panel.InfoExtracted(found, response.DataAsText, id);
     }
 
-    public void OnExtractNameFromHoverCardRequestFinished(HttpRequest request, HttpResponse? response)
-    {
-        var panel = FaceStalkersPanelController.Instance;
-        var id = (string)request.Tag!;
-        if (id != panel.currentlySelectedStalker?.stalkerUserId)
-        {
-            return;
-        }
-        panel.GetNameFromHoverCardFinished(response?.DataAsText ?? "", id);
-    }
+    /// <summary>The hover card goes to the panel with the person it is for; the panel drops it unless its row is still open.</summary>
+    public void OnExtractNameFromHoverCardRequestFinished(HttpRequest request, HttpResponse? response) =>
+        FaceStalkersPanelController.Instance.GetNameFromHoverCardFinished(response?.DataAsText ?? "", (string)request.Tag!);
 
     /// <summary>
     /// Takes the person's profile path from the address a request ended on and appends it to the profile path

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Net;
 using Peeklist.App;
 using Peeklist.Engine.Scene;
@@ -41,7 +40,7 @@ internal sealed class FaceStalkersEntryController : Behaviour
     /// <summary>First fill, right after the panel set the fields.</summary>
     public void SetupStartListInfo()
     {
-        stalkerListNumberText.Text = "Follower number " + stalkerNumber.ToString(CultureInfo.InvariantCulture);
+        stalkerListNumberText.Text = HistoryTexts.FollowerNumber(stalkerNumber);
         stalkerListChangeArrowImage.Texture = Marks[ChangeMarks.Start];
         sinceLabel.SetActive(false);
         if (stalkerName != "")

@@ -1,5 +1,6 @@
 using Peeklist.App;
 using Peeklist.Engine.Core;
+using Peeklist.History;
 using Peeklist.Util;
 
 namespace Peeklist.Facebook;
@@ -20,7 +21,7 @@ internal sealed partial class FaceStalkersPanelController
         }
         stalkerPanelProfilePictureImage.Texture = MainScreenController.Instance.transparentTexture;
         stalkerPanelButtonHolder.SetActive(false);
-        stalkerPanelNumberText.Text = "Follower number " + row.stalkerNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        stalkerPanelNumberText.Text = HistoryTexts.FollowerNumber(row.stalkerNumber);
         if (row.stalkerName == "" || PageText.HasUnshownWord(row.stalkerName))
         {
             stalkerPanelNameText.Text = "";

@@ -42,7 +42,7 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
         Use(store =>
         {
             var runId = store.RecordRun(NetworkName(network), userId, Game.Clock.LocalNow, rows);
-            SetShown(store, network, userId, runId);
+            SetShown(store, network, store.Run(runId)!);
         });
 
     /// <summary>The saved list of this hour is on screen again: it is the user's latest recorded list, when there is one.</summary>
@@ -51,7 +51,7 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
         {
             if (store.LatestRun(NetworkName(network), userId) is { } latest)
             {
-                SetShown(store, network, userId, latest.Id);
+                SetShown(store, network, latest);
             }
         });
 
@@ -65,7 +65,7 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
         Use(store =>
         {
             store.RemoveFromRun(shown.RunId, personId);
-            SetShown(store, network, shown.UserId, shown.RunId);
+            SetShown(store, network, store.Run(shown.RunId)!);
         });
     }
 
@@ -107,9 +107,9 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
         _store = null;
     }
 
-    private void SetShown(HistoryStore store, SocialPlatform network, string userId, long runId)
+    private void SetShown(HistoryStore store, SocialPlatform network, RecordedRun run)
     {
-        _shown[network] = new ShownList(userId, runId, store.Run(runId)!, store.ChangesOf(runId));
+        _shown[network] = new ShownList(run, store.ChangesOf(run));
         Version++;
     }
 

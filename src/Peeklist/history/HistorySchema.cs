@@ -67,9 +67,14 @@ internal static class HistorySchema
     }
 
     /// <summary>Runs the steps after <paramref name="from"/>.</summary>
-    public static void Upgrade(SqliteConnection connection, int from)
+    public static void Upgrade(SqliteConnection connection, int from) => Upgrade(connection, from, CurrentVersion);
+
+    /// <summary>Builds a file at an older version, for tests of the upgrade.</summary>
+    internal static void CreateAt(SqliteConnection connection, int version) => Upgrade(connection, 0, version);
+
+    private static void Upgrade(SqliteConnection connection, int from, int to)
     {
-        for (var version = from + 1; version <= CurrentVersion; version++)
+        for (var version = from + 1; version <= to; version++)
         {
             using var transaction = connection.BeginTransaction();
             foreach (var statement in Steps[version - 1])
@@ -87,24 +92,5 @@ internal static class HistorySchema
             }
             transaction.Commit();
         }
-    }
-
-    /// <summary>Builds a file at an older version, for tests of the upgrade.</summary>
-    internal static void CreateAt(SqliteConnection connection, int version) => UpgradeTo(connection, version);
-
-    private static void UpgradeTo(SqliteConnection connection, int version)
-    {
-        for (var step = 1; step <= version; step++)
-        {
-            foreach (var statement in Steps[step - 1])
-            {
-                using var command = connection.CreateCommand();
-                command.CommandText = statement;
-                command.ExecuteNonQuery();
-            }
-        }
-        using var stamp = connection.CreateCommand();
-        stamp.CommandText = "PRAGMA user_version = " + version.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        stamp.ExecuteNonQuery();
     }
 }

@@ -77,15 +77,13 @@ internal sealed partial class HistoryStore
     }
 
     /// <summary>What changed from the user's list before <paramref name="runId"/> to that list.</summary>
-    public RunChanges ChangesOf(long runId)
+    public RunChanges ChangesOf(long runId) => Run(runId) is { } run ? ChangesOf(run) : RunChanges.First;
+
+    /// <summary>What changed from the user's list before <paramref name="run"/> to that list, as read already.</summary>
+    public RunChanges ChangesOf(RecordedRun run)
     {
-        var run = Run(runId);
-        if (run is null)
-        {
-            return RunChanges.First;
-        }
         var previous = RunWhere("network = $n AND user_id = $u AND id < $id ORDER BY id DESC LIMIT 1",
-            ("$n", run.Network), ("$u", run.UserId), ("$id", runId));
+            ("$n", run.Network), ("$u", run.UserId), ("$id", run.Id));
         if (previous is null)
         {
             return RunChanges.First;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Peeklist.Engine.Storage;
 
 namespace Peeklist.History;
 
@@ -75,17 +76,7 @@ internal sealed record ListExport(string Network, string UserId, DateTime Fetche
     /// <summary>Writes the file whole (a temporary file moved into place), readable by the user alone.</summary>
     public static void Write(string path, string text)
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(directory);
-        var temporary = Path.Combine(directory, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
-        try
-        {
-            PrivateFile.WriteAllBytes(temporary, Encoding.UTF8.GetBytes(text));
-            File.Move(temporary, path, overwrite: true);
-        }
-        finally
-        {
-            File.Delete(temporary);
-        }
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
     }
 }

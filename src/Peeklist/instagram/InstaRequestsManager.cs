@@ -65,7 +65,7 @@ internal sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
     public void OnInstaRequestFinished(HttpRequest request, HttpResponse? response)
     {
         var requestType = RequestRetry.KindOf<InstaRequestType>(request);
-        RequestRetry.Finish(this, request, response, Resender(request), Reader(requestType),
+        RequestRetry.Finish(this, request, response, retried => RetryInstaRequest(retried, RequestRetry.DelaySeconds), Reader(requestType),
             () => GiveUp(requestType, request.Exception?.Message is not null));
     }
 

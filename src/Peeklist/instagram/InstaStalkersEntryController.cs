@@ -34,7 +34,7 @@ internal sealed class InstaStalkersEntryController : Behaviour
 
     public void SetupStartListInfo()
     {
-        stalkerListNumberText.Text = "Follower number " + stalkerNumber;
+        stalkerListNumberText.Text = HistoryTexts.FollowerNumber(stalkerNumber);
         arrowIcon = 0;
         stalkerListChangeArrowImage.Texture = ChangeArrowIcons[ChangeMarks.Start];
         sinceLabel.Text = "";

@@ -27,7 +27,7 @@ internal static class InstaUserInfoParser
     /// The page-wide markers of the marker reading, found together: in a page without the private marker (every
     /// public account's) a search of its own would read the whole page for that alone.
     /// </summary>
-    private static readonly MarkerScan PageMarkers = new(RolloutHash, PrivateMarker, Viewer);
+    private static readonly PageMarkers StartPage = new(RolloutHash, PrivateMarker, Viewer);
 
     /// <summary>
     /// The token's name searched by its rarer letters: a plain search keys on its first and last letter, which
@@ -115,8 +115,8 @@ internal static class InstaUserInfoParser
                 // Past the name, its closing quote, the colon and the opening quote.
                 csrfToken = ValueAt(page, csrf + 13, "\"");
             }
-            var found = PageMarkers.FirstIndices(page);
-            var (rolloutAt, privateAt, viewerAt) = (found[0], found[1], found[2]);
+            var found = StartPage.Scan(page);
+            var (rolloutAt, privateAt, viewerAt) = (found.First(RolloutHash), found.First(PrivateMarker), found.First(Viewer));
             var rolloutHash = rolloutAt >= 0 ? ValueAt(page, rolloutAt + RolloutHash.Length, "\"") : "";
             var isPrivate = privateAt >= 0;
             if (viewerAt < 0)

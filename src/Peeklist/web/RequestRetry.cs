@@ -20,11 +20,11 @@ internal static class RequestRetry
     public const double DelaySeconds = 2.0;
 
     /// <summary>
-    /// Called by a completion without a response: when attempts are left, starts <see cref="After"/> on
-    /// <paramref name="owner"/> and returns true; returns false when they are used up.
+    /// Called by a completion without a response: when attempts are left, starts the manager's retry step sequence
+    /// on <paramref name="owner"/> and returns true; returns false when they are used up.
     /// </summary>
-    /// <param name="resend">Sends the next attempt: the address to use and its retry count.</param>
-    public static bool Start(Behaviour owner, HttpRequest request, Action<string, int> resend)
+    /// <param name="retry">The manager's own retry step sequence for the request (see <see cref="After"/>).</param>
+    public static bool Start(Behaviour owner, HttpRequest request, Func<HttpRequest, IEnumerator> retry)
     {
         if (Tag(request).retryCount >= MaxRetries)
         {
@@ -35,7 +35,7 @@ internal static class RequestRetry
         {
             WaitSliderPanelController.Instance.RetryingRequest(Tag(request).retryCount + 2, MaxRetries + 1);
         }
-        owner.StartCoroutine(After(request, DelaySeconds, resend));
+        owner.StartCoroutine(retry(request));
         return true;
     }
 
@@ -44,15 +44,15 @@ internal static class RequestRetry
     /// request is tried again while attempts are left (see <see cref="Start"/>), and after the last one
     /// <paramref name="giveUp"/> runs the kind's fallback.
     /// </summary>
-    public static void Finish(Behaviour owner, HttpRequest request, HttpResponse? response, Action<string, int> resend, Action<string> deliver,
-        Action giveUp)
+    public static void Finish(Behaviour owner, HttpRequest request, HttpResponse? response, Func<HttpRequest, IEnumerator> retry,
+        Action<string> deliver, Action giveUp)
     {
         if (response is not null)
         {
             deliver(response.DataAsText);
             return;
         }
-        if (!Start(owner, request, resend))
+        if (!Start(owner, request, retry))
         {
             giveUp();
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Peeklist.Engine.Platform;
 using Peeklist.Engine.UI;
 
 namespace Peeklist.Engine.Rendering.Tests.Drawing;
@@ -71,5 +72,21 @@ public sealed class CanvasFitTests
         var fit = CanvasFit.Compute(1000, 1708, 480, 854);
 
         Assert.Equal(new RectF(40, 10, 200, 40), fit.ToWindow(new RectF(10, 5, 100, 20)));
+    }
+
+    [Theory]
+    // Exactly the canvas's shape: all of the window.
+    [InlineData(10, 20, 540, 961, 10, 20, 540, 961)]
+    // Taller than the canvas: bars above and below, the canvas starts lower than the window.
+    [InlineData(0, 0, 540, 1400, 0, 220, 540, 961)]
+    // Wider: bars left and right.
+    [InlineData(100, 50, 1200, 854, 460, 50, 480, 854)]
+    // Below the smallest scale: the canvas as the renderer draws it, from the window's corner and cut off.
+    [InlineData(0, 0, 300, 500, 0, 0, 384, 683)]
+    public void OnScreen_AnyWindowShape_IsTheScaledCanvasCentredInIt(int windowX, int windowY, int windowWidth, int windowHeight, int x, int y, int width, int height)
+    {
+        var (area, _) = CanvasFit.OnScreen(new WindowBounds(windowX, windowY, windowWidth, windowHeight), new Vector2(480, 854));
+
+        Assert.Equal(new WindowBounds(x, y, width, height), area);
     }
 }

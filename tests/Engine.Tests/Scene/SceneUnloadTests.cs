@@ -81,6 +81,40 @@ public sealed class SceneUnloadTests
     }
 
     [Fact]
+    public void LoadScene_AnHttpAnswerDiscardedWithTheOldScene_NoLongerCountsAsPending()
+    {
+        var release = new TaskCompletionSource();
+        using var server = new RawHttpServer(async exchange =>
+        {
+            await release.Task;
+            await exchange.RespondAsync(200, "late"u8.ToArray());
+        });
+        Asker.Answers.Clear();
+        var builds = 0;
+        using var game = new TestGame(scene =>
+        {
+            builds++;
+            Asker.Current = builds;
+            Asker.Address = server.Url("/slow");
+            if (builds == 1)
+            {
+                scene.CreateObject("asker").AddComponent<Asker>().Build = builds;
+            }
+        });
+        game.Runner.Step();
+        Assert.True(SpinWait.SpinUntil(() => server.Heads.Count == 1, TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, game.Game.Http.Pending);
+
+        game.Game.LoadScene("Scene1");
+        game.Runner.Step();
+        release.SetResult();
+        Assert.True(game.Runner.RunUntil(() => game.Game.MainThread.Discarded == 1, TimeSpan.FromSeconds(10)));
+
+        Assert.Empty(Asker.Answers);
+        Assert.Equal(0, game.Game.Http.Pending);
+    }
+
+    [Fact]
     public void SendMessage_SentBeforeAReload_NeverReachesTheNewScenesObjectOfTheSameName()
     {
         Receiver.Got.Clear();

@@ -1,4 +1,5 @@
 using Peeklist.Facebook;
+using Peeklist.Util;
 
 namespace Peeklist.Tests.Facebook;
 

@@ -1,4 +1,4 @@
-namespace Peeklist.Facebook;
+namespace Peeklist.Util;
 
 /// <summary>
 /// One page read once for all the markers of its kind. The read goes forward only as far as a question needs and

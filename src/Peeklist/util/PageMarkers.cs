@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Peeklist.Facebook;
+namespace Peeklist.Util;
 
 /// <summary>
 /// The markers one kind of page is read for, set up once: a <see cref="PageScan"/> over a page finds all of them
