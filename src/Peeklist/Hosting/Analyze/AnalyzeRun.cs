@@ -31,6 +31,8 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
         }
         else if (cookieText is not null)
         {
+            // The given cookies are the session now: one kept from an earlier sign-in must not stand in for them.
+            Web.KeptSessions.Forget(host.Game.Application, options.Network);
             try
             {
                 host.Plugin.ImportCookiesAsync(Domain, cookieText).GetAwaiter().GetResult();
