@@ -84,6 +84,24 @@ public sealed class AnalyzeFacebookTests
     }
 
     [Fact]
+    public async Task Analyze_AllWhileThePictureHostStopsAnsweringAfterTheFirstPage_ExitsZeroWithTheRowsItMade()
+    {
+        await using var session = await StandInSession.StartAsync();
+        // The user's own picture and the first check are answered, every later picture request is dropped unanswered.
+        session.Server.Faults.Add("graph.fb.localhost", "/*/picture", new Peeklist.Sandbox.Faults.Fault(Peeklist.Sandbox.Faults.FaultKind.CloseConnection) { After = 3 });
+
+        var result = AnalyzeProcess.Run(session.Args("facebook", "--cookies", session.CookiesFile(SandboxNetwork.Facebook), "--all"));
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, result.Json.GetProperty("message").ValueKind);
+        Assert.Equal(Enumerable.Range(1, 10), result.Rows.Select(r => r.Number));
+        var saved = Peeklist.Engine.Storage.SaveFileStore.Read<Peeklist.Facebook.FacePlayerData>(
+            Path.Combine(session.DataDirectory, "fb" + session.Server.Facebook.UserId + ".dat"));
+        Assert.Equal(result.Rows.Select(r => r.Id), saved.oldStalkersIdList.Take(10));
+        Assert.True(saved.oldStalkersIdList.Count > 10);
+    }
+
+    [Fact]
     public async Task Analyze_ASignedOutFacebookSession_ExitsFourNamingTheLoginAddress()
     {
         await using var session = await StandInSession.StartAsync();

@@ -46,7 +46,15 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
 
         host.Start();
         _runner.Step();
-        host.WaitForStandIn();
+        try
+        {
+            host.WaitForStandIn();
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine($"The stand-in network could not listen: {ex.Message}");
+            return AnalyzeCommand.EndedWithMessage;
+        }
         var probe = NetworkProbes.For(options.Network);
         var requestsBefore = host.StandIn?.RequestLog.Count ?? 0;
         var standInBefore = host.StandIn?.HandlingTime ?? TimeSpan.Zero;
