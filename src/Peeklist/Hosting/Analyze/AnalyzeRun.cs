@@ -31,6 +31,8 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
         }
         else if (cookieText is not null)
         {
+            // The given cookies are the session now: one kept from an earlier sign-in must not stand in for them.
+            Web.KeptSessions.Forget(host.Game.Application, options.Network);
             try
             {
                 host.Plugin.ImportCookiesAsync(Domain, cookieText).GetAwaiter().GetResult();
@@ -44,7 +46,15 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
 
         host.Start();
         _runner.Step();
-        host.WaitForStandIn();
+        try
+        {
+            host.WaitForStandIn();
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine($"The stand-in network could not listen: {ex.Message}");
+            return AnalyzeCommand.EndedWithMessage;
+        }
         var probe = NetworkProbes.For(options.Network);
         var requestsBefore = host.StandIn?.RequestLog.Count ?? 0;
         var standInBefore = host.StandIn?.HandlingTime ?? TimeSpan.Zero;
