@@ -152,7 +152,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
             Urls = urls,
             HttpOptions = Web.NetworkOptions.For(sites),
         });
-        var profile = Path.Combine(dataDirectory, "web-session");
+        var profile = Path.Combine(dataDirectory, Web.KeptSessions.Folder);
         // The browser keeps the signed-in session here: private from the start, before the browser fills it.
         PrivateDirectory.Create(profile);
         var plugin = new ChromiumPlugin(game, new ChromiumPluginOptions
