@@ -261,6 +261,7 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
             Save.newStalkersList[currentlyDisplayedPosition - 1].fullName = name;
         }
         row.positionInOldList = old;
+        row.sources = Save.newSources.GetValueOrDefault(candidateUserId);
         FaceHistory.FillKnownName(row, Save.newStalkersList[currentlyDisplayedPosition - 1]);
         _rows.Add(row);
         row.SetupStartListInfo();

@@ -26,10 +26,12 @@ internal static class FaceHistory
         }
         var graph = SettingsManager.Instance.Sites.FacebookGraphOrigin;
         var list = FaceSaveManager.Instance.newStalkersList;
+        var sources = FaceSaveManager.Instance.newSources;
         var rows = new List<RecordedRow>(list.Count);
         for (var i = 0; i < list.Count; i++)
         {
-            rows.Add(new RecordedRow(i + 1, list[i].id, ShownName(list[i].fullName), graph + "/" + list[i].id + "/picture?type=large"));
+            rows.Add(new RecordedRow(i + 1, list[i].id, ShownName(list[i].fullName), graph + "/" + list[i].id + "/picture?type=large",
+                sources.GetValueOrDefault(list[i].id)));
         }
         HistoryRecorder.Instance.FreshListShown(Network, UserId, rows);
     }

@@ -54,6 +54,10 @@ internal static class HistorySchema
         [
             "CREATE INDEX run_rows_of_person ON run_rows (person_id, run_id)",
         ],
+        // 4: where each person of a list came from (PersonSources; 0 for lists recorded before).
+        [
+            "ALTER TABLE run_rows ADD COLUMN sources INTEGER NOT NULL DEFAULT 0",
+        ],
     ];
 
     public static int CurrentVersion => Steps.Length;

@@ -1,3 +1,5 @@
+using Peeklist.App;
+
 namespace Peeklist.History;
 
 /// <summary>Reading the history: recorded lists, what changed between them, and people over time.</summary>
@@ -174,7 +176,7 @@ internal sealed partial class HistoryStore
         }
         var rows = new List<RecordedRow>();
         using (var command = Command("""
-            SELECT rr.number, rr.person_id, COALESCE(NULLIF(rr.name, ''), p.name, ''), rr.picture
+            SELECT rr.number, rr.person_id, COALESCE(NULLIF(rr.name, ''), p.name, ''), rr.picture, rr.sources
             FROM run_rows rr LEFT JOIN people p ON p.network = $n AND p.user_id = $u AND p.person_id = rr.person_id
             WHERE rr.run_id = $id ORDER BY rr.number
             """))
@@ -185,7 +187,7 @@ internal sealed partial class HistoryStore
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                rows.Add(new RecordedRow(reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetString(3)));
+                rows.Add(new RecordedRow(reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), (PersonSources)reader.GetInt32(4)));
             }
         }
         return new RecordedRun(id, network, userId, fetchedAt, rows);

@@ -2,6 +2,7 @@ using System.Collections;
 using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 using Peeklist.Web;
 
 namespace Peeklist.Instagram;
@@ -94,6 +95,7 @@ internal sealed class InstaController : MonoSingleton<InstaController>
             WaitSliderPanelController.Instance.SetMaxSliderValue(ReusedSliderMax);
             save.newStalkersList = save.oldStalkersList;
             save.newStalkersIdsList = save.oldStalkersIdList;
+            save.newSources = HistoryRecorder.HasInstance ? HistoryRecorder.Instance.SourcesOfLatest(SocialPlatform.Instagram, save.currentUser.id) : [];
             StartCoroutine(SetupStalkersPanel());
             return;
         }

@@ -23,6 +23,9 @@ internal static class InstaDataParser
     public static List<string> collectedIds = [];
     public static List<InstaUser> collectedUsers = [];
 
+    /// <summary>Where each collected person was found (the activity feed, the follow requests, the followers pages).</summary>
+    public static Dictionary<string, PersonSources> collectedSources = new(StringComparer.Ordinal);
+
     /// <summary>The cursors asked for in this fetch: a page that gives one of them again would be fetched for ever.</summary>
     private static readonly HashSet<string> askedCursors = new(StringComparer.Ordinal);
 
@@ -48,6 +51,7 @@ internal static class InstaDataParser
     {
         collectedIds = [];
         collectedUsers = [];
+        collectedSources = new(StringComparer.Ordinal);
         text ??= "";
         var feed = text.IndexOf(ActivityFeed, StringComparison.Ordinal);
         var requests = text.IndexOf(FollowRequests, StringComparison.Ordinal);
@@ -68,7 +72,7 @@ internal static class InstaDataParser
         {
             try
             {
-                ReadNodes(text, requests, text.Length, malformedEndsWalk: true);
+                ReadNodes(text, requests, text.Length, malformedEndsWalk: true, PersonSources.FollowRequest);
             }
             catch (Exception ex)
             {
@@ -85,7 +89,7 @@ internal static class InstaDataParser
         string cursor;
         try
         {
-            ReadNodes(text, 0, text.Length, malformedEndsWalk: false);
+            ReadNodes(text, 0, text.Length, malformedEndsWalk: false, PersonSources.Follower);
             cursor = ReadEndCursor(text);
         }
         catch (Exception ex)
@@ -161,6 +165,7 @@ internal static class InstaDataParser
             ids.Add(id);
             users.Add(firstById[id]);
         }
+        InstaSaveManager.Instance.newSources = new Dictionary<string, PersonSources>(collectedSources, StringComparer.Ordinal);
         InstaController.Instance.ProcessStalkersInfoCompleted(users, ids, listHour);
     }
 
@@ -178,14 +183,14 @@ internal static class InstaDataParser
                 break;
             }
             position = user + User.Length;
-            if (!Collect(reader, position, malformedEndsWalk: true))
+            if (!Collect(reader, position, malformedEndsWalk: true, PersonSources.Activity))
             {
                 break;
             }
         }
     }
 
-    private static void ReadNodes(string text, int from, int limit, bool malformedEndsWalk)
+    private static void ReadNodes(string text, int from, int limit, bool malformedEndsWalk, PersonSources source)
     {
         var nodes = new MarkerSearch(text, Node, limit);
         var reader = new InstaPersonReader(text, limit);
@@ -193,7 +198,7 @@ internal static class InstaDataParser
         while (nodes.Find(position) is var node and >= 0)
         {
             position = node + Node.Length;
-            if (!Collect(reader, position, malformedEndsWalk))
+            if (!Collect(reader, position, malformedEndsWalk, source))
             {
                 break;
             }
@@ -201,9 +206,14 @@ internal static class InstaDataParser
     }
 
     /// <returns>False when the walk must end here.</returns>
-    private static bool Collect(InstaPersonReader reader, int position, bool malformedEndsWalk)
+    private static bool Collect(InstaPersonReader reader, int position, bool malformedEndsWalk, PersonSources source)
     {
-        switch (reader.Read(position, collectedIds, collectedUsers, out _))
+        var outcome = reader.Read(position, collectedIds, collectedUsers, out _);
+        if (outcome is InstaPersonReader.Outcome.Taken or InstaPersonReader.Outcome.AlreadyCollected)
+        {
+            collectedSources[reader.LastId] = collectedSources.GetValueOrDefault(reader.LastId) | source;
+        }
+        switch (outcome)
         {
             case InstaPersonReader.Outcome.Taken:
                 WaitSliderPanelController.Instance.IncreaseSliderValue();
