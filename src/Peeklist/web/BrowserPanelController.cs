@@ -1,3 +1,4 @@
+using System.Collections;
 using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Plugins;
@@ -12,12 +13,26 @@ namespace Peeklist.Web;
 /// address decides: the user still has to sign in (the view is shown), the network sent the user somewhere
 /// unwanted (a fixed address is loaded instead), or the session is ready (the cookies are asked for).
 /// Sits on the scene object the plugin calls back by name.
+/// <para>
+/// A start page that does not load takes the road of a request without a response: it is tried again 2 s later, up
+/// to four attempts in all, while the progress card says so and offers Cancel; a start page that gives no answer at
+/// all within <see cref="StartPageTimeoutSeconds"/> counts as not loaded. After the last attempt the message offers
+/// to try again, the way back, and the last recorded list.
+/// </para>
 /// </summary>
 internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelController>
 {
     public const string SceneObjectName = PluginCallbacks.BrowserPanel;
 
     public const string DesktopUserAgent = "Mozilla/5.0 (Windows NT 10.0; Win64; x64) AppleWebKit/537.36 (KHTML, like Gecko) Chrome/71.0.3578.98 Safari/537.36";
+
+    public const string LoadErrorText = "There was an error!\n\nPlease check your Internet connection!";
+
+    /// <summary>
+    /// Scaled seconds the login's first page may take to load or fail; past them it counts as a load error, as the
+    /// HTTP client's requests time out. A browser waits for a silent server far longer than anyone waits for the app.
+    /// </summary>
+    public const double StartPageTimeoutSeconds = 30;
 
     /// <summary>The app's bar above the web view; its lower edge sets where the view begins.</summary>
     public RectTransform barPanel = null!;
@@ -39,6 +54,12 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
     /// <summary>The User-Agent of the login under way; a reload after a load error opens the view with it again.</summary>
     public string loginUserAgent = "";
 
+    /// <summary>Attempts of the login under way that failed to load its page and were tried again (0 to 3).</summary>
+    public int loadRetries;
+
+    /// <summary>The wait before the next attempt, or the watch on the first page's answer; null when neither runs.</summary>
+    private Coroutine? _loadWait;
+
     private SiteSettings Sites => SettingsManager.Instance.Sites;
 
     public void LoginToFacebook(bool logOutFirst)
@@ -58,6 +79,14 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
 
     public void StartLogin(bool logOutFirst, string userAgent)
     {
+        loadRetries = 0;
+        OpenLogin(logOutFirst, userAgent);
+    }
+
+    /// <summary>One attempt of the login under way: the view is opened on the start address, hidden until a page asks for it.</summary>
+    private void OpenLogin(bool logOutFirst, string userAgent)
+    {
+        StopLoadWait();
         Game.Preferences.SetInt(PreferenceKeys.StartPanel, 0);
         Game.Preferences.SetInt(PreferenceKeys.ShouldLogOut, 0);
         Game.Preferences.Save();
@@ -70,6 +99,7 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
         var topOffset = (int)Math.Ceiling(barPanel.WorldRect.Bottom * pixelsPerUnit());
         CallLoginClass(PluginMethods.Open, logOutFirst, SceneObjectName, userAgent, topOffset,
             PluginCallbacks.UrlStartedLoading, PluginCallbacks.UrlLoaded, PluginCallbacks.Error, startUrl);
+        _loadWait = StartCoroutine(WatchStartPage());
     }
 
     public void CallLoginClass(string method, params object?[] arguments) =>
@@ -95,6 +125,8 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
             DebugLog.Write("A page loaded after the sign-in view was closed; ignored.");
             return;
         }
+        // The first page answered: from here on the user or the session leads, and no watch runs.
+        StopLoadWait();
         if (url != lastHandledUrl)
         {
             lastHandledUrl = url;
@@ -103,8 +135,9 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
     }
 
     /// <summary>
-    /// A load error: the plugin's window is closed first (it lies over the app and would cover the message), then
-    /// the message offers to try again or to go back to the main screen.
+    /// A load error: the plugin's window is closed first (it lies over the app and would cover the message); the
+    /// login is tried again while attempts are left, and then the message offers to try again, to go back to the main
+    /// screen, or the last recorded list.
     /// </summary>
     public void PluginError()
     {
@@ -114,8 +147,55 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
             return;
         }
         CloseView();
-        MessagePanelController.Instance.DisplayCustomMessageWithActionToPerform(
-            "There was an error!\n\nPlease check your Internet connection!", ReloadUrl, BackToMainScreen);
+        LoadFailed();
+    }
+
+    private void LoadFailed()
+    {
+        StopLoadWait();
+        if (loadRetries < RequestRetry.MaxRetries)
+        {
+            loadRetries++;
+            WaitSliderPanelController.Instance.RetryingRequest(loadRetries + 1, RequestRetry.MaxRetries + 1);
+            _loadWait = StartCoroutine(RetryAfterDelay());
+            return;
+        }
+        MessagePanelController.Instance.DisplayCustomMessageWithActionToPerform(LoadErrorText, ReloadUrl, BackToMainScreen, networkFailure: true);
+    }
+
+    private IEnumerator RetryAfterDelay()
+    {
+        yield return new WaitForSeconds(RequestRetry.DelaySeconds);
+        _loadWait = null;
+        OpenLogin(false, loginUserAgent);
+        // The fresh progress card still says which attempt this is, and keeps Cancel.
+        WaitSliderPanelController.Instance.RetryingRequest(loadRetries + 1, RequestRetry.MaxRetries + 1);
+    }
+
+    private IEnumerator WatchStartPage()
+    {
+        yield return new WaitForSeconds(StartPageTimeoutSeconds);
+        _loadWait = null;
+        if (!loginOpen || SessionArrived())
+        {
+            yield break;
+        }
+        DebugLog.Write($"The sign-in page gave no answer in {StartPageTimeoutSeconds} s; counted as a load error.");
+        CloseView();
+        LoadFailed();
+    }
+
+    /// <summary>The login's cookies came in, by whatever road: nothing waits for its page any more.</summary>
+    private bool SessionArrived() =>
+        cookiesDelivered || (loginPlatform == SocialPlatform.Facebook ? CookiesManager.Instance.FaceCookies : CookiesManager.Instance.InstaCookies).Count > 0;
+
+    private void StopLoadWait()
+    {
+        if (_loadWait is { } wait)
+        {
+            _loadWait = null;
+            StopCoroutine(wait);
+        }
     }
 
     public void PluginCookiesExtracted(string cookieText)
@@ -127,6 +207,7 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
         }
         CallLoginClass(PluginMethods.Close);
         viewShown = false;
+        StopLoadWait();
         CookiesExtracted(cookieText);
     }
 
@@ -162,6 +243,7 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
     /// </summary>
     public void LoginViewClosed()
     {
+        StopLoadWait();
         loginOpen = false;
         viewShown = false;
         Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
