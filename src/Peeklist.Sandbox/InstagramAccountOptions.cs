@@ -25,6 +25,12 @@ public sealed class InstagramAccountOptions
     /// <summary>The most followers one query page gives, whatever the app asks for (the site caps pages on its own).</summary>
     public int FollowersPageSize { get; set; } = 200;
 
+    /// <summary>
+    /// The followers query ignores what it was asked for and gives <see cref="FollowersPageSize"/> people a page, past
+    /// the site's cap of 200 (a misbehaving site writing one huge page).
+    /// </summary>
+    public bool OversizedPages { get; set; }
+
     /// <summary>Followers who are also in the activity feed come first in the followers pages (a page of people the feed gave already).</summary>
     public bool ActiveFollowersFirst { get; set; }
 

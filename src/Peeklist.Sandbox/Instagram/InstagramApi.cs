@@ -60,7 +60,7 @@ internal static class InstagramApi
             return PageResult.Json("{\"data\":{\"user\":null},\"status\":\"ok\"}");
         }
 
-        var first = int.TryParse(request.Query("first"), NumberStyles.None, CultureInfo.InvariantCulture, out var asked) ? Math.Clamp(asked, 1, Math.Clamp(state.Options.Instagram.FollowersPageSize, 1, MaxPageSize)) : 24;
+        var first = state.Options.Instagram.OversizedPages ? Math.Max(1, state.Options.Instagram.FollowersPageSize) : int.TryParse(request.Query("first"), NumberStyles.None, CultureInfo.InvariantCulture, out var asked) ? Math.Clamp(asked, 1, Math.Clamp(state.Options.Instagram.FollowersPageSize, 1, MaxPageSize)) : 24;
         var offset = 0;
         if (request.Query("after") is { } after && !Cursor.TryRead(state, after, out offset))
         {

@@ -93,6 +93,21 @@ public sealed class InstaEndToEndTests
         Assert.Empty(standIn.App.Failures);
     }
 
+    [Fact]
+    public async Task FollowersList_APageOfFarMoreThanAskedFor_ListsOnlyTheFirst200OfIt()
+    {
+        await using var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions
+        {
+            Followers = 20_000, FollowersPageSize = 20_000, OversizedPages = true, ActivityPeople = 0, FollowRequests = 0,
+        });
+
+        var listed = Run(standIn);
+
+        Assert.Equal(standIn.Server.Instagram.Followers.Take(200).Select(p => p.Id).Order(), listed.Order());
+        Assert.Single(standIn.InstagramRequests("/graphql/query/"));
+        Assert.Empty(standIn.App.Failures);
+    }
+
     /// <summary>The Instagram button, the login handing over its cookies, and the whole chain up to the first rows.</summary>
     private static List<string> Run(InstaStandIn standIn)
     {
