@@ -130,6 +130,8 @@ internal sealed class PeeklistHost : IAsyncDisposable
             throw new HostStartException($"The settings file '{settingsFile}' cannot be read: {ex.Message}", badInputFile: options.SettingsFile is not null, ex);
         }
 
+        // Mail goes only to the support address the settings name; every other address opens under the same rule.
+        urls.Policy = new UrlPolicy(sites.SupportEmailAddress);
         var preferencesFile = Path.Combine(dataDirectory, "preferences.json");
         PreferenceStore preferences;
         try
@@ -150,7 +152,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
             Urls = urls,
             HttpOptions = Web.NetworkOptions.For(sites),
         });
-        var profile = Path.Combine(dataDirectory, "web-session");
+        var profile = Path.Combine(dataDirectory, Web.KeptSessions.Folder);
         // The browser keeps the signed-in session here: private from the start, before the browser fills it.
         PrivateDirectory.Create(profile);
         var plugin = new ChromiumPlugin(game, new ChromiumPluginOptions

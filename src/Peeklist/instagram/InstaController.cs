@@ -73,6 +73,7 @@ internal sealed class InstaController : MonoSingleton<InstaController>
         save.CurrentAjax = rolloutHash;
         save.CurrentInstaToken = csrfToken;
         save.currentUser = new InstaMyUser { id = id, userName = userName, fullName = fullName, profilePic = profilePic };
+        KeptSessions.NoteUser(Game.Application, SocialPlatform.Instagram, SettingsManager.Instance.Sites.InstagramDomain, id, userName);
         save.Load();
         myUserNameText.Text = "@" + userName;
         StartCoroutine(LoadMyPicture());

@@ -47,6 +47,27 @@ public sealed class AnalyzeFacebookTests
     }
 
     [Fact]
+    public async Task Analyze_ASessionKeptFromTheView_ListsWithoutABrowserUntilASignOutSignsBothOut()
+    {
+        await using var session = await StandInSession.StartAsync();
+        var first = AnalyzeProcess.Run(session.Args("facebook", "--cookies", session.CookiesFile(SandboxNetwork.Facebook)));
+        Assert.True(first.ExitCode == 0, first.Errors);
+        Assert.Contains("Chromium started", first.Errors);
+
+        var kept = AnalyzeProcess.Run(session.Args("facebook"));
+        Assert.True(kept.ExitCode == 0, kept.Errors);
+        Assert.DoesNotContain("Chromium started", kept.Errors);
+        Assert.Equal(first.Rows.Select(r => r.Id), kept.Rows.Select(r => r.Id));
+
+        // A sign-out with no new session: the kept cookies and the browser's are both gone, now and on the next start.
+        var signedOut = AnalyzeProcess.Run(session.Args("facebook", "--log-out"));
+        Assert.Equal(4, signedOut.ExitCode);
+        var after = AnalyzeProcess.Run(session.Args("facebook"));
+        Assert.Equal(4, after.ExitCode);
+        Assert.Contains("/login.php", after.Errors);
+    }
+
+    [Fact]
     public async Task Analyze_AllAndNames_ListsOnlyLivingPeopleWithTheirNames()
     {
         await using var session = await StandInSession.StartAsync(new SandboxOptions { Facebook = { People = 40 } });
