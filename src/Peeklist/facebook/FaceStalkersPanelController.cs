@@ -55,6 +55,7 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
         }
         currentlyDisplayedPosition = 0;
         totalUsersInList = Save.newStalkersIdsList.Count;
+        FaceHistory.ListTaken();
         if (totalUsersInList <= 0)
         {
             SetupDone();
@@ -147,6 +148,10 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
         else
         {
             // A person whose check got no answer keeps their place: a network fault is no proof that a profile is gone.
+            if (result == ProfileCheckResult.Exists)
+            {
+                FaceHistory.PersonFound(Save.newStalkersIdsList[currentlyDisplayedPosition]);
+            }
             currentlyDisplayedPosition++;
             justPopulatedCounter++;
             MakeRow();
