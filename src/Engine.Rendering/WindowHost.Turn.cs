@@ -131,6 +131,9 @@ public sealed partial class WindowHost
         var focused = Raylib.IsWindowFocused();
         restored |= focused && !_wasFocused;
         _wasFocused = focused;
+        // What the window showed was lost or moved (uncovered, mapped again, taken over by a window manager).
+        restored |= _exposure?.TakeDamage(catchUp: _waited) == true;
+        _waited = false;
         return (minimized, restored);
     }
 
@@ -178,6 +181,7 @@ public sealed partial class WindowHost
         }
         var untilShot = _shot is not null && !_shotTaken ? _shot.AfterSeconds - now : double.PositiveInfinity;
         WaitForEvents(_waker, Math.Min(untilShot, _policy.WaitAfter(drew: false, timedWork, 0, canWaitForEvents: true)));
+        _waited = true;
         return true;
     }
 

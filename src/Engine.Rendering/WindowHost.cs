@@ -39,6 +39,7 @@ public sealed partial class WindowHost
     private SceneRenderer _renderer = null!;
     private FontLibrary _fonts = null!;
     private EventWaker? _waker;
+    private ExposureWatch? _exposure;
     private ScreenshotPlan? _shot;
 
     // What the turns carry from one to the next.
@@ -52,6 +53,7 @@ public sealed partial class WindowHost
     private double _fontsSweptAt;
     private bool _wasMinimized;
     private bool _wasFocused;
+    private bool _waited;
 
     private WindowHost(Func<Game> createGame, WindowOptions options)
     {
@@ -120,6 +122,8 @@ public sealed partial class WindowHost
             Raylib.SetWindowMinSize((int)MathF.Ceiling(canvas.X * CanvasFit.MinScale), (int)MathF.Ceiling(canvas.Y * CanvasFit.MinScale));
             using var waker = EventWaker.ForThisProcess();
             _waker = waker;
+            using var exposure = ExposureWatch.For(waker?.Window ?? IntPtr.Zero);
+            _exposure = exposure;
             _game.MainThread.Posted = waker is null ? null : waker.Wake;
             MeasureBounds();
             _options.OnStarted?.Invoke(new WindowHostServices(_bounds.Read, () => _game.ScreenSize, Woken<string>(_clipboard.Enqueue), Woken<string>(_notices.Post), _stats, Woken<string>(_screenshots.Enqueue)));
@@ -135,6 +139,7 @@ public sealed partial class WindowHost
                 _game.MainThread.Posted = null;
             }
             _waker = null;
+            _exposure = null;
             if (_game is { IsQuitting: false })
             {
                 _game.Quit();
@@ -163,7 +168,10 @@ public sealed partial class WindowHost
         }
     }
 
+    // The process's start is known only as a moment of the local wall clock, so the wall clock is read to measure from it.
+#pragma warning disable RS0030
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+#pragma warning restore RS0030
 
     /// <summary>A request from another thread is picked up by the next turn, so the event wait must end for it.</summary>
     private Action<T> Woken<T>(Action<T> request) => value =>

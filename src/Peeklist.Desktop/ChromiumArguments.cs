@@ -41,8 +41,21 @@ internal static class ChromiumArguments
     }
 
     /// <summary>
-    /// A test network's mapping of ".test" names to loopback and the key pin of its certificate; nothing for a
-    /// real run, so certificate errors are never ignored there.
+    /// Where Chromium looks names up: ".localhost" names on 127.0.0.1 alone, the one address the app's own HTTP client
+    /// connects them to. Left to itself Chromium tries ::1 first, where another local user may listen on the same port
+    /// and be handed the session's cookies. A test network's ".test" names go to 127.0.0.1 as well. One flag holds
+    /// every rule: Chromium keeps only the last of several.
+    /// </summary>
+    public static string HostResolverRules(bool testNamesOnLoopback)
+    {
+        // Each argument reaches Chromium as one word, spaces and all; quotes would be part of the rule.
+        var rules = "MAP localhost 127.0.0.1, MAP *.localhost 127.0.0.1";
+        return "--host-resolver-rules=" + (testNamesOnLoopback ? "MAP *.test 127.0.0.1, " + rules : rules);
+    }
+
+    /// <summary>
+    /// A test network's key pin of its certificate (its names are mapped by <see cref="HostResolverRules"/>); nothing
+    /// for a real run, so certificate errors are never ignored there.
     /// </summary>
     public static IReadOnlyList<string> ForTestNetwork((bool NamesOnLoopback, System.Security.Cryptography.X509Certificates.X509Certificate2? Certificate)? network)
     {
@@ -51,11 +64,6 @@ internal static class ChromiumArguments
             return [];
         }
         var args = new List<string>();
-        if (test.NamesOnLoopback)
-        {
-            // Each argument reaches Chromium as one word, spaces and all; quotes would be part of the rule.
-            args.Add("--host-resolver-rules=MAP *.test 127.0.0.1");
-        }
         if (test.Certificate is { } certificate)
         {
             var pin = System.Security.Cryptography.SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo());

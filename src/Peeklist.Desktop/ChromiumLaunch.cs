@@ -19,7 +19,8 @@ internal static class ChromiumLaunch
         var usual = Puppeteer.GetDefaultArgs(new LaunchOptions
         {
             Headless = options.Headless,
-            Args = [.. ChromiumArguments.For(options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden), .. ChromiumArguments.ForTestNetwork(options.TestNetwork)],
+            Args = [.. ChromiumArguments.For(options.Headless, EffectiveUser.IsRoot(), LoginPlacement.Hidden), .. ChromiumArguments.ForTestNetwork(options.TestNetwork),
+                ChromiumArguments.HostResolverRules(options.TestNetwork?.NamesOnLoopback == true)],
         });
         // Headful, the login view is the "--app" window; the start page Puppeteer adds would open a second, tabbed window.
         string[] dropped = options.Headless ? ["--enable-automation"] : ["--enable-automation", "about:blank"];

@@ -126,7 +126,7 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
         {
             return;
         }
-        _login.Stop();
+        _login.Dispose();
         await _worker.DisposeAsync().ConfigureAwait(false);
         await _session.DisposeAsync().ConfigureAwait(false);
     }

@@ -98,7 +98,7 @@ internal sealed class WebSession : IAsyncDisposable
     {
         var host = CookieDomain.HostOf(domain);
         await SessionPageAsync().ConfigureAwait(false);
-        var expires = DateTimeOffset.UtcNow.AddDays(365).ToUnixTimeSeconds();
+        var expires = _options.Time.GetUtcNow().AddDays(365).ToUnixTimeSeconds();
         var data = cookies.Select(cookie => new CookieData
         {
             Name = cookie.Key,

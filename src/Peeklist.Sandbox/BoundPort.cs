@@ -5,71 +5,150 @@ using System.Runtime.InteropServices;
 namespace Peeklist.Sandbox;
 
 /// <summary>
-/// A loopback port taken the moment it is chosen: the socket is bound and listening when this is made, so no other
+/// A loopback port taken the moment it is chosen: the sockets are bound and listening when this is made, so no other
 /// process can take the port between the choice and the server's start (two apps started at once would otherwise
-/// both find the usual port free, and one would fail to listen). The server takes the listening socket over.
+/// both find the usual port free, and one would fail to listen). The server takes the listening sockets over.
+/// The port is taken on 127.0.0.1 and on ::1 alike: a client that tries ::1 first must never find another local
+/// user listening there in the server's place. A machine without ::1 has only the first; nobody can listen on ::1 there.
 /// </summary>
 public sealed class BoundPort : IDisposable
 {
-    private Socket? _socket;
+    /// <summary>How many free ports are tried when each one the system offers is held on ::1 by someone else.</summary>
+    private const int FreePortTries = 20;
 
-    private BoundPort(Socket socket)
+    private List<Socket>? _sockets;
+
+    private BoundPort(List<Socket> sockets)
     {
-        _socket = socket;
-        Port = ((IPEndPoint)socket.LocalEndPoint!).Port;
+        _sockets = sockets;
+        Port = ((IPEndPoint)sockets[0].LocalEndPoint!).Port;
     }
 
     public int Port { get; }
 
-    /// <summary>Takes <paramref name="preferred"/> on 127.0.0.1, or any free port when it is in use.</summary>
+    /// <summary>Takes <paramref name="preferred"/> on both loopbacks, or a port free on both when either holds it.</summary>
+    /// <exception cref="IOException">No port free on both loopbacks was found.</exception>
     public static BoundPort Take(int preferred)
     {
-        try
+        if (preferred != 0 && TryTake(preferred, out var wanted, out _))
         {
-            return new BoundPort(Listen(preferred));
+            return wanted;
         }
-        catch (SocketException)
+        SocketException? last = null;
+        for (var attempt = 0; attempt < FreePortTries; attempt++)
         {
-            return new BoundPort(Listen(0));
+            if (TryTake(0, out var free, out last))
+            {
+                return free;
+            }
         }
+        throw new IOException($"No loopback port is free on both 127.0.0.1 and ::1: {last?.Message}", last);
+    }
+
+    /// <summary>Takes exactly <paramref name="port"/> on both loopbacks.</summary>
+    /// <exception cref="IOException">The port is in use on either loopback (or may not be used); the message names it.</exception>
+    public static BoundPort TakeExactly(int port)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(port);
+        if (TryTake(port, out var taken, out var failure))
+        {
+            return taken;
+        }
+        throw new IOException($"Port {port} on loopback cannot be used: {failure!.Message}", failure);
     }
 
     /// <summary>
-    /// Hands the listening socket over as a descriptor of its own (a duplicate, so the server owns and closes it
-    /// while this object's socket is closed here). Null where descriptors cannot be duplicated: then the port is
+    /// Hands the listening sockets over as descriptors of their own (duplicates, so the server owns and closes them
+    /// while this object's sockets are closed here). Null where descriptors cannot be duplicated: then the port is
     /// freed for the server to bind by number.
     /// </summary>
-    internal ulong? HandOver()
+    internal IReadOnlyList<ulong>? HandOver()
     {
-        var socket = _socket ?? throw new ObjectDisposedException(nameof(BoundPort));
-        _socket = null;
-        using (socket)
+        var sockets = _sockets ?? throw new ObjectDisposedException(nameof(BoundPort));
+        _sockets = null;
+        try
         {
             if (OperatingSystem.IsWindows())
             {
                 return null;
             }
-            var duplicate = Duplicate((int)socket.Handle);
-            if (duplicate < 0)
+            var handles = new List<ulong>();
+            foreach (var socket in sockets)
             {
-                throw new IOException($"The listening socket of port {Port} could not be handed over (errno {Marshal.GetLastPInvokeError()}).");
+                var duplicate = Duplicate((int)socket.Handle);
+                if (duplicate < 0)
+                {
+                    throw new IOException($"The listening socket of port {Port} could not be handed over (errno {Marshal.GetLastPInvokeError()}).");
+                }
+                handles.Add((ulong)duplicate);
             }
-            return (ulong)duplicate;
+            return handles;
+        }
+        finally
+        {
+            sockets.ForEach(s => s.Dispose());
         }
     }
 
     public void Dispose()
     {
-        _socket?.Dispose();
-        _socket = null;
+        _sockets?.ForEach(s => s.Dispose());
+        _sockets = null;
     }
 
-    private static Socket Listen(int port)
+    /// <summary>127.0.0.1 first (port 0 lets the system choose), then the same port on ::1; false when either is held.</summary>
+    private static bool TryTake(int port, out BoundPort taken, out SocketException? failure)
     {
-        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        taken = null!;
+        failure = null;
+        Socket? first = null;
         try
         {
-            socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            first = Listen(IPAddress.Loopback, port);
+            var sockets = new List<Socket> { first };
+            var chosen = ((IPEndPoint)first.LocalEndPoint!).Port;
+            if (ListenOnIPv6Loopback(chosen) is { } second)
+            {
+                sockets.Add(second);
+            }
+            taken = new BoundPort(sockets);
+            return true;
+        }
+        catch (SocketException ex)
+        {
+            first?.Dispose();
+            failure = ex;
+            return false;
+        }
+    }
+
+    /// <summary>Null where the machine has no ::1 to listen on.</summary>
+    private static Socket? ListenOnIPv6Loopback(int port)
+    {
+        if (!Socket.OSSupportsIPv6)
+        {
+            return null;
+        }
+        try
+        {
+            return Listen(IPAddress.IPv6Loopback, port);
+        }
+        catch (SocketException ex) when (ex.SocketErrorCode is SocketError.AddressNotAvailable or SocketError.AddressFamilyNotSupported)
+        {
+            return null;
+        }
+    }
+
+    private static Socket Listen(IPAddress address, int port)
+    {
+        var socket = new Socket(address.AddressFamily, SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        try
+        {
+            if (address.AddressFamily == AddressFamily.InterNetworkV6)
+            {
+                socket.DualMode = false;
+            }
+            socket.Bind(new IPEndPoint(address, port));
             socket.Listen(512);
             return socket;
         }

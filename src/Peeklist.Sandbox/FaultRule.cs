@@ -15,5 +15,11 @@ public sealed class FaultRule
     /// <summary>How many requests it applies to; null for all.</summary>
     public int? Count { get; set; }
 
-    internal Fault ToFault() => new(Kind) { DelayMilliseconds = DelayMilliseconds, StatusCode = StatusCode, PictureSide = PictureSide, Count = Count };
+    /// <summary>How many requests are answered normally before it applies.</summary>
+    public int After { get; set; }
+
+    internal Fault ToFault() => new(Kind)
+    {
+        DelayMilliseconds = DelayMilliseconds, StatusCode = StatusCode, PictureSide = PictureSide, Count = Count, After = After,
+    };
 }

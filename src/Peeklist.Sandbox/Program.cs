@@ -47,23 +47,22 @@ if (port is not null)
 }
 
 SandboxServer server;
-if (options.Port == 0)
+try
 {
-    // Prefer the usual port so addresses (and a browser's saved sessions) stay the same between runs.
-    options.Port = SandboxServer.PreferredPort;
-    try
-    {
-        server = await SandboxServer.StartAsync(options);
-    }
-    catch (IOException)
-    {
-        options.Port = 0;
-        server = await SandboxServer.StartAsync(options);
-    }
-}
-else
-{
+    // The usual port keeps addresses (and a browser's saved sessions) the same between runs; it is held on both
+    // loopbacks, and another free on both is taken when either holds it. A port asked for is that port or nothing.
+    options.BoundPort = options.Port == 0 ? BoundPort.Take(SandboxServer.PreferredPort) : BoundPort.TakeExactly(options.Port);
+    options.Port = options.BoundPort.Port;
     server = await SandboxServer.StartAsync(options);
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine($"The stand-in network cannot listen: {e.Message}");
+    return 1;
+}
+finally
+{
+    options.BoundPort?.Dispose();
 }
 
 await using (server)

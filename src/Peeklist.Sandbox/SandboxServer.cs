@@ -96,7 +96,10 @@ public sealed class SandboxServer : IAsyncDisposable
         _ => throw new ArgumentOutOfRangeException(nameof(network)),
     };
 
-    /// <summary>Starts a server on 127.0.0.1; with <see cref="SandboxOptions.Port"/> 0 on any free port.</summary>
+    /// <summary>
+    /// Starts a server on 127.0.0.1 (with <see cref="SandboxOptions.Port"/> 0 on any free port), or on the sockets of
+    /// <see cref="SandboxOptions.BoundPort"/>, which hold the port on ::1 too.
+    /// </summary>
     public static async Task<SandboxServer> StartAsync(SandboxOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -115,9 +118,12 @@ public sealed class SandboxServer : IAsyncDisposable
                 }
             }
 
-            if (options.BoundPort?.HandOver() is { } handle)
+            if (options.BoundPort?.HandOver() is { } handles)
             {
-                kestrel.ListenHandle(handle, Configure);
+                foreach (var handle in handles)
+                {
+                    kestrel.ListenHandle(handle, Configure);
+                }
             }
             else
             {
@@ -143,7 +149,7 @@ public sealed class SandboxServer : IAsyncDisposable
         {
             // A socket taken over is named "<file handle>" among the server's addresses, so its port is known here.
             var port = options.BoundPort is { } bound ? bound.Port : ActualPort(app);
-            var sessions = new SessionService(key, options.Facebook.UserId, options.Instagram.UserId);
+            var sessions = new SessionService(key, options.Facebook.UserId, options.Instagram.UserId, options.Time);
             var ready = new SandboxState(options, new SiteHosts(port, options.Certificate is not null), sessions);
             foreach (var rule in options.Faults)
             {

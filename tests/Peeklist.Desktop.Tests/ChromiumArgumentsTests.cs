@@ -52,8 +52,24 @@ public sealed class ChromiumArgumentsTests
         var pin = Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo()));
 
         Assert.Empty(ChromiumArguments.ForTestNetwork(null));
-        Assert.Equal(["--host-resolver-rules=MAP *.test 127.0.0.1", "--ignore-certificate-errors-spki-list=" + pin],
-            ChromiumArguments.ForTestNetwork((true, certificate)));
+        Assert.Equal(["--ignore-certificate-errors-spki-list=" + pin], ChromiumArguments.ForTestNetwork((true, certificate)));
         Assert.DoesNotContain(ChromiumArguments.For(headless: true, runsAsRoot: false, Window), a => a.Contains("certificate", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, "--host-resolver-rules=MAP localhost 127.0.0.1, MAP *.localhost 127.0.0.1")]
+    [InlineData(true, "--host-resolver-rules=MAP *.test 127.0.0.1, MAP localhost 127.0.0.1, MAP *.localhost 127.0.0.1")]
+    public void Arguments_AnyNetwork_PutsLoopbackNamesOn127001InOneRulesFlag(bool testNames, string expected)
+    {
+        var options = new ChromiumPluginOptions
+        {
+            ProfileDirectory = "/tmp/profile",
+            Headless = true,
+            TestNetwork = testNames ? (true, null) : null,
+        };
+
+        var rules = ChromiumLaunch.Arguments(options).Where(a => a.StartsWith("--host-resolver-rules", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal([expected], rules);
     }
 }

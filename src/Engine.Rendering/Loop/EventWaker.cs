@@ -28,6 +28,9 @@ internal sealed class EventWaker : IDisposable
         _deadline = new Timer(_ => Wake());
     }
 
+    /// <summary>This process's window, as the window system names it.</summary>
+    public IntPtr Window => _window;
+
     /// <summary>Null when no window of this process is found (the loop then polls instead of waiting).</summary>
     public static EventWaker? ForThisProcess()
     {

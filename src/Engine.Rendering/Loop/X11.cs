@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Peeklist.Engine.Rendering.Loop;
 
-/// <summary>The few Xlib calls the loop makes beside the window library: the display check, the renderer guess, the waker.</summary>
+/// <summary>The few Xlib calls the loop makes beside the window library: the display check, the renderer guess, the waker, the exposure watch.</summary>
 internal static partial class X11
 {
     private const string Library = "libX11.so.6";
@@ -35,6 +35,16 @@ internal static partial class X11
 
     [LibraryImport(Library)]
     public static partial int XFlush(IntPtr display);
+
+    [LibraryImport(Library)]
+    public static partial int XSelectInput(IntPtr display, IntPtr window, nint mask);
+
+    [LibraryImport(Library)]
+    public static partial int XPending(IntPtr display);
+
+    /// <summary>Blocks until an event is there; call only when <see cref="XPending"/> says one is.</summary>
+    [LibraryImport(Library)]
+    public static partial int XNextEvent(IntPtr display, IntPtr eventReturn);
 
     [LibraryImport(Library)]
     public static partial int XFree(IntPtr data);

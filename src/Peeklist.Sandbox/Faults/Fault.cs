@@ -19,5 +19,11 @@ public sealed class Fault(FaultKind kind)
     /// <summary>How many requests the fault applies to; null for every request.</summary>
     public int? Count { get; init; }
 
+    /// <summary>
+    /// How many matching requests are answered normally before the fault starts to apply (a host that answers a
+    /// while, then fails); 0 applies it from the first request.
+    /// </summary>
+    public int After { get; init; }
+
     internal byte[] FirstBody(byte[] body) => Interlocked.CompareExchange(ref firstBody, body, null) ?? body;
 }

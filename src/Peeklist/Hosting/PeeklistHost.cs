@@ -150,7 +150,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
             Urls = urls,
             HttpOptions = Web.NetworkOptions.For(sites),
         });
-        var profile = Path.Combine(dataDirectory, "web-session");
+        var profile = Path.Combine(dataDirectory, Web.KeptSessions.Folder);
         // The browser keeps the signed-in session here: private from the start, before the browser fills it.
         PrivateDirectory.Create(profile);
         var plugin = new ChromiumPlugin(game, new ChromiumPluginOptions
@@ -187,7 +187,8 @@ internal sealed class PeeklistHost : IAsyncDisposable
     public void Start()
     {
         Game.LoadScene(PeeklistScene.Name);
-        _standIn.ContinueWith(_ => RemoteConfig.Start(), TaskScheduler.Default);
+        // A stand-in that never listened is asked nothing: its address may be anyone's.
+        _standIn.ContinueWith(_ => RemoteConfig.Start(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
     /// <summary>The stand-in's settings (a "stand-in.json" in the data directory may set them) with its port chosen.</summary>
@@ -197,13 +198,21 @@ internal sealed class PeeklistHost : IAsyncDisposable
         var options = File.Exists(standInSettings) ? SandboxOptions.Load(standInSettings) : new SandboxOptions();
         options.StateDirectory ??= Path.Combine(dataDirectory, "stand-in");
         PrivateDirectory.Create(options.StateDirectory);
-        if (options.Port == 0)
+        try
         {
-            // The usual port keeps the addresses the same from run to run; any free one does when it is taken.
-            // It is taken at once, so another app starting at the same moment cannot take it before the server listens.
-            options.BoundPort = BoundPort.Take(SandboxServer.PreferredPort);
-            options.Port = options.BoundPort.Port;
+            // The usual port keeps the addresses the same from run to run; any free one does when it is taken. It is
+            // taken at once, on both loopbacks, so nobody can take it before the server listens. A port the file sets
+            // is that port or none: whoever holds it would be sent the sign-in and asked for the remote values.
+            options.BoundPort = options.Port == 0 ? BoundPort.Take(SandboxServer.PreferredPort) : BoundPort.TakeExactly(options.Port);
         }
+        catch (IOException ex)
+        {
+            throw new HostStartException(options.Port == 0
+                ? $"The stand-in network cannot listen: {ex.Message}"
+                : $"The stand-in network cannot listen on port {options.Port}, which '{standInSettings}' sets: {ex.InnerException?.Message ?? ex.Message}.",
+                badInputFile: false, ex);
+        }
+        options.Port = options.BoundPort.Port;
         return options;
     }
 

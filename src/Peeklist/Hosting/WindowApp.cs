@@ -28,8 +28,12 @@ internal static class WindowApp
                 }), waitForStandIn: false).GetAwaiter().GetResult();
             made.PixelsPerUnit = () => window?.PixelsPerUnit() ?? 1f;
             made.Start();
-            // A returning user's Chromium starts while the window opens, so the sign-in does not wait for it.
-            made.Plugin.StartEarly();
+            // A returning user's Chromium starts while the window opens, so the sign-in does not wait for it; a user
+            // whose session was kept needs no browser to be signed in.
+            if (!Web.KeptSessions.AnyFor(made.Game.Application, made.Sites))
+            {
+                made.Plugin.StartEarly();
+            }
             return host = made;
         });
         // A terminal's Ctrl-C or a session's SIGTERM closes the window like its close button, so the browser session is kept.

@@ -45,6 +45,7 @@ internal static class FacePanelBuilder
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo,
             SocialPlatform.Facebook, icons, Theme.Facebook);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
+        stalkers.restNotLoadedTemplate = BuildRestNotLoadedTemplate(scene, screen, stalkers);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
         BuildHelpPanel(scene, panel, UiNames.FaceFixBugsPanel, "Something looks wrong?", FixBugsText);
         BuildHelpPanel(scene, panel, UiNames.FaceSingleStalkerUpdateNamePanel, "Name not showing?", UpdateNameText);
@@ -73,6 +74,17 @@ internal static class FacePanelBuilder
         entry.stalkerListChangeArrowImage = parts.ChangeMark;
         entry.sinceLabel = parts.Since.GameObject;
         return parts.Row;
+    }
+
+    /// <summary>The card that offers the rest of the list again, copied after the last row when loading stops; hidden itself.</summary>
+    private static GameObject BuildRestNotLoadedTemplate(GameScene scene, GameObject parent, FaceStalkersPanelController stalkers)
+    {
+        var button = UiFactory.Button(scene, parent, "Rest Not Loaded Row", "", t => t.Row(0, 72), Theme.Card,
+            onClick: stalkers.TryTheRestAgain);
+        UiFactory.Label(scene, button.GameObject, "Caption", FaceStalkersPanelController.RestNotLoadedText, t => t.Stretch(16, 8, 16, 8),
+            Theme.BodySize - 1, color: Theme.Facebook, align: TextAlign.MiddleCenter, wrap: true).RaycastTarget = false;
+        button.GameObject.SetActive(false);
+        return button.GameObject;
     }
 
     private static void BuildSingleStalkerPanel(GameScene scene, GameObject parent, SceneIcons icons, FaceStalkersPanelController stalkers)

@@ -52,12 +52,15 @@ internal sealed class MainScreenController : MonoSingleton<MainScreenController>
         preferences.SetInt(PreferenceKeys.FaceLastFollowersListDay, -1);
         preferences.SetInt(PreferenceKeys.InstaLastFollowersListDay, -1);
         preferences.Save();
+        // The kept cookies go at once; the browser's go when the sign-in view opens again, signed out first.
+        KeptSessions.Forget(Game.Application, SettingsManager.Instance.currentlyActivePlatform);
         Game.LoadScene(SceneName);
     }
 
     public void ForceLogout()
     {
         WaitSpinnerPanelController.Instance.ShowPanel();
+        KeptSessions.ForgetAll(Game.Application);
         Game.Plugin.CallStatic(PluginClasses.ForceLogout, PluginMethods.Execute);
     }
 

@@ -20,5 +20,8 @@ internal abstract class StalkerListPanel<T> : MonoSingleton<T> where T : Stalker
     public int currentlyDisplayedPosition;
 
     public int totalUsersInList;
+
+    /// <summary>Loading stopped at a page that got no answer: the list's end offers the rest again, scrolling loads nothing.</summary>
+    public bool restNotLoaded;
     public Vector3 rowScale = Vector3.One;
 }

@@ -53,8 +53,9 @@ internal sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
     /// Writes the new lists as the current user's saved list. The in-memory old lists do not change. A write that
     /// fails leaves the previous file whole and is told to the user over the list (see <see cref="SettingsManager.ListNotSaved"/>).
     /// </summary>
+    /// <returns>Whether the file was written.</returns>
     /// <exception cref="InvalidDataException">The current user's id cannot name a file (refused before anything is written).</exception>
-    public void Save()
+    public bool Save()
     {
         DetermineSaveName();
         try
@@ -64,10 +65,12 @@ internal sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
                 oldStalkersList = newStalkersList,
                 oldStalkersIdList = newStalkersIdsList,
             });
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             SettingsManager.ListNotSaved(saveName, ex, PreferenceKeys.FaceLastFollowersListDay, Game);
+            return false;
         }
     }
 

@@ -34,10 +34,25 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
     public int nameRequestNumber = -1;
     public Vector3 rowPosition;
 
+    /// <summary>
+    /// Copied after the last row when a later page got no answer to any of its checks: loading has stopped there,
+    /// and tapping the copy tries the rest of the list again.
+    /// </summary>
+    public GameObject restNotLoadedTemplate = null!;
+
+    /// <summary>The copy of <see cref="restNotLoadedTemplate"/> in the list, once loading has stopped for the first time.</summary>
+    public GameObject? restNotLoadedRow;
+
+    /// <summary>Text of <see cref="restNotLoadedRow"/>.</summary>
+    public const string RestNotLoadedText = "The rest of your list could not be loaded.\nTap to try again.";
+
     private readonly List<FaceStalkersEntryController> _rows = [];
 
     /// <summary>Whether some profile check of the page under way got a response.</summary>
     private bool _pageGotResponse;
+
+    /// <summary>How many rows there were when the page under way started.</summary>
+    private int _pageStart;
 
     /// <summary>Every row made, in order.</summary>
     public IReadOnlyList<FaceStalkersEntryController> Rows => _rows;
@@ -88,6 +103,7 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
         }
         justPopulatedCounter = 0;
         _pageGotResponse = false;
+        _pageStart = currentlyDisplayedPosition;
         CheckForDeactivatedProfiles();
     }
 
@@ -98,7 +114,8 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
 
     /// <summary>
     /// Asks the picture endpoint whether the next person's profile still exists: an error status or "static" means
-    /// it does not; no answer at all is no verdict. An id that is not all digits is never put into an address, and a
+    /// it does not; no answer at all is no verdict, and neither is an answer that only says the host is busy or
+    /// failing (see <see cref="IsNoVerdict"/>). An id that is not all digits is never put into an address, and a
     /// person listed at an earlier place is not listed again: both are dropped without a request.
     /// </summary>
     public IEnumerator ProfileCheck(Action<ProfileCheckResult> callback)
@@ -121,13 +138,19 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
         using (var check = Game.Http.Get(Sites.FacebookGraphOrigin + "/" + id + "/picture?type=normal&redirect=false"))
         {
             yield return check;
-            result = check.IsNetworkError ? ProfileCheckResult.NoResponse
+            result = check.IsNetworkError || IsNoVerdict(check.ResponseCode) ? ProfileCheckResult.NoResponse
                 : check.IsHttpError || check.Text.Contains("static", StringComparison.Ordinal) ? ProfileCheckResult.Gone
                 : ProfileCheckResult.Exists;
         }
         _pageGotResponse |= result != ProfileCheckResult.NoResponse;
         callback(result);
     }
+
+    /// <summary>
+    /// A server error (5xx), a rate limit (429) or a request time-out (408) says the picture host could not answer
+    /// now; it says nothing about the profile, which is still there when the host is well again.
+    /// </summary>
+    internal static bool IsNoVerdict(int status) => status is >= 500 or 429 or 408;
 
     private void ProfileChecked(ProfileCheckResult result)
     {
@@ -164,13 +187,17 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
         loadingMore = false;
         if (!_pageGotResponse && justPopulatedCounter > 0)
         {
-            // Not one check of the page was answered: the list cannot be told apart from a network that is down,
-            // so the run ends here and the saved list stays as it was.
-            DebugLog.Write("No profile check of the Facebook page got a response; the run stops.");
-            if (!setupFinished)
+            // Not one check of the page was answered: its people cannot be told apart from a network that is down.
+            ForgetRowsFrom(_pageStart);
+            if (setupFinished)
             {
-                ForgetRows();
+                // The list is on screen and saved already: only the loading stops, and the list's end offers the rest again.
+                DebugLog.Write("No profile check of a further Facebook page got a response; loading stops.");
+                StopLoading();
+                return;
             }
+            // On the first page the run ends here and the saved list stays as it was.
+            DebugLog.Write("No profile check of the Facebook page got a response; the run stops.");
             ErrorReporter.FatalErrorWithoutUpload(MessageType.PossibleNoInternetError);
             return;
         }
@@ -180,15 +207,37 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
         }
     }
 
-    /// <summary>Removes the rows of a first page that did not finish, so that trying again starts from an empty list.</summary>
-    private void ForgetRows()
+    /// <summary>Removes the rows of a page that did not finish, so that trying again starts where that page started.</summary>
+    private void ForgetRowsFrom(int start)
     {
-        foreach (var row in _rows)
+        for (var i = start; i < _rows.Count; i++)
         {
-            Scene.Destroy(row.GameObject);
+            Scene.Destroy(_rows[i].GameObject);
         }
-        _rows.Clear();
-        currentlyDisplayedPosition = 0;
+        _rows.RemoveRange(start, _rows.Count - start);
+        currentlyDisplayedPosition = start;
+    }
+
+    /// <summary>Puts the offer to try again after the last row; scrolling loads nothing until it is tapped.</summary>
+    private void StopLoading()
+    {
+        restNotLoaded = true;
+        restNotLoadedRow ??= Scene.Instantiate(restNotLoadedTemplate, scrollViewContent);
+        restNotLoadedRow.Transform.SetParent(null);
+        restNotLoadedRow.Transform.SetParent(scrollViewContent.Transform);
+        restNotLoadedRow.SetActive(true);
+    }
+
+    /// <summary>The offer after the last row: tries the rest of the list again.</summary>
+    public void TryTheRestAgain()
+    {
+        if (!restNotLoaded || loadingMore)
+        {
+            return;
+        }
+        restNotLoaded = false;
+        restNotLoadedRow?.SetActive(false);
+        LoadMoreUsers();
     }
 
     private void MakeRow()
@@ -226,7 +275,7 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
     /// <summary>Bound to the scroll view's value-changed event; near the end it loads the next page.</summary>
     public void ScrolledTo(Vector2 position)
     {
-        if (setupFinished && !loadingMore && currentlyDisplayedPosition < totalUsersInList && position.Y < LoadMoreBelow)
+        if (setupFinished && !loadingMore && !restNotLoaded && currentlyDisplayedPosition < totalUsersInList && position.Y < LoadMoreBelow)
         {
             LoadMoreUsers();
         }

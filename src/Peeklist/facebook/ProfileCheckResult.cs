@@ -9,7 +9,10 @@ internal enum ProfileCheckResult
     /// <summary>The endpoint answered with an error status or its "static" placeholder: the profile is gone.</summary>
     Gone,
 
-    /// <summary>No answer came: no verdict, the person stays in the list unchecked.</summary>
+    /// <summary>
+    /// No answer came, or one that only says the picture host is busy or failing: no verdict, the person stays in
+    /// the list unchecked.
+    /// </summary>
     NoResponse,
 
     /// <summary>

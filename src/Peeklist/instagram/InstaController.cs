@@ -72,6 +72,7 @@ internal sealed class InstaController : MonoSingleton<InstaController>
         save.CurrentAjax = rolloutHash;
         save.CurrentInstaToken = csrfToken;
         save.currentUser = new InstaMyUser { id = id, userName = userName, fullName = fullName, profilePic = profilePic };
+        KeptSessions.NoteUser(Game.Application, SocialPlatform.Instagram, SettingsManager.Instance.Sites.InstagramDomain, id, userName);
         save.Load();
         myUserNameText.Text = "@" + userName;
         StartCoroutine(LoadMyPicture());
@@ -112,8 +113,15 @@ internal sealed class InstaController : MonoSingleton<InstaController>
         InstaRequestsManager.Instance.NewInstaRequest(Origin + FollowersQuery + InstaSaveManager.Instance.currentUser.id + "&first=200&after=" + cursor,
             InstaRequestType.ExtractStalkers);
 
-    public void ProcessStalkersInfoCompleted(List<InstaUser> users, List<string> ids)
+    /// <summary>
+    /// The hour of the list this run built, until the list is saved; only then is the hour recorded, so a run that ends
+    /// before never makes the rest of the hour show an older list as this hour's.
+    /// </summary>
+    public ListHour? builtFor;
+
+    public void ProcessStalkersInfoCompleted(List<InstaUser> users, List<string> ids, ListHour builtFor)
     {
+        this.builtFor = builtFor;
         var save = InstaSaveManager.Instance;
         save.newStalkersList = [.. users];
         save.newStalkersIdsList = [.. ids];
@@ -141,7 +149,11 @@ internal sealed class InstaController : MonoSingleton<InstaController>
         isSetup = true;
         try
         {
-            InstaSaveManager.Instance.Save();
+            if (InstaSaveManager.Instance.Save() && builtFor is { } hour)
+            {
+                builtFor = null;
+                hour.Record(Game.Preferences, PreferenceKeys.InstaLastFollowersListDay, PreferenceKeys.InstaLastFollowersListHour);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -138,7 +138,10 @@ internal static class InstaDataParser
     public static bool IsUsableCursor(string cursor) =>
         cursor.Length > 0 && cursor.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '=' or '+' or '/');
 
-    /// <summary>Puts the people of this fetch in the order of the current hour and records when it was built.</summary>
+    /// <summary>
+    /// Puts the people of this fetch in the order of the current hour and hands them on with that hour, which is
+    /// recorded once the list is saved.
+    /// </summary>
     public static void ProcessLists()
     {
         var game = InstaController.Instance.Game;
@@ -158,9 +161,7 @@ internal static class InstaDataParser
             ids.Add(id);
             users.Add(firstById[id]);
         }
-        InstaController.Instance.ProcessStalkersInfoCompleted(users, ids);
-
-        listHour.Record(game.Preferences, PreferenceKeys.InstaLastFollowersListDay, PreferenceKeys.InstaLastFollowersListHour);
+        InstaController.Instance.ProcessStalkersInfoCompleted(users, ids, listHour);
     }
 
     private static void ReadActivityFeed(string text, int from, int limit)

@@ -52,17 +52,20 @@ internal sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
     /// Writes the shown list as the user's saved list. A write that fails leaves the previous file whole and is told
     /// to the user over the list (see <see cref="SettingsManager.ListNotSaved"/>).
     /// </summary>
+    /// <returns>Whether the file was written.</returns>
     /// <exception cref="InvalidDataException">The current user's id cannot name a file (refused before anything is written).</exception>
-    public void Save()
+    public bool Save()
     {
         DetermineSaveName();
         try
         {
             SaveFileStore.Write(Game.Application.PathOf(saveName), new InstaPlayerData { oldStalkersList = newStalkersList, oldStalkersIdList = newStalkersIdsList });
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             SettingsManager.ListNotSaved(saveName, ex, PreferenceKeys.InstaLastFollowersListDay, Game);
+            return false;
         }
     }
 

@@ -1,5 +1,6 @@
 using Peeklist.App;
 using Peeklist.Engine.Core;
+using Peeklist.Engine.Networking;
 using Peeklist.Engine.Plugins;
 using Peeklist.Engine.Scene;
 using Peeklist.Facebook;
@@ -12,6 +13,12 @@ namespace Peeklist.Web;
 /// address decides: the user still has to sign in (the view is shown), the network sent the user somewhere
 /// unwanted (a fixed address is loaded instead), or the session is ready (the cookies are asked for).
 /// Sits on the scene object the plugin calls back by name.
+/// <para>
+/// A network whose session was kept from an earlier sign-in is checked without a browser: the same addresses go out
+/// through the app's own HTTP client with the kept cookies, and the address each answer ends on goes through the same
+/// rules. The browser is opened only where the view has to be shown (the network asks the user to sign in), or when
+/// the client cannot tell (no answer, an error status, an address that repeats).
+/// </para>
 /// </summary>
 internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelController>
 {
@@ -38,6 +45,18 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
 
     /// <summary>The User-Agent of the login under way; a reload after a load error opens the view with it again.</summary>
     public string loginUserAgent = "";
+
+    /// <summary>True while the login under way is checked over HTTP with a kept session instead of in the view.</summary>
+    public bool checkingKeptSession;
+
+    /// <summary>The kept session under check: its cookie list goes with every check request.</summary>
+    private readonly List<Cookie> _keptCookies = [];
+    private string _keptCookieText = "";
+    private int _checkLoads;
+    private int _checkNumber;
+
+    /// <summary>How many addresses a check follows before it leaves the decision to the view.</summary>
+    public const int MaxCheckLoads = 6;
 
     private SiteSettings Sites => SettingsManager.Instance.Sites;
 
@@ -67,6 +86,21 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
         loginUserAgent = userAgent;
         WaitSliderPanelController.Instance.StartLoading();
         lastHandledUrl = "";
+        checkingKeptSession = false;
+        if (logOutFirst)
+        {
+            KeptSessions.Forget(Game.Application, loginPlatform);
+        }
+        else if (StartKeptSessionCheck())
+        {
+            return;
+        }
+        OpenView(logOutFirst, userAgent);
+    }
+
+    /// <summary>Opens the plugin's login view, at once hidden, on the start address.</summary>
+    private void OpenView(bool logOutFirst, string userAgent)
+    {
         var topOffset = (int)Math.Ceiling(barPanel.WorldRect.Bottom * pixelsPerUnit());
         CallLoginClass(PluginMethods.Open, logOutFirst, SceneObjectName, userAgent, topOffset,
             PluginCallbacks.UrlStartedLoading, PluginCallbacks.UrlLoaded, PluginCallbacks.Error, startUrl);
@@ -127,6 +161,10 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
         }
         CallLoginClass(PluginMethods.Close);
         viewShown = false;
+        if (!cookiesDelivered && CookiesManager.ProcessCookies([], cookieText))
+        {
+            KeptSessions.Keep(Game.Application, loginPlatform, Domain, cookieText);
+        }
         CookiesExtracted(cookieText);
     }
 
@@ -167,10 +205,26 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
         Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
     }
 
-    public void LoadUrl(string url) => CallLoginClass(PluginMethods.LoadUrl, url);
+    public void LoadUrl(string url)
+    {
+        if (checkingKeptSession)
+        {
+            SendCheck(url);
+            return;
+        }
+        CallLoginClass(PluginMethods.LoadUrl, url);
+    }
 
     public void ShowBrowser()
     {
+        if (checkingKeptSession)
+        {
+            // The network asks for a sign-in: the kept session is over, and the user signs in in the view.
+            DebugLog.Write("The kept session is signed out; the sign-in view opens.");
+            KeptSessions.Forget(Game.Application, loginPlatform);
+            LeaveCheckToView();
+            return;
+        }
         viewShown = true;
         Scene.Panels.Show(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
         if (!Game.Application.IsEditor)
@@ -182,8 +236,81 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
     public void GetCookies()
     {
         Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
+        if (checkingKeptSession)
+        {
+            checkingKeptSession = false;
+            DebugLog.Write("The kept session is signed in; no browser is needed.");
+            CookiesExtracted(_keptCookieText);
+            return;
+        }
         var domain = loginPlatform == SocialPlatform.Facebook ? Sites.FacebookDomain : Sites.InstagramDomain;
         CallLoginClass(PluginMethods.GetCookies, PluginCallbacks.CookiesExtracted, "https://" + domain);
+    }
+
+    private string Domain => loginPlatform == SocialPlatform.Facebook ? Sites.FacebookDomain : Sites.InstagramDomain;
+
+    /// <summary>Starts the check of the network's kept session; false when there is none to check.</summary>
+    private bool StartKeptSessionCheck()
+    {
+        if (loginPlatform == SocialPlatform.None || KeptSessions.Read(Game.Application, loginPlatform, Domain) is not { } kept)
+        {
+            return false;
+        }
+        if (!CookiesManager.ProcessCookies(_keptCookies, kept.CookieText))
+        {
+            KeptSessions.Forget(Game.Application, loginPlatform);
+            return false;
+        }
+        _keptCookieText = kept.CookieText;
+        _checkLoads = 0;
+        checkingKeptSession = true;
+        SendCheck(startUrl);
+        return true;
+    }
+
+    /// <summary>Loads an address of the check as the view would: a document request with the view's User-Agent and the kept cookies.</summary>
+    private void SendCheck(string url)
+    {
+        var number = ++_checkNumber;
+        var uri = Uri.TryCreate(url, UriKind.Absolute, out var parsed) ? parsed : new Uri("", UriKind.Relative);
+        var request = new HttpRequest(uri, (sent, response) => CheckAnswered(number, sent, response));
+        request.SetHeader("Accept", "text/html,application/xhtml+xml,application/xml;q=0.9,*/*;q=0.8");
+        request.SetHeader("Accept-Language", "en-US,en;q=0.9");
+        request.SetHeader("User-Agent", loginUserAgent);
+        SessionCookies.Attach(request, _keptCookies, Domain);
+        Game.Http.Send(request);
+    }
+
+    private void CheckAnswered(int number, HttpRequest request, HttpResponse? response)
+    {
+        if (number != _checkNumber || !checkingKeptSession || !loginOpen)
+        {
+            return;
+        }
+        if (response is null || response.StatusCode >= 400)
+        {
+            DebugLog.Write($"The kept session's check got {(response is null ? "no answer" : "status " + response.StatusCode)}; the sign-in view decides.");
+            LeaveCheckToView();
+            return;
+        }
+        var url = RequestRetry.AddressText(request.CurrentUri);
+        if (url == lastHandledUrl || ++_checkLoads > MaxCheckLoads)
+        {
+            DebugLog.Write("The kept session's check came back to an address it had; the sign-in view decides.");
+            LeaveCheckToView();
+            return;
+        }
+        lastHandledUrl = url;
+        HandleNavigation(url);
+    }
+
+    /// <summary>The check ends undecided or signed out: the view opens on the start address and decides as it always does.</summary>
+    private void LeaveCheckToView()
+    {
+        checkingKeptSession = false;
+        _checkNumber++;
+        lastHandledUrl = "";
+        OpenView(false, loginUserAgent);
     }
 
     public void HandleNavigation(string url)

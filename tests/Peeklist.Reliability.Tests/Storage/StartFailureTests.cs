@@ -29,6 +29,8 @@ public sealed class StartFailureTests
         "settings.json in the data directory is damaged",
         "second instance",
         "restart after a killed run",
+        "stand-in port held by another user on 127.0.0.1",
+        "stand-in port held by another user on ::1",
     ];
 
     [Theory]
@@ -43,6 +45,7 @@ public sealed class StartFailureTests
         string[] args = ["--network", "facebook", "--data-dir", data, "--timeout", "90"];
         SmallDisk? disk = null;
         DataDirectoryLock? otherInstance = null;
+        OtherUserListener? squatter = null;
         int exit;
         string named;
         string what;
@@ -125,6 +128,12 @@ public sealed class StartFailureTests
                 Assert.NotEmpty(signedIn.Rows);
                 AssertNoHalfWrittenFile(data);
                 return;
+            case "stand-in port held by another user on 127.0.0.1" or "stand-in port held by another user on ::1":
+                // Whoever holds the port the stand-in must use is asked nothing: no remote values, no sign-in page.
+                squatter = OtherUserListener.Start(System.Net.IPAddress.Parse(input[(input.LastIndexOf(' ') + 1)..]));
+                File.WriteAllText(Path.Combine(data, "stand-in.json"), $"{{\"Port\": {squatter.Port}}}");
+                (exit, named, what) = (1, Path.Combine(data, "stand-in.json"), $"cannot listen on port {squatter.Port}");
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(input));
         }
@@ -143,9 +152,11 @@ public sealed class StartFailureTests
             {
                 AssertNoHalfWrittenFile(data);
             }
+            Assert.Empty(squatter?.Received ?? []);
         }
         finally
         {
+            squatter?.Dispose();
             otherInstance?.Dispose();
             disk?.Dispose();
         }

@@ -30,6 +30,34 @@ public sealed class FaultTests : IAsyncLifetime
         Assert.Equal([FaultKind.CloseConnection, FaultKind.CloseConnection, null], server.RequestLog.Select(e => e.Fault));
     }
 
+    [Fact]
+    public async Task CloseConnection_AfterTwo_AnswersTwiceThenGivesNoResponse()
+    {
+        server.Faults.Add("mbasic.fb.localhost", "/profile.php", new Fault(FaultKind.CloseConnection) { After = 2 });
+
+        Assert.Contains("lst=", (await ProfileAsync()).Body, StringComparison.Ordinal);
+        Assert.Contains("lst=", (await ProfileAsync()).Body, StringComparison.Ordinal);
+        await Assert.ThrowsAsync<HttpRequestException>(ProfileAsync);
+        await Assert.ThrowsAsync<HttpRequestException>(ProfileAsync);
+        Assert.Equal([null, null, FaultKind.CloseConnection, FaultKind.CloseConnection], server.RequestLog.Select(e => e.Fault));
+    }
+
+    [Theory]
+    [InlineData("/*/picture", "/100123/picture", true)]
+    [InlineData("/*/picture", "/pic/100123.png", false)]
+    [InlineData("/*/picture", "/100123/picture/x", false)]
+    [InlineData("/pic/*", "/pic/100123.png", true)]
+    [InlineData("*", "/anything/at/all", true)]
+    [InlineData("/profile.php", "/profile.php", true)]
+    [InlineData("/profile.php", "/profile.phpx", false)]
+    public void Remaining_APatternWithStars_MatchesAnyRunOfCharactersInTheirPlace(string pattern, string path, bool matches)
+    {
+        var faults = new FaultInjector();
+        faults.Add("graph.fb.localhost", pattern, new Fault(FaultKind.Status) { Count = 1 });
+
+        Assert.Equal(matches ? 1 : 0, faults.Remaining("graph.fb.localhost", path));
+    }
+
     [Theory]
     [InlineData(FaultKind.Status, 503)]
     [InlineData(FaultKind.Empty, 200)]

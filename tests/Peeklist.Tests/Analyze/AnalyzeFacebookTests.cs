@@ -47,6 +47,27 @@ public sealed class AnalyzeFacebookTests
     }
 
     [Fact]
+    public async Task Analyze_ASessionKeptFromTheView_ListsWithoutABrowserUntilASignOutSignsBothOut()
+    {
+        await using var session = await StandInSession.StartAsync();
+        var first = AnalyzeProcess.Run(session.Args("facebook", "--cookies", session.CookiesFile(SandboxNetwork.Facebook)));
+        Assert.True(first.ExitCode == 0, first.Errors);
+        Assert.Contains("Chromium started", first.Errors);
+
+        var kept = AnalyzeProcess.Run(session.Args("facebook"));
+        Assert.True(kept.ExitCode == 0, kept.Errors);
+        Assert.DoesNotContain("Chromium started", kept.Errors);
+        Assert.Equal(first.Rows.Select(r => r.Id), kept.Rows.Select(r => r.Id));
+
+        // A sign-out with no new session: the kept cookies and the browser's are both gone, now and on the next start.
+        var signedOut = AnalyzeProcess.Run(session.Args("facebook", "--log-out"));
+        Assert.Equal(4, signedOut.ExitCode);
+        var after = AnalyzeProcess.Run(session.Args("facebook"));
+        Assert.Equal(4, after.ExitCode);
+        Assert.Contains("/login.php", after.Errors);
+    }
+
+    [Fact]
     public async Task Analyze_AllAndNames_ListsOnlyLivingPeopleWithTheirNames()
     {
         await using var session = await StandInSession.StartAsync(new SandboxOptions { Facebook = { People = 40 } });
@@ -60,6 +81,24 @@ public sealed class AnalyzeFacebookTests
         var named = rows.Where(r => r.Name.Length > 0).ToList();
         Assert.NotEmpty(named);
         Assert.All(named, r => Assert.Equal(graph.Find(r.Id)!.Name, r.Name));
+    }
+
+    [Fact]
+    public async Task Analyze_AllWhileThePictureHostStopsAnsweringAfterTheFirstPage_ExitsZeroWithTheRowsItMade()
+    {
+        await using var session = await StandInSession.StartAsync();
+        // The user's own picture and the first check are answered, every later picture request is dropped unanswered.
+        session.Server.Faults.Add("graph.fb.localhost", "/*/picture", new Peeklist.Sandbox.Faults.Fault(Peeklist.Sandbox.Faults.FaultKind.CloseConnection) { After = 3 });
+
+        var result = AnalyzeProcess.Run(session.Args("facebook", "--cookies", session.CookiesFile(SandboxNetwork.Facebook), "--all"));
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, result.Json.GetProperty("message").ValueKind);
+        Assert.Equal(Enumerable.Range(1, 10), result.Rows.Select(r => r.Number));
+        var saved = Peeklist.Engine.Storage.SaveFileStore.Read<Peeklist.Facebook.FacePlayerData>(
+            Path.Combine(session.DataDirectory, "fb" + session.Server.Facebook.UserId + ".dat"));
+        Assert.Equal(result.Rows.Select(r => r.Id), saved.oldStalkersIdList.Take(10));
+        Assert.True(saved.oldStalkersIdList.Count > 10);
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public sealed class FaceControllerTests
         var save = FaceSaveManager.Instance;
         save.currentUser = new FaceMyUser { id = "100004" };
         var ids = new List<string>();
-        FaceController.Instance.ProcessingStalkersInfoCompleted([], ids);
+        FaceController.Instance.ProcessingStalkersInfoCompleted([], ids, ListHour.Of(app.Clock.LocalNow));
         Assert.NotSame(ids, save.newStalkersIdsList);
         Assert.False(FaceStalkersPanelController.Instance.setupFinished);
         app.Runner.Step();

@@ -75,6 +75,43 @@ public sealed class FaceEndToEndFaultTests
         Assert.Empty(standIn.App.Failures);
     }
 
+    [Theory]
+    [InlineData(503)]
+    [InlineData(500)]
+    [InlineData(429)]
+    [InlineData(408)]
+    public void RunToFirstPage_EveryPictureCheckAnsweredBusy_EndsWithTheMessageAndKeepsTheSavedListAndItsHour(int status)
+    {
+        using var standIn = FacebookStandIn.Start();
+        var app = standIn.App;
+        var graph = standIn.Server.Facebook;
+        var file = app.DataDirectory + "/fb" + graph.UserId + ".dat";
+        var saved = graph.People.Where(p => !p.IsGone).Take(3).ToList();
+        SaveFileStore.Write(file, new FacePlayerData
+        {
+            oldStalkersList = saved.Select(p => new FaceUser { id = p.Id, fullName = p.Name }).ToList(),
+            oldStalkersIdList = saved.Select(p => p.Id).ToList(),
+        });
+        var before = File.ReadAllBytes(file);
+        // The saved list is of the hour before.
+        var previous = app.Clock.LocalNow.AddHours(-1);
+        app.Preferences.SetInt(PreferenceKeys.FaceLastFollowersListDay, previous.DayOfYear);
+        app.Preferences.SetInt(PreferenceKeys.FaceLastFollowersListHour, previous.Hour);
+        app.Preferences.Save();
+        standIn.Server.Faults.Add("graph.fb.localhost", "/*/picture", new Peeklist.Sandbox.Faults.Fault(Peeklist.Sandbox.Faults.FaultKind.Status) { StatusCode = status });
+
+        standIn.RunToFirstPage();
+
+        Assert.Equal(NoInternet, app.MessageText);
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.Empty(standIn.Panel.Rows);
+        Assert.Contains(standIn.Server.RequestLog, e => e.Path.EndsWith("/picture", StringComparison.Ordinal) && e.StatusCode == status);
+        // The hour stays the saved list's: a run later in this hour fetches afresh instead of showing the old list as this hour's.
+        Assert.Equal(previous.DayOfYear, app.Preferences.GetInt(PreferenceKeys.FaceLastFollowersListDay, -1));
+        Assert.Equal(previous.Hour, app.Preferences.GetInt(PreferenceKeys.FaceLastFollowersListHour, -1));
+        Assert.Empty(app.Failures);
+    }
+
     [Fact]
     public void NameSearch_ASavedIdThatIsNoNumber_SettlesForEveryRow()
     {

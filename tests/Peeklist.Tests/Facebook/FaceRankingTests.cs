@@ -101,6 +101,7 @@ public sealed class FaceRankingTests
     public void ProcessLists_EmptyInput_HandsOnEmptyListAndStoresDayAndHour()
     {
         using var app = new TestApp(localNow: new DateTime(2026, 12, 29, 14, 5, 0, DateTimeKind.Local));
+        FaceSaveManager.Instance.currentUser = new FaceMyUser { id = "100004" };
         FaceDataParser.followersList = [];
         FaceDataParser.chatList = [];
         FaceDataParser.stalkersIdList = [];
@@ -108,6 +109,9 @@ public sealed class FaceRankingTests
         FaceDataParser.ProcessLists();
         Assert.Empty(FaceSaveManager.Instance.newStalkersIdsList);
         Assert.Empty(FaceSaveManager.Instance.newStalkersList);
+        // The hour is recorded once the list is shown and saved, a frame later.
+        Assert.Equal(-1, app.Preferences.GetInt(PreferenceKeys.FaceLastFollowersListDay, -1));
+        app.Runner.Step();
         Assert.Equal(363, app.Preferences.GetInt(PreferenceKeys.FaceLastFollowersListDay, -1));
         Assert.Equal(14, app.Preferences.GetInt(PreferenceKeys.FaceLastFollowersListHour, -1));
     }

@@ -99,7 +99,7 @@ public sealed class FaceSaveManagerTests : IDisposable
     {
         Save.currentUser = new FaceMyUser { id = id };
         Assert.Throws<InvalidDataException>(Save.Load);
-        Assert.Throws<InvalidDataException>(Save.Save);
+        Assert.Throws<InvalidDataException>(() => Save.Save());
         FaceController.Instance.ProcessCurrentUserInformationCompleted(id, "Ada");
         Assert.True(_app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
         Assert.Equal("There was an error!\nPlease try again.", _app.MessageText);

@@ -101,12 +101,18 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(FaultKind.Status, false)]
-    [InlineData(FaultKind.CloseConnection, true)]
-    public void ProfileCheck_AnErrorOrNoAnswer_DropsThePersonOnlyOnAnError(FaultKind fault, bool kept)
+    [InlineData(FaultKind.Status, 404, false)]
+    [InlineData(FaultKind.Status, 410, false)]
+    [InlineData(FaultKind.Status, 400, false)]
+    [InlineData(FaultKind.Status, 500, true)]
+    [InlineData(FaultKind.Status, 503, true)]
+    [InlineData(FaultKind.Status, 429, true)]
+    [InlineData(FaultKind.Status, 408, true)]
+    [InlineData(FaultKind.CloseConnection, 0, true)]
+    public void ProfileCheck_AnErrorOrNoAnswer_DropsThePersonOnlyOnAVerdict(FaultKind fault, int status, bool kept)
     {
         var people = Alive.Take(3).ToList();
-        _standIn.Server.Faults.Add("graph.fb.localhost", "/" + people[1].Id + "/picture", new Fault(fault) { StatusCode = 500, Count = 1 });
+        _standIn.Server.Faults.Add("graph.fb.localhost", "/" + people[1].Id + "/picture", new Fault(fault) { StatusCode = status, Count = 1 });
         UseList(people);
         RunFirstPage();
         var expected = kept ? people.Select(p => p.Id).ToList() : [people[0].Id, people[2].Id];
@@ -152,6 +158,43 @@ public sealed class FaceStalkersPanelTests : IDisposable
         Panel.ScrolledTo(new Vector2(0, 0.0f));
         Assert.False(Panel.loadingMore);
         Assert.True(checks > 0);
+    }
+
+    [Fact]
+    public void LoadMoreUsers_AFurtherPageWithoutAnyAnswer_StopsLoadingKeepsTheRowsAndOffersTheRestAgain()
+    {
+        UseList(Alive.Take(25));
+        RunFirstPage();
+        var saved = File.ReadAllBytes(_standIn.App.DataDirectory + "/fb100004.dat");
+        _standIn.Server.Faults.Add("graph.fb.localhost", "/*/picture", new Fault(FaultKind.CloseConnection));
+
+        Panel.ScrolledTo(new Vector2(0, 0.1f));
+        _standIn.App.RunUntil(() => !Panel.loadingMore);
+
+        Assert.False(_standIn.App.MessageShown);
+        Assert.True(Panel.restNotLoaded);
+        Assert.Equal(Enumerable.Range(1, 10), Panel.Rows.Select(r => r.stalkerNumber));
+        Assert.Equal(10, Panel.currentlyDisplayedPosition);
+        Assert.Equal(25, Save.newStalkersIdsList.Count);
+        Assert.Equal(saved, File.ReadAllBytes(_standIn.App.DataDirectory + "/fb100004.dat"));
+        var offer = Panel.restNotLoadedRow!;
+        Assert.True(offer.ActiveSelf);
+        Assert.Same(offer, Panel.scrollViewContent.Transform.Children[^1].GameObject);
+        Assert.Equal(FaceStalkersPanelController.RestNotLoadedText, offer.GetComponentInChildren<Peeklist.Engine.UI.Label>()!.Text);
+
+        // Scrolling on asks nothing more; the offer does, once the host answers again.
+        var requests = _standIn.Server.RequestLog.Count;
+        Panel.ScrolledTo(new Vector2(0, 0.0f));
+        _standIn.App.Advance(1);
+        Assert.Equal(requests, _standIn.Server.RequestLog.Count);
+        _standIn.Server.Faults.Clear();
+        offer.RequireComponent<Peeklist.Engine.UI.Button>().Press();
+        _standIn.App.RunUntil(() => !Panel.loadingMore && Panel.Rows.Count == 20);
+        Assert.False(offer.ActiveSelf);
+        Assert.False(Panel.restNotLoaded);
+        Assert.Equal(Enumerable.Range(1, 20), Panel.Rows.Select(r => r.stalkerNumber));
+        Assert.Equal(Alive.Take(20).Select(p => p.Id), Panel.Rows.Select(r => r.stalkerUserId));
+        Assert.Empty(_standIn.App.Failures);
     }
 
     [Fact]

@@ -128,7 +128,8 @@ public sealed class InstaDataParserTests
             app.Preferences.SetInt(PreferenceKeys.InstaLastFollowersListDay, -1);
             InstaDataParser.ProcessStalkersPage(page);
             Assert.Equal(collected, InstaSaveManager.Instance.newStalkersIdsList.Count);
-            Assert.Equal(app.Clock.LocalNow.DayOfYear, app.Preferences.GetInt(PreferenceKeys.InstaLastFollowersListDay, -1));
+            // The list is built for this hour; the hour is recorded once the list is saved.
+            Assert.Equal(ListHour.Of(app.Clock.LocalNow), InstaController.Instance.builtFor);
         }
     }
 
@@ -244,6 +245,7 @@ public sealed class InstaDataParserTests
 
         app.Clock.LocalNow = new DateTime(2026, 2, 9, 23, 10, 0, DateTimeKind.Local); // day 40
         InstaDataParser.ProcessLists();
+        app.Runner.Step();
         Assert.Equal(expected, InstaSaveManager.Instance.newStalkersIdsList);
         Assert.Equal(expected, InstaSaveManager.Instance.newStalkersList.Select(u => u.id));
         Assert.Equal(40, app.Preferences.GetInt(PreferenceKeys.InstaLastFollowersListDay));
@@ -264,6 +266,9 @@ public sealed class InstaDataParserTests
         Collect(count);
         InstaDataParser.ProcessLists();
         Assert.Equal(InstaDataParser.collectedIds, InstaSaveManager.Instance.newStalkersIdsList);
+        // The hour is recorded once the list is shown and saved, a frame later.
+        Assert.Equal(-1, app.Preferences.GetInt(PreferenceKeys.InstaLastFollowersListHour, -1));
+        app.Runner.Step();
         Assert.Equal(app.Clock.LocalNow.Hour, app.Preferences.GetInt(PreferenceKeys.InstaLastFollowersListHour, -1));
     }
 

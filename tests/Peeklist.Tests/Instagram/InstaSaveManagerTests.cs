@@ -72,7 +72,7 @@ public sealed class InstaSaveManagerTests
         using var app = new TestApp();
         Save.currentUser = new InstaMyUser { id = id };
         Assert.Throws<InvalidDataException>(Save.Load);
-        Assert.Throws<InvalidDataException>(Save.Save);
+        Assert.Throws<InvalidDataException>(() => Save.Save());
         Assert.Empty(Directory.EnumerateFiles(app.DataDirectory, "*.dat", SearchOption.AllDirectories));
     }
 

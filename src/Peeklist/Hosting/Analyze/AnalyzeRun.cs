@@ -19,7 +19,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
 
     public int Execute()
     {
-        var deadline = DateTime.UtcNow + options.Timeout;
+        var started = Stopwatch.GetTimestamp();
         host.Plugin.LoginViewShowRequested += url => Volatile.Write(ref _showRequestedUrl, url);
         if (options.LogOut)
         {
@@ -31,6 +31,8 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
         }
         else if (cookieText is not null)
         {
+            // The given cookies are the session now: one kept from an earlier sign-in must not stand in for them.
+            Web.KeptSessions.Forget(host.Game.Application, options.Network);
             try
             {
                 host.Plugin.ImportCookiesAsync(Domain, cookieText).GetAwaiter().GetResult();
@@ -44,7 +46,15 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
 
         host.Start();
         _runner.Step();
-        host.WaitForStandIn();
+        try
+        {
+            host.WaitForStandIn();
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine($"The stand-in network could not listen: {ex.Message}");
+            return AnalyzeCommand.EndedWithMessage;
+        }
         var probe = NetworkProbes.For(options.Network);
         var requestsBefore = host.StandIn?.RequestLog.Count ?? 0;
         var standInBefore = host.StandIn?.HandlingTime ?? TimeSpan.Zero;
@@ -56,27 +66,27 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
             probe.PlatformButton.Press();
         }
 
-        var outcome = RunUntil(() => probe.IsSettled, deadline);
+        var outcome = RunUntil(() => probe.IsSettled, started);
         var firstPage = _wall.Elapsed;
         var framesToFirstPage = host.Game.Time.FrameCount - framesBefore;
         if (outcome == Outcome.Done && options.All)
         {
-            outcome = LoadEveryPage(probe, deadline);
+            outcome = LoadEveryPage(probe, started);
         }
         if (outcome == Outcome.Done && options.Names)
         {
-            outcome = OpenEveryRow(probe, deadline);
+            outcome = OpenEveryRow(probe, started);
         }
         return Finish(probe, outcome, firstPage, framesToFirstPage, requestsBefore, standInBefore, framesBefore);
     }
 
-    private Outcome LoadEveryPage(INetworkProbe probe, DateTime deadline)
+    private Outcome LoadEveryPage(INetworkProbe probe, long started)
     {
         while (probe.CanLoadMore)
         {
             var before = probe.RowCount;
             probe.ScrollToEnd();
-            var outcome = RunUntil(() => probe.RowCount > before && probe.IsSettled || !probe.CanLoadMore && probe.IsSettled, deadline);
+            var outcome = RunUntil(() => probe.RowCount > before && probe.IsSettled || !probe.CanLoadMore && probe.IsSettled, started);
             if (outcome != Outcome.Done)
             {
                 return outcome;
@@ -85,22 +95,22 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
         return Outcome.Done;
     }
 
-    private Outcome OpenEveryRow(INetworkProbe probe, DateTime deadline)
+    private Outcome OpenEveryRow(INetworkProbe probe, long started)
     {
         for (var i = 0; i < probe.RowCount; i++)
         {
             probe.OpenRow(i);
-            var outcome = RunUntil(() => probe.IsOpenRowSettled, deadline);
+            var outcome = RunUntil(() => probe.IsOpenRowSettled, started);
             probe.CloseRow();
             if (outcome != Outcome.Done)
             {
                 return outcome;
             }
         }
-        return RunUntil(() => probe.IsSettled, deadline);
+        return RunUntil(() => probe.IsSettled, started);
     }
 
-    private Outcome RunUntil(Func<bool> condition, DateTime deadline)
+    private Outcome RunUntil(Func<bool> condition, long started)
     {
         var outcome = Outcome.Done;
         var met = _runner.RunUntil(() =>
@@ -116,7 +126,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
                 return true;
             }
             return _interrupted || condition();
-        }, deadline - DateTime.UtcNow);
+        }, options.Timeout - Stopwatch.GetElapsedTime(started));
         if (_interrupted)
         {
             return Outcome.TimedOut;

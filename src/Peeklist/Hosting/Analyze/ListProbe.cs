@@ -31,7 +31,8 @@ internal abstract class ListProbe<TPanel, TRow>(string singleStalkerPanel, strin
 
     public bool IsSettled => HasPanel && Idle && ShownRows.All(Shown);
 
-    public bool CanLoadMore => Idle && Panel.currentlyDisplayedPosition < Panel.totalUsersInList;
+    /// <summary>A further page can load by scrolling; not after loading stopped at a page without answers.</summary>
+    public bool CanLoadMore => Idle && !Panel.restNotLoaded && Panel.currentlyDisplayedPosition < Panel.totalUsersInList;
 
     public IReadOnlyList<AnalyzeRow> Rows => HasPanel ? ShownRows.Select(Read).ToList() : [];
 
