@@ -70,7 +70,7 @@ internal static class FaceHistory
         {
             return;
         }
-        if (HistoryRecorder.Instance.KnownName(Network, UserId, row.stalkerUserId) is { Length: > 0 } known)
+        if (HistoryRecorder.Instance.KnownName(Network, UserId, row.stalkerUserId) is { } known && ShownName(known) == known && known != "")
         {
             row.stalkerName = known;
             person.fullName = known;
