@@ -31,7 +31,7 @@ public sealed class FaceHistoryTests : IDisposable
         {
             standIn.RunToFirstPage();
             standIn.App.Advance(0.1);
-            Assert.Equal(HistoryTexts.FirstList, View.hintText.Text);
+            Assert.Equal("Your first list · everyone is new", View.hintText.Text);
             Assert.Empty(View.Section);
             first = HistoryRecorder.Instance.Taken(SocialPlatform.Facebook).Select(r => r.PersonId).ToList();
             Assert.NotEmpty(first);
