@@ -54,7 +54,18 @@ internal static class HistorySchema
         [
             "CREATE INDEX run_rows_of_person ON run_rows (person_id, run_id)",
         ],
-        // 4: where each person of a list came from (PersonSources; 0 for lists recorded before).
+        // 4: the people a profile check found gone, kept apart from the lists: every list is read without them.
+        [
+            """
+            CREATE TABLE gone_people (
+                network TEXT NOT NULL,
+                user_id TEXT NOT NULL,
+                person_id TEXT NOT NULL,
+                found_at TEXT NOT NULL,
+                PRIMARY KEY (network, user_id, person_id))
+            """,
+        ],
+        // 5: where each person of a list came from (PersonSources; 0 for lists recorded before).
         [
             "ALTER TABLE run_rows ADD COLUMN sources INTEGER NOT NULL DEFAULT 0",
         ],

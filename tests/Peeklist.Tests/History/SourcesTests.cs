@@ -59,26 +59,35 @@ public sealed class SourcesTests
             Assert.True(!keys.Contains("chatBuddy") || graph.ChatBuddies.Any(p => p.Id == id), $"{id} is no chat buddy");
             Assert.True(!keys.Contains("follower") || graph.Followers.Any(p => p.Id == id), $"{id} is no follower");
         }
-        // The first group of the ranked list is chat buddies; the rest mixes both pages.
-        Assert.All(result.Rows.Take(FaceDataParser.TopGroupSize), r => Assert.Contains("chatBuddy", sources[r.Id]));
+        // Every row of the first group (the first chat buddies, those whose profiles still exist) comes before the rest.
+        var firstGroup = graph.ChatBuddies.Take(FaceDataParser.TopGroupSize).Select(p => p.Id).ToHashSet();
+        var inGroup = result.Rows.Select(r => firstGroup.Contains(r.Id)).ToList();
+        Assert.Contains(true, inGroup);
+        Assert.True(inGroup.LastIndexOf(true) < inGroup.IndexOf(false), "A person of the first group comes after the rest.");
+        Assert.All(result.Rows.Where(r => firstGroup.Contains(r.Id)), r => Assert.Contains("chatBuddy", sources[r.Id]));
         Assert.Contains(sources.Values, k => k.SequenceEqual(["chatBuddy", "follower"]));
         Assert.Contains(sources.Values, k => k.SequenceEqual(["follower"]));
         SqliteConnection.ClearAllPools();
     }
 
     [Fact]
-    public void SourcesCard_OfTheFirstRow_SaysChatBuddyOfTheFirstGroup()
+    public void SourcesCard_OfAFirstGroupRow_SaysChatBuddyOfTheFirstGroupAndOthersDoNot()
     {
         using var standIn = FacebookStandIn.Start();
         standIn.RunToFirstPage();
         var panel = FaceStalkersPanelController.Instance;
-        var first = panel.Rows[0];
+        var first = panel.Rows.First(r => r.sources.HasFlag(PersonSources.FirstChatGroup));
+        var other = panel.Rows.First(r => !r.sources.HasFlag(PersonSources.FirstChatGroup));
 
         first.GameObject.RequireComponent<Button>().Press();
         standIn.App.Advance(1);
-
         Assert.StartsWith("Here as: chat buddy (first group)", panel.stalkerPanelSourcesText.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("(first group)", first.moreInfoText.Text, StringComparison.Ordinal);
+        standIn.App.Scene.Panels.Hide(UiNames.FaceSingleStalkerPanel, UiNames.Face, animated: false);
+        other.GameObject.RequireComponent<Button>().Press();
+        standIn.App.Advance(1);
+        Assert.DoesNotContain("(first group)", panel.stalkerPanelSourcesText.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Here as: ", panel.stalkerPanelSourcesText.Text, StringComparison.Ordinal);
         var recorded = HistoryRecorder.Instance.Shown(SocialPlatform.Facebook)!.Run.Rows;
         Assert.Equal(panel.Rows.Select(r => r.sources), recorded.Take(panel.Rows.Count).Select(r => r.Sources));
     }
