@@ -52,13 +52,13 @@ internal sealed class PeeklistHost : IAsyncDisposable
     /// goes) or the settings file is missing or wrong.
     /// </exception>
     public static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds = null,
-        Action<string, string>? share = null, bool waitForStandIn = true)
+        Action<string, string>? share = null, bool waitForStandIn = true, IHelperWindows? helperWindows = null)
     {
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? ApplicationInfo.DefaultDataDirectory(ProductIdentity.ProductName));
         var directoryLock = OpenDataDirectory(dataDirectory);
         try
         {
-            return await CreateAsync(options, urls, appWindowBounds, share, waitForStandIn, dataDirectory, directoryLock).ConfigureAwait(false);
+            return await CreateAsync(options, urls, appWindowBounds, share, waitForStandIn, helperWindows, dataDirectory, directoryLock).ConfigureAwait(false);
         }
         catch
         {
@@ -86,7 +86,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
     }
 
     private static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds,
-        Action<string, string>? share, bool waitForStandIn, string dataDirectory, DataDirectoryLock directoryLock)
+        Action<string, string>? share, bool waitForStandIn, IHelperWindows? helperWindows, string dataDirectory, DataDirectoryLock directoryLock)
     {
         // Beside everything below and the browser's start: the first save-file read comes after the sign-in.
         _ = SaveFileWarmUp.Start();
@@ -161,6 +161,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
             TestNetwork = Web.NetworkOptions.BrowserTestNetwork(sites),
             MainScreenObjectName = MainScreenController.SceneObjectName,
             AppWindowBounds = appWindowBounds,
+            HelperWindows = helperWindows,
             Share = share,
         });
         game.Plugin = plugin;
