@@ -4,6 +4,8 @@ namespace Peeklist.Bench;
 
 internal static class Program
 {
+    private static readonly string[] ShortJob = ["--job", "short"];
+
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "cookies")
@@ -28,7 +30,7 @@ internal static class Program
         }
         StandInPages.EnsureWritten();
         // "--quick" is BenchmarkDotNet's short job (3 warm-ups, 3 iterations, one process per benchmark).
-        var forwarded = args.SelectMany(a => a == "--quick" ? new[] { "--job", "short" } : [a]).ToArray();
+        var forwarded = args.SelectMany(a => a == "--quick" ? ShortJob : [a]).ToArray();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(forwarded, BenchConfig.Create());
         return 0;
     }

@@ -175,7 +175,10 @@ public sealed partial class WindowHost
         }
     }
 
+    // The process's start is known only as a moment of the local wall clock, so the wall clock is read to measure from it.
+#pragma warning disable RS0030
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+#pragma warning restore RS0030
 
     /// <summary>A request from another thread is picked up by the next turn, so the event wait must end for it.</summary>
     private Action<T> Woken<T>(Action<T> request) => value =>

@@ -9,6 +9,9 @@ public sealed class ChromiumPluginOptions
     /// <summary>The Chromium program; null looks for <c>chromium</c> and then <c>chromium-browser</c> on PATH. A browser is never downloaded.</summary>
     public string? ExecutablePath { get; init; }
 
+    /// <summary>The wall clock that dates the cookies put into the browser's profile.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
     /// <summary>
     /// The persistent Chromium user-data folder holding the web session (cookies, storage), inside the app's private
     /// data folder, e.g. <c>&lt;data&gt;/web-session</c>. Created when missing. One plugin at a time may use a folder.

@@ -10,7 +10,7 @@ namespace Peeklist.Desktop;
 /// callbacks while a login is open (see <see cref="LoginPageEvents"/>). Methods run on the plugin's serial worker only;
 /// page events arrive on PuppeteerSharp threads and only read the volatile <see cref="_request"/>.
 /// </summary>
-internal sealed class LoginView
+internal sealed class LoginView : IDisposable
 {
     private readonly WebSession _session;
     private readonly IPluginHost _host;
@@ -151,8 +151,8 @@ internal sealed class LoginView
         await page.GoToAsync("about:blank").ConfigureAwait(false);
     }
 
-    /// <summary>Stops following the app window. Call on disposal.</summary>
-    public void Stop() => _follower.Stop();
+    /// <summary>Stops following the app window.</summary>
+    public void Dispose() => _follower.Dispose();
 
     /// <summary>Chromium ended under an open login: the app hears a load error, so its retry opens a new browser.</summary>
     public void ReportSessionLost()

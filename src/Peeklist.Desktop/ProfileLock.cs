@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Peeklist.Engine.Core;
 
@@ -37,10 +38,10 @@ internal static class ProfileLock
         {
             return false;
         }
-        var deadline = DateTime.UtcNow + (ownerGrace ?? OwnerGrace);
+        var started = Stopwatch.GetTimestamp();
         while (isAlive(owner.Pid))
         {
-            if (DateTime.UtcNow >= deadline)
+            if (Stopwatch.GetElapsedTime(started) >= (ownerGrace ?? OwnerGrace))
             {
                 DebugLog.Write($"Chromium plugin: the profile is in use by a running Chromium (pid {owner.Pid}); its lock is left alone.");
                 return false;

@@ -4,7 +4,7 @@ namespace Peeklist.Desktop;
 /// Polls the app window's rectangle four times a second and reports each change, so a shown login view can move with
 /// the app window. Start and Stop are called from the plugin's worker; the poll runs on the thread pool.
 /// </summary>
-internal sealed class WindowFollower
+internal sealed class WindowFollower : IDisposable
 {
     private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(250);
 
@@ -43,6 +43,8 @@ internal sealed class WindowFollower
             _running = null;
         }
     }
+
+    public void Dispose() => Stop();
 
     private async Task PollAsync(WindowBounds? last, CancellationToken stop)
     {

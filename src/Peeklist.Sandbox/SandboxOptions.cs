@@ -16,6 +16,10 @@ public sealed class SandboxOptions
     /// <summary>Generator key of the social graphs: the same key gives the same people.</summary>
     public int RandomKey { get; set; } = 7;
 
+    /// <summary>The wall clock of the sites' stamps: cookie expiry, session issue times, the request log.</summary>
+    [JsonIgnore]
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
     public FacebookAccountOptions Facebook { get; set; } = new();
     public InstagramAccountOptions Instagram { get; set; } = new();
     public RemoteConfigValues RemoteConfig { get; set; } = new();

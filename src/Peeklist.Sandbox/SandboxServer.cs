@@ -149,7 +149,7 @@ public sealed class SandboxServer : IAsyncDisposable
         {
             // A socket taken over is named "<file handle>" among the server's addresses, so its port is known here.
             var port = options.BoundPort is { } bound ? bound.Port : ActualPort(app);
-            var sessions = new SessionService(key, options.Facebook.UserId, options.Instagram.UserId);
+            var sessions = new SessionService(key, options.Facebook.UserId, options.Instagram.UserId, options.Time);
             var ready = new SandboxState(options, new SiteHosts(port, options.Certificate is not null), sessions);
             foreach (var rule in options.Faults)
             {

@@ -18,7 +18,7 @@ public sealed class SerialWorkerTests
             worker.Post("job", async _ =>
             {
                 overlapped |= Interlocked.Increment(ref running) > 1;
-                await Task.Delay(n % 3);
+                await Task.Delay(n % 3, CancellationToken.None);
                 order.Enqueue(n);
                 Interlocked.Decrement(ref running);
             });

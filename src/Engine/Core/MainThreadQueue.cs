@@ -14,10 +14,12 @@ namespace Peeklist.Engine.Core;
 /// reaches the objects of the next one.
 /// </para>
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "It is the main thread's queue.")]
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Item> _items = new();
-    private readonly SemaphoreSlim _signal = new(0);
+    // Guards nothing but the sleep of WaitForWork: a post pulses it, so a waiter never misses one.
+    private readonly object _wake = new();
     private readonly AsyncLocal<GameScene?> _owner = new();
     private int _discarded;
 
@@ -38,7 +40,10 @@ public sealed class MainThreadQueue
     {
         ArgumentNullException.ThrowIfNull(action);
         _items.Enqueue(new Item(action, _owner.Value ?? fallbackOwner, discarded));
-        _signal.Release();
+        lock (_wake)
+        {
+            Monitor.PulseAll(_wake);
+        }
         Posted?.Invoke();
     }
 
@@ -94,15 +99,16 @@ public sealed class MainThreadQueue
     /// <summary>Blocks the calling thread until something is posted or the time-out passes (headless real-time loops).</summary>
     public bool WaitForWork(TimeSpan timeout)
     {
-        if (!_items.IsEmpty)
+        lock (_wake)
         {
-            return true;
+            // Checked under the lock a post pulses: work posted after the check wakes the wait below.
+            if (!_items.IsEmpty)
+            {
+                return true;
+            }
+            Monitor.Wait(_wake, timeout);
+            return !_items.IsEmpty;
         }
-        var signalled = _signal.Wait(timeout);
-        while (_signal.CurrentCount > 0 && _signal.Wait(0))
-        {
-        }
-        return signalled || !_items.IsEmpty;
     }
 
     private readonly record struct Item(Action Action, GameScene? Owner, Action? Discarded);

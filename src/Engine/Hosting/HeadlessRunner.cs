@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Peeklist.Engine.Core;
 
 namespace Peeklist.Engine.Hosting;
@@ -49,10 +50,10 @@ public sealed class HeadlessRunner
     /// </summary>
     public bool RunUntil(Func<bool> done, TimeSpan realTimeout, double frameSeconds = DefaultFrameSeconds)
     {
-        var deadline = DateTime.UtcNow + realTimeout;
+        var started = Stopwatch.GetTimestamp();
         while (!done())
         {
-            if (DateTime.UtcNow > deadline)
+            if (Stopwatch.GetElapsedTime(started) > realTimeout)
             {
                 return false;
             }

@@ -9,6 +9,8 @@ namespace Peeklist.Engine.Networking;
 /// nothing kept, stopped as soon as it outgrows that size; the decoded picture is then shrunk to the largest
 /// size it is drawn at. Only a few pictures are decoded at once. Thread-safe; meant for pool threads.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification =
+    "The semaphore's wait handle is never taken, so it holds nothing to release; a decode may still hold a slot when the service ends.")]
 internal sealed class ImageDecoder(int maxSide, PictureLimits limits)
 {
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];

@@ -57,6 +57,7 @@ public abstract class WebOperation : CustomYieldInstruction, IDisposable
             _abort.Cancel();
         }
         Release();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Main thread: takes the result over, unless the operation was disposed meanwhile.</summary>

@@ -43,7 +43,8 @@ public static class ProcessHardening
     {
         if (!OperatingSystem.IsWindows())
         {
-            SetFileCreationMask(0b000_111_111);
+            // umask cannot fail: it returns the mask it replaces, which nothing here restores.
+            _ = SetFileCreationMask(0b000_111_111);
         }
     }
 

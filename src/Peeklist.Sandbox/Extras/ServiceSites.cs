@@ -64,7 +64,7 @@ internal static class ServiceSites
         foreach (var host in new[] { SiteHosts.FacebookMobile, SiteHosts.FacebookBasic, SiteHosts.FacebookDesktop, SiteHosts.FacebookGraph, SiteHosts.Instagram })
         {
             var origin = hosts.Origin(host);
-            builder.Append($"<li><a href=\"{origin}/\">{origin}</a></li>");
+            builder.Append(CultureInfo.InvariantCulture, $"<li><a href=\"{origin}/\">{origin}</a></li>");
         }
 
         return PageResult.Html(builder.Append("</ul></body></html>").ToString());

@@ -24,7 +24,7 @@ internal static class FacebookLoginPages
             var page = PageResult.Html(LoginForm(request, next, error: null));
             if (!request.Cookies.ContainsKey("datr"))
             {
-                page.WithCookies([CookieHeader.Set("datr", SessionService.RandomToken(12), request.State.Hosts.Public(SiteHosts.FacebookCookieDomain))]);
+                page.WithCookies([CookieHeader.Set("datr", SessionService.RandomToken(12), request.State.Hosts.Public(SiteHosts.FacebookCookieDomain), request.State.Options.Time.GetUtcNow())]);
             }
 
             return page;
@@ -44,7 +44,7 @@ internal static class FacebookLoginPages
 
         var cookies = sessions.NewFacebookCookies(checkpointPending: account.Checkpoint);
         var target = account.Checkpoint ? "/checkpoint/?next=" + Uri.EscapeDataString(next) : next;
-        return PageResult.Redirect(target).WithCookies(SessionService.SetCookies(cookies, request.State.Hosts.Public(SiteHosts.FacebookCookieDomain)));
+        return PageResult.Redirect(target).WithCookies(request.State.Sessions.SetCookies(cookies, request.State.Hosts.Public(SiteHosts.FacebookCookieDomain)));
     }
 
     public static async Task<PageResult> CheckpointAsync(SiteRequest request)
@@ -70,7 +70,7 @@ internal static class FacebookLoginPages
         // Passing the check replaces the half session by a full one.
         sessions.Revoke(session);
         var cookies = sessions.NewFacebookCookies(checkpointPending: false);
-        return PageResult.Redirect(next).WithCookies(SessionService.SetCookies(cookies, request.State.Hosts.Public(SiteHosts.FacebookCookieDomain)));
+        return PageResult.Redirect(next).WithCookies(request.State.Sessions.SetCookies(cookies, request.State.Hosts.Public(SiteHosts.FacebookCookieDomain)));
     }
 
     public static PageResult Logout(SiteRequest request)
@@ -82,7 +82,7 @@ internal static class FacebookLoginPages
         }
 
         var domain = request.State.Hosts.Public(SiteHosts.FacebookCookieDomain);
-        var stamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var stamp = request.State.Options.Time.GetUtcNow().ToUnixTimeSeconds();
         return PageResult.Redirect($"/?stype=lo&jlou=Afc{SessionService.RandomToken(6)}&smuh={stamp % 100000}&lh=Ac{SessionService.RandomToken(4)}")
             .WithCookies([CookieHeader.Clear("c_user", domain), CookieHeader.Clear("xs", domain), CookieHeader.Clear("fr", domain)]);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Peeklist.Sandbox.Graph;
 using Peeklist.Sandbox.Hosting;
@@ -42,11 +43,11 @@ internal static class FindFriendsPage
         foreach (var person in followers)
         {
             var address = person.UserName is null ? $"{www}/profile.php?id={person.Id}&amp;fref=pymk" : $"{www}/{person.UserName}?fref=pymk";
-            cards.Append($"<li class=\"friendBrowserListUnit\" data-id=\"{person.Id}\"><div class=\"clearfix\">")
-                .Append($"<a href=\"{address}\" tabindex=\"-1\" aria-hidden=\"true\"><img class=\"img\" src=\"{pictures}/{person.Id}/picture?type=normal\" alt=\"\" width=\"80\" height=\"80\" /></a>")
-                .Append($"<div class=\"friendBrowserNameTitle\"><a href=\"{address}\">{person.PageName}</a></div>")
-                .Append($"<div class=\"friendBrowserMarginTopMini\">{(person.Id[^1] - '0') + 1} mutual friends</div>")
-                .Append($"<button class=\"FriendRequestAdd addButton\" type=\"button\" data-profileid=\"{person.Id}\">Confirm</button></div></li>");
+            cards.Append(CultureInfo.InvariantCulture, $"<li class=\"friendBrowserListUnit\" data-id=\"{person.Id}\"><div class=\"clearfix\">")
+                .Append(CultureInfo.InvariantCulture, $"<a href=\"{address}\" tabindex=\"-1\" aria-hidden=\"true\"><img class=\"img\" src=\"{pictures}/{person.Id}/picture?type=normal\" alt=\"\" width=\"80\" height=\"80\" /></a>")
+                .Append(CultureInfo.InvariantCulture, $"<div class=\"friendBrowserNameTitle\"><a href=\"{address}\">{person.PageName}</a></div>")
+                .Append(CultureInfo.InvariantCulture, $"<div class=\"friendBrowserMarginTopMini\">{(person.Id[^1] - '0') + 1} mutual friends</div>")
+                .Append(CultureInfo.InvariantCulture, $"<button class=\"FriendRequestAdd addButton\" type=\"button\" data-profileid=\"{person.Id}\">Confirm</button></div></li>");
         }
 
         cards.Append("</ul></div>");
@@ -55,7 +56,7 @@ internal static class FindFriendsPage
         var element = 0;
         foreach (var person in followers)
         {
-            subscriptions.Append($",[\"SubscriptionsHandler\",\"setSubscriptions\",[0],{person.Id},false,{{\"__m\":\"__elem_{element++:x}\"}}]");
+            subscriptions.Append(CultureInfo.InvariantCulture, $",[\"SubscriptionsHandler\",\"setSubscriptions\",[0],{person.Id},false,{{\"__m\":\"__elem_{element++:x}\"}}]");
         }
 
         var buddies = graph.ChatOn ? graph.ChatBuddies.Take(ListedBuddies).ToList() : [];

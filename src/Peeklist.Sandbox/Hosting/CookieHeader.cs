@@ -35,9 +35,9 @@ internal static class CookieHeader
         return cookies;
     }
 
-    public static string Set(string name, string value, string domain, bool httpOnly = true)
+    public static string Set(string name, string value, string domain, DateTimeOffset now, bool httpOnly = true)
     {
-        var expires = DateTimeOffset.UtcNow.AddSeconds(MaxAgeSeconds).ToString("R", CultureInfo.InvariantCulture);
+        var expires = now.AddSeconds(MaxAgeSeconds).ToString("R", CultureInfo.InvariantCulture);
         return $"{name}={value}; Max-Age={MaxAgeSeconds}; Expires={expires}; Domain={domain}; Path=/"
             + (httpOnly ? "; HttpOnly" : "") + "; SameSite=Lax";
     }

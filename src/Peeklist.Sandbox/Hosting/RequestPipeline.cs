@@ -106,7 +106,7 @@ internal sealed class RequestPipeline(SandboxState state)
         }
     }
 
-    private static RequestLogEntry Entry(HttpContext context, string host, int status, List<string> setCookieNames, FaultKind? fault, TimeSpan elapsed)
+    private RequestLogEntry Entry(HttpContext context, string host, int status, List<string> setCookieNames, FaultKind? fault, TimeSpan elapsed)
     {
         var request = context.Request;
         var headers = new List<KeyValuePair<string, string>>();
@@ -127,7 +127,7 @@ internal sealed class RequestPipeline(SandboxState state)
             }
         }
 
-        return new RequestLogEntry(DateTimeOffset.UtcNow, request.Method, host, request.Path.Value + request.QueryString.Value,
+        return new RequestLogEntry(state.Options.Time.GetUtcNow(), request.Method, host, request.Path.Value + request.QueryString.Value,
             headers, cookieNames, status, setCookieNames, fault, elapsed);
     }
 }

@@ -23,7 +23,7 @@ internal static class InstagramLoginPages
             var page = PageResult.Html(Form(request, error: null));
             if (!request.Cookies.ContainsKey("csrftoken"))
             {
-                page.WithCookies([CookieHeader.Set("csrftoken", SessionService.RandomToken(16), request.State.Hosts.Public(SiteHosts.InstagramCookieDomain), httpOnly: false)]);
+                page.WithCookies([CookieHeader.Set("csrftoken", SessionService.RandomToken(16), request.State.Hosts.Public(SiteHosts.InstagramCookieDomain), request.State.Options.Time.GetUtcNow(), httpOnly: false)]);
             }
 
             return page;
@@ -39,7 +39,7 @@ internal static class InstagramLoginPages
 
         var cookies = sessions.NewInstagramCookies();
         var target = account.OneTap ? "/accounts/onetap/?next=%2F" : home;
-        return PageResult.Redirect(target).WithCookies(SessionService.SetCookies(cookies, request.State.Hosts.Public(SiteHosts.InstagramCookieDomain)));
+        return PageResult.Redirect(target).WithCookies(request.State.Sessions.SetCookies(cookies, request.State.Hosts.Public(SiteHosts.InstagramCookieDomain)));
     }
 
     public static PageResult OneTap(SiteRequest request) => PageResult.Html(

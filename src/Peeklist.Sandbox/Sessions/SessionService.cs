@@ -11,7 +11,7 @@ namespace Peeklist.Sandbox.Sessions;
 /// a cookie is valid when its HMAC matches, so a restart with the same key keeps every session.
 /// Only sign-outs are remembered, in memory.
 /// </summary>
-internal sealed class SessionService(byte[] key, string facebookUserId, string instagramUserId)
+internal sealed class SessionService(byte[] key, string facebookUserId, string instagramUserId, TimeProvider time)
 {
     private const string Separator = "%3A";
     private readonly ConcurrentDictionary<string, bool> revoked = new(StringComparer.Ordinal);
@@ -20,7 +20,7 @@ internal sealed class SessionService(byte[] key, string facebookUserId, string i
     public List<KeyValuePair<string, string>> NewFacebookCookies(bool checkpointPending)
     {
         var id = RandomToken(12);
-        var issued = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        var issued = time.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
         var stage = checkpointPending ? "cp" : "2";
         var signature = Sign("fb", facebookUserId, id, stage, issued);
         return
@@ -53,7 +53,7 @@ internal sealed class SessionService(byte[] key, string facebookUserId, string i
     public List<KeyValuePair<string, string>> NewInstagramCookies()
     {
         var id = RandomToken(12);
-        var issued = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        var issued = time.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
         var signature = Sign("ig", instagramUserId, id, issued);
         return
         [
@@ -91,8 +91,8 @@ internal sealed class SessionService(byte[] key, string facebookUserId, string i
     public static string RandomToken(int bytes) => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(bytes));
 
     /// <summary>Set-Cookie header values for these cookies on a network's domain.</summary>
-    public static IEnumerable<string> SetCookies(IEnumerable<KeyValuePair<string, string>> cookies, string domain) =>
-        cookies.Select(c => CookieHeader.Set(c.Key, c.Value, domain, httpOnly: c.Key is "xs" or "fr" or "sessionid"));
+    public IEnumerable<string> SetCookies(IEnumerable<KeyValuePair<string, string>> cookies, string domain) =>
+        cookies.Select(c => CookieHeader.Set(c.Key, c.Value, domain, time.GetUtcNow(), httpOnly: c.Key is "xs" or "fr" or "sessionid"));
 
     private static string[] Split(string value) =>
         value.Replace(":", Separator, StringComparison.Ordinal).Split(Separator);

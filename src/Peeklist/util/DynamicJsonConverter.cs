@@ -97,7 +97,7 @@ internal static class DynamicJsonConverter
         foreach (var property in obj.Properties())
         {
             var value = property.Value;
-            if (string.Equals(property.Name, key, StringComparison.InvariantCultureIgnoreCase))
+            if (string.Equals(property.Name, key, StringComparison.OrdinalIgnoreCase))
             {
                 if (!TextStartsWithBracket(value))
                 {

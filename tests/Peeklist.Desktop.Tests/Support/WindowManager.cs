@@ -44,11 +44,11 @@ public static class WindowManager
             {
                 throw new InvalidOperationException("The close request could not be sent.");
             }
-            XFlush(display);
+            _ = XFlush(display);
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 
@@ -62,10 +62,10 @@ public static class WindowManager
         [FieldOffset(56)] public long Data0;
     }
 
-    [DllImport("libX11.so.6")]
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern IntPtr XOpenDisplay(string? name);
 
-    [DllImport("libX11.so.6")]
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
 
     [DllImport("libX11.so.6")]

@@ -154,7 +154,14 @@ public sealed class RunningAppTests
 
     private static void Chown(string path) => RunTool("chown", $"{Nobody}:{Nobody}", path);
 
-    private static void Signal(string signal, int pid) => Kill(pid, signal == "STOP" ? 19 : 9);
+    // A process already gone needs no KILL; a STOP that fails would leave the test's premise untrue.
+    private static void Signal(string signal, int pid)
+    {
+        if (Kill(pid, signal == "STOP" ? 19 : 9) != 0 && signal == "STOP")
+        {
+            throw new InvalidOperationException($"kill -{signal} {pid} failed (errno {System.Runtime.InteropServices.Marshal.GetLastPInvokeError()}).");
+        }
+    }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);

@@ -19,7 +19,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
 
     public int Execute()
     {
-        var deadline = DateTime.UtcNow + options.Timeout;
+        var started = Stopwatch.GetTimestamp();
         host.Plugin.LoginViewShowRequested += url => Volatile.Write(ref _showRequestedUrl, url);
         if (options.LogOut)
         {
@@ -44,6 +44,11 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
             }
         }
 
+        if (options.Refresh)
+        {
+            MainScreenController.ForgetListHour(host.Game.Preferences, options.Network);
+            host.Game.Preferences.Save();
+        }
         host.Start();
         _runner.Step();
         try
@@ -66,27 +71,27 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
             probe.PlatformButton.Press();
         }
 
-        var outcome = RunUntil(() => probe.IsSettled, deadline);
+        var outcome = RunUntil(() => probe.IsSettled, started);
         var firstPage = _wall.Elapsed;
         var framesToFirstPage = host.Game.Time.FrameCount - framesBefore;
         if (outcome == Outcome.Done && options.All)
         {
-            outcome = LoadEveryPage(probe, deadline);
+            outcome = LoadEveryPage(probe, started);
         }
         if (outcome == Outcome.Done && options.Names)
         {
-            outcome = OpenEveryRow(probe, deadline);
+            outcome = OpenEveryRow(probe, started);
         }
         return Finish(probe, outcome, firstPage, framesToFirstPage, requestsBefore, standInBefore, framesBefore);
     }
 
-    private Outcome LoadEveryPage(INetworkProbe probe, DateTime deadline)
+    private Outcome LoadEveryPage(INetworkProbe probe, long started)
     {
         while (probe.CanLoadMore)
         {
             var before = probe.RowCount;
             probe.ScrollToEnd();
-            var outcome = RunUntil(() => probe.RowCount > before && probe.IsSettled || !probe.CanLoadMore && probe.IsSettled, deadline);
+            var outcome = RunUntil(() => probe.RowCount > before && probe.IsSettled || !probe.CanLoadMore && probe.IsSettled, started);
             if (outcome != Outcome.Done)
             {
                 return outcome;
@@ -95,22 +100,22 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
         return Outcome.Done;
     }
 
-    private Outcome OpenEveryRow(INetworkProbe probe, DateTime deadline)
+    private Outcome OpenEveryRow(INetworkProbe probe, long started)
     {
         for (var i = 0; i < probe.RowCount; i++)
         {
             probe.OpenRow(i);
-            var outcome = RunUntil(() => probe.IsOpenRowSettled, deadline);
+            var outcome = RunUntil(() => probe.IsOpenRowSettled, started);
             probe.CloseRow();
             if (outcome != Outcome.Done)
             {
                 return outcome;
             }
         }
-        return RunUntil(() => probe.IsSettled, deadline);
+        return RunUntil(() => probe.IsSettled, started);
     }
 
-    private Outcome RunUntil(Func<bool> condition, DateTime deadline)
+    private Outcome RunUntil(Func<bool> condition, long started)
     {
         var outcome = Outcome.Done;
         var met = _runner.RunUntil(() =>
@@ -126,7 +131,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
                 return true;
             }
             return _interrupted || condition();
-        }, deadline - DateTime.UtcNow);
+        }, options.Timeout - Stopwatch.GetElapsedTime(started));
         if (_interrupted)
         {
             return Outcome.TimedOut;
