@@ -119,7 +119,10 @@ internal sealed class FakeHelperProgram : IDisposable
     private static extern int XSync(IntPtr display, int discard);
 
     [DllImport("libX11.so.6")]
-    private static extern IntPtr XInternAtom(IntPtr display, string name, int onlyIfExists);
+    private static extern IntPtr XInternAtom(IntPtr display, byte[] nullTerminatedName, int onlyIfExists);
+
+    private static IntPtr XInternAtom(IntPtr display, string name, int onlyIfExists) =>
+        XInternAtom(display, System.Text.Encoding.ASCII.GetBytes(name + "\0"), onlyIfExists);
 
     [DllImport("libX11.so.6")]
     private static extern int XChangeProperty(IntPtr display, IntPtr window, IntPtr property, nint type, int format, int mode, nint[] data, int elements);
