@@ -2,6 +2,7 @@ using System.Collections;
 using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.UI;
+using Peeklist.Util;
 using Peeklist.Web;
 
 namespace Peeklist.Instagram;
@@ -73,6 +74,7 @@ internal sealed class InstaController : MonoSingleton<InstaController>
         save.CurrentInstaToken = csrfToken;
         save.currentUser = new InstaMyUser { id = id, userName = userName, fullName = fullName, profilePic = profilePic };
         KeptSessions.NoteUser(Game.Application, SocialPlatform.Instagram, SettingsManager.Instance.Sites.InstagramDomain, id, userName);
+        History.OfflineListPanel.Instance.UserConfirmed(SocialPlatform.Instagram, id);
         save.Load();
         myUserNameText.Text = "@" + userName;
         StartCoroutine(LoadMyPicture());
@@ -109,8 +111,10 @@ internal sealed class InstaController : MonoSingleton<InstaController>
         InstaRequestsManager.Instance.NewInstaRequest(Origin + FollowersQuery + InstaSaveManager.Instance.currentUser.id + "&first=200",
             InstaRequestType.ExtractStalkers);
 
+    /// <summary>The next followers page: the cursor goes on the address as the site gave it, but for what would change the address.</summary>
     public void StalkerPageProcessed(string cursor) =>
-        InstaRequestsManager.Instance.NewInstaRequest(Origin + FollowersQuery + InstaSaveManager.Instance.currentUser.id + "&first=200&after=" + cursor,
+        InstaRequestsManager.Instance.NewInstaRequest(
+            Origin + FollowersQuery + InstaSaveManager.Instance.currentUser.id + "&first=200&after=" + UriText.EscapeQueryValue(cursor),
             InstaRequestType.ExtractStalkers);
 
     /// <summary>
@@ -146,6 +150,7 @@ internal sealed class InstaController : MonoSingleton<InstaController>
     public void SetupDone()
     {
         WaitSliderPanelController.Instance.ClosePanel();
+        History.OfflineListPanel.Instance.ListShown(SocialPlatform.Instagram, [.. InstaStalkersPanelController.Instance.rows.Select(r => r.stalker.id)]);
         isSetup = true;
         try
         {
