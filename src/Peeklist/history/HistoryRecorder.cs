@@ -99,6 +99,9 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
         Shown(network) is { } shown ? Use(store => ListExport.Of(store, shown.RunId)) : null;
 
     /// <summary>The latest recorded list of the network's last signed-in user; null when none.</summary>
+    /// <summary>The latest recorded list of one user of the network; null when there is none.</summary>
+    public RecordedRun? LastListOf(SocialPlatform network, string userId) => Use(store => store.LatestRun(NetworkName(network), userId));
+
     public RecordedRun? LastList(SocialPlatform network) => Use(store => store.LatestRun(NetworkName(network)));
 
     protected override void OnDestroy()
