@@ -52,13 +52,13 @@ internal sealed class PeeklistHost : IAsyncDisposable
     /// goes) or the settings file is missing or wrong.
     /// </exception>
     public static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds = null,
-        Action<string, string>? share = null, bool waitForStandIn = true)
+        Action<string, string>? share = null, bool waitForStandIn = true, Action<string>? notice = null)
     {
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? ApplicationInfo.DefaultDataDirectory(ProductIdentity.ProductName));
         var directoryLock = OpenDataDirectory(dataDirectory);
         try
         {
-            return await CreateAsync(options, urls, appWindowBounds, share, waitForStandIn, dataDirectory, directoryLock).ConfigureAwait(false);
+            return await CreateAsync(options, urls, appWindowBounds, share, waitForStandIn, notice, dataDirectory, directoryLock).ConfigureAwait(false);
         }
         catch
         {
@@ -86,7 +86,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
     }
 
     private static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds,
-        Action<string, string>? share, bool waitForStandIn, string dataDirectory, DataDirectoryLock directoryLock)
+        Action<string, string>? share, bool waitForStandIn, Action<string>? notice, string dataDirectory, DataDirectoryLock directoryLock)
     {
         // Beside everything below and the browser's start: the first save-file read comes after the sign-in.
         _ = SaveFileWarmUp.Start();
@@ -174,6 +174,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
             RemoteConfig = remote,
             PixelsPerUnit = () => host.PixelsPerUnit(),
             ShareLink = sites.StorePageUrl + ProductIdentity.Identifier,
+            ShowNotice = notice ?? (_ => { }),
         }));
         return host;
     }

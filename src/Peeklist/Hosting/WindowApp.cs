@@ -25,7 +25,8 @@ internal static class WindowApp
                 {
                     window?.SetClipboardText(text);
                     window?.ShowNotice("Copied to the clipboard — paste it anywhere to share.");
-                }), waitForStandIn: false).GetAwaiter().GetResult();
+                }), waitForStandIn: false,
+                notice: text => window?.ShowNotice(text)).GetAwaiter().GetResult();
             made.PixelsPerUnit = () => window?.PixelsPerUnit() ?? 1f;
             made.Start();
             // A returning user's Chromium starts while the window opens, so the sign-in does not wait for it; a user

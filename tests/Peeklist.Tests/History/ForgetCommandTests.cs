@@ -32,7 +32,7 @@ public sealed class ForgetCommandTests
         using (var history = new SqliteConnection($"Data Source={Path.Combine(session.DataDirectory, "history.db")};Mode=ReadOnly;Pooling=False"))
         {
             history.Open();
-            Assert.Equal(["instagram"], Strings(history, "SELECT DISTINCT network FROM runs UNION SELECT DISTINCT network FROM people"));
+            Assert.Equal(["instagram"], Strings(history, "SELECT DISTINCT network FROM runs UNION SELECT DISTINCT network FROM people UNION SELECT DISTINCT network FROM gone_people"));
         }
         var preferences = File.ReadAllText(Path.Combine(session.DataDirectory, "preferences.json"));
         Assert.DoesNotContain("faceLastFollowers", preferences, StringComparison.Ordinal);
