@@ -17,6 +17,8 @@ namespace Peeklist.Hosting;
 /// </summary>
 internal sealed class PeeklistHost : IAsyncDisposable
 {
+    private const string StandInSettingsName = "stand-in.json";
+
     private readonly Task<SandboxServer?> _standIn;
     private readonly DataDirectoryLock _lock;
 
@@ -70,6 +72,11 @@ internal sealed class PeeklistHost : IAsyncDisposable
     /// <summary>Creates the directory 0700, tightens what others could read, and takes it for this process.</summary>
     private static DataDirectoryLock OpenDataDirectory(string dataDirectory)
     {
+        // Before anything is made private or taken: another user's folder, or a file every user could have written, is
+        // not tightened into ours but refused.
+        RequireOwn("The data directory", dataDirectory);
+        RequireOwn("The settings file", Path.Combine(dataDirectory, "settings.json"));
+        RequireOwn("The stand-in settings file", Path.Combine(dataDirectory, StandInSettingsName));
         try
         {
             PrivateDirectory.Prepare(dataDirectory);
@@ -92,6 +99,10 @@ internal sealed class PeeklistHost : IAsyncDisposable
         _ = SaveFileWarmUp.Start();
         var settingsFile = options.SettingsFile ?? Path.Combine(dataDirectory, "settings.json");
         var hasSettings = File.Exists(settingsFile);
+        if (options.SettingsFile is not null && hasSettings)
+        {
+            RequireOwn("The settings file", settingsFile);
+        }
         if (options.SettingsFile is not null && !hasSettings)
         {
             throw new HostStartException(Directory.Exists(options.SettingsFile)
@@ -198,7 +209,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
     /// <summary>The stand-in's settings (a "stand-in.json" in the data directory may set them) with its port chosen.</summary>
     private static SandboxOptions StandInOptions(string dataDirectory)
     {
-        var standInSettings = Path.Combine(dataDirectory, "stand-in.json");
+        var standInSettings = Path.Combine(dataDirectory, StandInSettingsName);
         var options = File.Exists(standInSettings) ? SandboxOptions.Load(standInSettings) : new SandboxOptions();
         options.StateDirectory ??= Path.Combine(dataDirectory, "stand-in");
         PrivateDirectory.Create(options.StateDirectory);
@@ -218,6 +229,19 @@ internal sealed class PeeklistHost : IAsyncDisposable
         }
         options.Port = options.BoundPort.Port;
         return options;
+    }
+
+    /// <summary>
+    /// Refuses a folder or file that is not the user's own or that every user may write: whoever else can write it
+    /// could name the program the app runs (as this user) or the network the sign-in goes to.
+    /// </summary>
+    /// <exception cref="HostStartException">It is not; the message names the path.</exception>
+    private static void RequireOwn(string what, string path)
+    {
+        if (OwnedPath.Problem(path) is { } problem)
+        {
+            throw new HostStartException($"{what} '{path}' {problem}; Peeklist uses only what its own user alone can change.", badInputFile: true);
+        }
     }
 
     private static async Task<SandboxServer?> StartStandInAsync(SandboxOptions options)
