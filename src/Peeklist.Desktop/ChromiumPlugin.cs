@@ -117,6 +117,22 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
     });
 
     /// <summary>
+    /// Forgets the session of <paramref name="domain"/> (e.g. "fb.localhost:7460"; null: every site) for good, in order
+    /// with the calls; thread-safe. The login view is closed first; see <see cref="WebSession.ForgetAsync"/>.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="domain"/> names no host.</exception>
+    public Task ForgetAsync(string? domain)
+    {
+        var site = domain is null ? null : CookieDomain.SiteOf(domain);
+        return _worker.RunAsync(async _ =>
+        {
+            await _login.CloseAsync().ConfigureAwait(false);
+            await _session.ForgetAsync(site).ConfigureAwait(false);
+            return true;
+        });
+    }
+
+    /// <summary>
     /// Stops taking calls, lets the running job end (briefly), closes Chromium gracefully so the profile keeps its
     /// cookies, and ends its process by id if it is still alive a few seconds later. Safe to call twice.
     /// </summary>
@@ -172,6 +188,11 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
                 break;
             case (PluginClasses.ForceLogout, PluginMethods.Execute):
                 Post(className, methodName, _ => ForceLogoutAsync());
+                break;
+            case (PluginClasses.ForceLogout, PluginMethods.ForgetSite):
+                PluginArguments.RequireCount(args, 1, PluginMethods.ForgetSite);
+                var forget = PluginArguments.Text(args, 0, PluginMethods.ForgetSite);
+                Post(className, methodName, _ => ForgetSiteAsync(forget));
                 break;
             case (PluginClasses.Share, PluginMethods.ShareAll):
                 PluginArguments.RequireCount(args, 2, PluginMethods.ShareAll);
@@ -236,6 +257,24 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
         {
             // The app waits behind a spinner for this answer; it must come even when the clearing failed (logged by the worker).
             _host.SendMessage(_options.MainScreenObjectName, PluginCallbacks.ClosedLoginFragment, PluginCallbacks.ForceLogoutReason);
+        }
+    }
+
+    /// <summary>The scene's "delete my data": <paramref name="domain"/> "" forgets every site. The answer says whether it worked.</summary>
+    private async Task ForgetSiteAsync(string domain)
+    {
+        var done = false;
+        try
+        {
+            await _login.CloseAsync().ConfigureAwait(false);
+            await _session.ForgetAsync(domain.Length == 0 ? null : CookieDomain.SiteOf(domain)).ConfigureAwait(false);
+            done = true;
+        }
+        finally
+        {
+            // The app waits behind a spinner for this answer; it comes also when the forgetting failed (logged by the worker).
+            _host.SendMessage(_options.MainScreenObjectName, PluginCallbacks.SiteForgotten,
+                done ? PluginCallbacks.ForgetDoneReason : PluginCallbacks.ForgetFailedReason);
         }
     }
 

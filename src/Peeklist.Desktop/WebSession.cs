@@ -139,6 +139,43 @@ internal sealed class WebSession : IAsyncDisposable
         DebugLog.Write($"Chromium plugin: signed {site} out ({deleted} cookies, the storage of {origins.Count} origins).");
     }
 
+    /// <summary>
+    /// Forgets one site for good (<paramref name="site"/> null: everything): the profile folder is emptied, because
+    /// Chromium keeps traces of every site it loaded (history, caches, site storage, network state) in files it offers
+    /// no way to clean per site. The cookies of every other site are carried over into the new profile, so the other
+    /// network stays signed in. Chromium is closed afterwards, with the carried cookies written to disk.
+    /// </summary>
+    public async Task ForgetAsync(string? site)
+    {
+        var keep = new List<CookieData>();
+        if (site is not null && HasProfile)
+        {
+            await SessionPageAsync().ConfigureAwait(false);
+            var all = await _browser!.GetCookiesAsync().ConfigureAwait(false);
+            keep.AddRange(all.Where(cookie => !CookieDomain.Covers(site, cookie.Domain ?? "")).Select(cookie => new CookieData
+            {
+                Name = cookie.Name,
+                Value = cookie.Value,
+                Domain = cookie.Domain,
+                Path = cookie.Path,
+                Expires = cookie.Session == true ? null : cookie.Expires,
+                HttpOnly = cookie.HttpOnly,
+                Secure = cookie.Secure,
+                SameSite = cookie.SameSite,
+            }));
+        }
+        await CloseBrowserAsync().ConfigureAwait(false);
+        EmptyProfileFolder();
+        _visited.Forget(_visited.All());
+        if (keep.Count > 0)
+        {
+            await SessionPageAsync().ConfigureAwait(false);
+            await _browser!.SetCookieAsync(keep.ToArray()).ConfigureAwait(false);
+            await CloseBrowserAsync().ConfigureAwait(false);
+        }
+        DebugLog.Write($"Chromium plugin: forgot {site ?? "every site"} (the profile was renewed, {keep.Count} cookies of other sites carried over).");
+    }
+
     /// <summary>True when the profile folder holds a profile of an earlier run (which may be signed in).</summary>
     public bool HasProfile => Directory.Exists(Path.Combine(_options.ProfileDirectory, "Default"));
 
@@ -153,6 +190,26 @@ internal sealed class WebSession : IAsyncDisposable
     {
         _closing = true;
         await CloseBrowserAsync().ConfigureAwait(false);
+    }
+
+    private void EmptyProfileFolder()
+    {
+        var folder = new DirectoryInfo(_options.ProfileDirectory);
+        if (!folder.Exists)
+        {
+            return;
+        }
+        foreach (var entry in folder.EnumerateFileSystemInfos())
+        {
+            if (entry is DirectoryInfo { LinkTarget: null } directory)
+            {
+                directory.Delete(recursive: true);
+            }
+            else
+            {
+                entry.Delete();
+            }
+        }
     }
 
     private async Task ClearStorageAsync(IPage page, IReadOnlyList<string> origins)

@@ -28,6 +28,12 @@ public sealed class FacebookAccountOptions
     public bool DesktopChatList { get; set; } = true;
 
     /// <summary>
+    /// How many links to recent posts the basic buddy list shows above its contacts, as the real page's feed block
+    /// does: "/story.php?story_fbid={post id}&amp;id={author}", whose post ids are digits like people's ids.
+    /// </summary>
+    public int BuddyListStories { get; set; }
+
+    /// <summary>
     /// Whether the basic site's public "/{id}" (no session) moves people with a user name to "/{userName}", as the
     /// signed-in one does, and answers "/{userName}" with the public page. Off keeps every public page on "/{id}".
     /// </summary>

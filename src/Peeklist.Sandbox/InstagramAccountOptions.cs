@@ -25,6 +25,21 @@ public sealed class InstagramAccountOptions
     /// <summary>The most followers one query page gives, whatever the app asks for (the site caps pages on its own).</summary>
     public int FollowersPageSize { get; set; } = 200;
 
+    /// <summary>
+    /// The followers query ignores what it was asked for and gives <see cref="FollowersPageSize"/> people a page, past
+    /// the site's cap of 200 (a misbehaving site writing one huge page).
+    /// </summary>
+    public bool OversizedPages { get; set; }
+
+    /// <summary>Followers who are also in the activity feed come first in the followers pages (a page of people the feed gave already).</summary>
+    public bool ActiveFollowersFirst { get; set; }
+
+    /// <summary>
+    /// Written at the end of every end cursor, as the site's own cursors may end: a "." part or an escaped "="
+    /// (".b%3D"). The next page's address must carry it as given, so the query value the site reads back is its decoded form.
+    /// </summary>
+    public string CursorTail { get; set; } = "";
+
     /// <summary>A fresh sign-in passes through the "save your login info" page before the start page.</summary>
     public bool OneTap { get; set; } = true;
 }

@@ -9,7 +9,8 @@ internal static class Program
     private const string Usage =
         "usage: peeklist [--settings FILE] [--data-dir DIR] [--clock ISO] [--help]\n" +
         "       peeklist analyze --network facebook|instagram [options]   (peeklist analyze --help for more)\n" +
-        "       peeklist export --network facebook|instagram [--format csv|json] [--out FILE] [--data-dir DIR]";
+        "       peeklist export --network facebook|instagram [--format csv|json] [--out FILE] [--data-dir DIR]\n" +
+        "       peeklist forget --network facebook|instagram|all [--data-dir DIR]";
 
     private const string HelpText =
         Usage + "\n" +
@@ -35,6 +36,10 @@ internal static class Program
         if (args.Length > 0 && args[0] == "export")
         {
             return ExportCommand.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "forget")
+        {
+            return ForgetCommand.Run(args[1..]);
         }
         var options = new HostOptions();
         for (var i = 0; i < args.Length;)

@@ -17,7 +17,10 @@ internal static class AnalyzeProcess
                 .ToList();
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => RunCommand("analyze", args);
+
+    /// <summary>Runs another command of the app ("forget", "export") the same way.</summary>
+    public static Result RunCommand(string command, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -26,7 +29,7 @@ internal static class AnalyzeProcess
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "peeklist.dll"));
-        start.ArgumentList.Add("analyze");
+        start.ArgumentList.Add(command);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -37,7 +40,7 @@ internal static class AnalyzeProcess
         if (!process.WaitForExit(TimeSpan.FromSeconds(150)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("analyze did not end.");
+            throw new TimeoutException(command + " did not end.");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }

@@ -28,7 +28,7 @@ internal sealed class TestApp : IDisposable
         Sites = sites ?? SiteSettings.ForStandIn(9);
         Clock = new ManualClock(localNow ?? new DateTime(2026, 12, 29, 14, 5, 0, DateTimeKind.Local));
         Plugin = new ScriptedPluginBridge();
-        Urls = new RecordingUrlOpener();
+        Urls = new RecordingUrlOpener { Policy = new UrlPolicy(Sites.SupportEmailAddress) };
         Game = new Game(new GameServices
         {
             Clock = Clock,

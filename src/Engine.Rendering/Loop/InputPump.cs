@@ -56,13 +56,39 @@ internal sealed class InputPump
                 case KeyboardKey.Tab:
                     input.FocusNext(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
                     break;
+                case KeyboardKey.Space when input.IsTyping:
+                    // The space comes as a typed character below.
+                    break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space:
                     input.ActivateFocused();
+                    break;
+                case KeyboardKey.Backspace:
+                    input.Backspace();
+                    break;
+                case KeyboardKey.F5:
+                    input.Shortcut(ShortcutKey.Refresh);
+                    break;
+                case KeyboardKey.F when Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl):
+                    input.Shortcut(ShortcutKey.Find);
                     break;
                 case KeyboardKey.Escape:
                     input.Cancel();
                     break;
             }
+        }
+        int character;
+        var typed = new System.Text.StringBuilder();
+        while ((character = Raylib.GetCharPressed()) != 0)
+        {
+            if (character is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            {
+                typed.Append(char.ConvertFromUtf32(character));
+            }
+        }
+        if (typed.Length > 0)
+        {
+            input.Type(typed.ToString());
+            happened = true;
         }
         return happened;
     }

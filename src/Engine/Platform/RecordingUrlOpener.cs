@@ -1,17 +1,28 @@
 namespace Peeklist.Engine.Platform;
 
-/// <summary>Keeps the allowed addresses instead of opening them (headless runs, tests).</summary>
+/// <summary>Keeps the allowed addresses and folders instead of opening them (headless runs, tests).</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     private readonly List<string> _opened = [];
 
+    public UrlPolicy Policy { get; set; } = UrlPolicy.WebOnly;
+
+    /// <summary>What would have been handed to the system, in order; a folder as its file address.</summary>
     public IReadOnlyList<string> Opened => _opened;
 
     public void Open(string url)
     {
-        if (UrlPolicy.IsAllowed(url, out var uri))
+        if (Policy.IsAllowed(url, out var uri))
         {
-            _opened.Add(uri!.AbsoluteUri);
+            _opened.Add(uri.AbsoluteUri);
+        }
+    }
+
+    public void OpenFolder(string folder)
+    {
+        if (UrlPolicy.IsOpenableFolder(folder))
+        {
+            _opened.Add(SystemUrlOpener.FolderAddress(folder));
         }
     }
 }

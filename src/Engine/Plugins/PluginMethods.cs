@@ -17,6 +17,12 @@ public static class PluginMethods
     /// <summary>The forced sign-out.</summary>
     public const string Execute = "E";
 
+    /// <summary>
+    /// On <see cref="PluginClasses.ForceLogout"/>: forgets one site's session for good (the site's domain; "" for every
+    /// site), answered with <see cref="PluginCallbacks.SiteForgotten"/>.
+    /// </summary>
+    public const string ForgetSite = "FS";
+
     /// <summary>The share sheet, with a title and a text.</summary>
     public const string ShareAll = "SA";
 }

@@ -50,6 +50,25 @@ internal sealed class InputLayers(GameScene scene)
         return buttons;
     }
 
+    /// <summary>Components of type <typeparamref name="T"/> on objects drawn above the top-most layer that covers the canvas, in drawing order.</summary>
+    public List<T> InTopLayer<T>()
+        where T : Component
+    {
+        var found = new List<T>();
+        foreach (var t in Walk())
+        {
+            if (CoversCanvas(t))
+            {
+                found.Clear();
+            }
+            if (t.GameObject.GetComponent<T>() is { } component)
+            {
+                found.Add(component);
+            }
+        }
+        return found;
+    }
+
     /// <summary>
     /// The top-most open panel or card that can be closed; when a layer that cannot be closed covers it, the
     /// closable that layer belongs to (or null).

@@ -19,10 +19,14 @@ public sealed class UIInput
 {
     private readonly PointerRouter _pointer;
     private readonly KeyboardFocus _keyboard;
+    private readonly InputLayers _layers;
+    private readonly GameScene _scene;
 
     public UIInput(GameScene scene)
     {
         var layers = new InputLayers(scene);
+        _layers = layers;
+        _scene = scene;
         _pointer = new PointerRouter(scene, layers);
         _keyboard = new KeyboardFocus(scene, layers);
     }
@@ -56,6 +60,53 @@ public sealed class UIInput
     /// <summary>Enter or Space: presses the focused button, but only while it is still in the top-most open layer.</summary>
     public void ActivateFocused() => _keyboard.ActivateFocused();
 
-    /// <summary>Escape: closes the top-most open panel or card that can be closed; a layer that cannot be closed keeps it.</summary>
-    public void Cancel() => _keyboard.Cancel();
+    /// <summary>
+    /// Escape: empties the text field of the top-most open layer when it holds text; otherwise closes the top-most open
+    /// panel or card that can be closed (a layer that cannot be closed keeps it).
+    /// </summary>
+    public void Cancel()
+    {
+        if (TypingField() is { Text.Length: > 0 } field)
+        {
+            _scene.Game.RunFor(_scene, () => field.Text = "");
+            _scene.MarkChanged();
+            return;
+        }
+        _keyboard.Cancel();
+    }
+
+    /// <summary>Whether typed text has a field to go to: Space then types rather than pressing the focused button.</summary>
+    public bool IsTyping => TypingField() is { Text.Length: > 0 };
+
+    /// <summary>Typed characters, for the text field of the top-most open layer (nothing happens without one).</summary>
+    public void Type(string text)
+    {
+        if (TypingField() is { } field && text.Length > 0)
+        {
+            _scene.Game.RunFor(_scene, () => field.Type(text));
+            _scene.MarkChanged();
+        }
+    }
+
+    /// <summary>Backspace, for the text field of the top-most open layer.</summary>
+    public void Backspace()
+    {
+        if (TypingField() is { } field)
+        {
+            _scene.Game.RunFor(_scene, field.Backspace);
+            _scene.MarkChanged();
+        }
+    }
+
+    /// <summary>A shortcut key: runs the actions bound to it in the top-most open layer.</summary>
+    public void Shortcut(ShortcutKey key)
+    {
+        foreach (var shortcut in _layers.InTopLayer<KeyShortcut>().Where(s => s.Key == key))
+        {
+            _scene.Game.RunFor(_scene, shortcut.OnPressed.Invoke);
+            _scene.MarkChanged();
+        }
+    }
+
+    private TextField? TypingField() => _layers.InTopLayer<TextField>().LastOrDefault();
 }

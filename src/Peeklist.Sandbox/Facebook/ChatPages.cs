@@ -15,7 +15,8 @@ internal static class ChatPages
     public static PageResult BuddyList(SiteRequest request, Session session)
     {
         var graph = request.State.Facebook;
-        var settings = $"<div class=\"bi\"><a href=\"/active_status.php?av={graph.UserId}&amp;refid=11\">Active Status settings</a></div>";
+        var settings = $"<div class=\"bi\"><a href=\"/active_status.php?av={graph.UserId}&amp;refid=11\">Active Status settings</a></div>"
+            + Stories(request);
         string body;
         if (graph.ChatOn)
         {
@@ -30,6 +31,24 @@ internal static class ChatPages
         }
 
         return PageResult.Html(BasicChrome.Page(request, "Active Contacts", body, session));
+    }
+
+    /// <summary>The recent-posts block: each post's id is a "story_fbid=" parameter, digits like a person's id.</summary>
+    private static string Stories(SiteRequest request)
+    {
+        var count = request.State.Options.Facebook.BuddyListStories;
+        if (count <= 0)
+        {
+            return "";
+        }
+
+        var graph = request.State.Facebook;
+        var links = string.Concat(Enumerable.Range(0, count).Select(i =>
+        {
+            var author = graph.People[i % graph.People.Count];
+            return $"<div class=\"bi\"><a href=\"/story.php?story_fbid={10158000000000001L + (i * 7919L)}&amp;id={author.Id}&amp;refid=11\">{author.PageName} shared a post.</a></div>";
+        }));
+        return "<h3>Recent posts</h3>" + links;
     }
 
     public static PageResult ActiveStatus(SiteRequest request, Session session)

@@ -100,6 +100,11 @@ public sealed class InstagramGraph
             requests.Add(Create());
         }
 
+        if (account.ActiveFollowersFirst)
+        {
+            followers = [.. followers.Where(activity.Contains), .. followers.Where(p => !activity.Contains(p))];
+        }
+
         return new InstagramGraph(account, people, activity, requests, followers);
     }
 }

@@ -60,7 +60,7 @@ internal static class InstagramApi
             return PageResult.Json("{\"data\":{\"user\":null},\"status\":\"ok\"}");
         }
 
-        var first = int.TryParse(request.Query("first"), NumberStyles.None, CultureInfo.InvariantCulture, out var asked) ? Math.Clamp(asked, 1, Math.Clamp(state.Options.Instagram.FollowersPageSize, 1, MaxPageSize)) : 24;
+        var first = state.Options.Instagram.OversizedPages ? Math.Max(1, state.Options.Instagram.FollowersPageSize) : int.TryParse(request.Query("first"), NumberStyles.None, CultureInfo.InvariantCulture, out var asked) ? Math.Clamp(asked, 1, Math.Clamp(state.Options.Instagram.FollowersPageSize, 1, MaxPageSize)) : 24;
         var offset = 0;
         if (request.Query("after") is { } after && !Cursor.TryRead(state, after, out offset))
         {
@@ -72,7 +72,7 @@ internal static class InstagramApi
         var more = end < graph.Followers.Count;
         var edges = string.Join(",", page.Select(p =>
             "{\"node\":" + InstagramJson.Person(state, p) + ",\"followed_by_viewer\":false,\"requested_by_viewer\":false}}"));
-        var cursor = more ? "\"" + Cursor.Write(state, end) + "\"" : "null";
+        var cursor = more ? "\"" + Cursor.WriteWithTail(state, end) + "\"" : "null";
         var json = "{\"data\":{\"user\":{\"edge_followed_by\":{\"count\":" + graph.Followers.Count
             + ",\"page_info\":{\"has_next_page\":" + Js.Bool(more) + ",\"end_cursor\":" + cursor + "},\"edges\":[" + edges + "]}}},\"status\":\"ok\"}";
         return PageResult.Json(json);

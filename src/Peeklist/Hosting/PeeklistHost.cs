@@ -130,6 +130,8 @@ internal sealed class PeeklistHost : IAsyncDisposable
             throw new HostStartException($"The settings file '{settingsFile}' cannot be read: {ex.Message}", badInputFile: options.SettingsFile is not null, ex);
         }
 
+        // Mail goes only to the support address the settings name; every other address opens under the same rule.
+        urls.Policy = new UrlPolicy(sites.SupportEmailAddress);
         var preferencesFile = Path.Combine(dataDirectory, "preferences.json");
         PreferenceStore preferences;
         try

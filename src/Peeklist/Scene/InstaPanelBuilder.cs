@@ -22,7 +22,7 @@ internal static class InstaPanelBuilder
 
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, actions, main));
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, "Ranked for this hour · marks compare with your last visit", stalkers.ScrolledTo,
-            SocialPlatform.Instagram, icons, Theme.Instagram);
+            SocialPlatform.Instagram, icons, Theme.Instagram, main.RefreshList);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
     }

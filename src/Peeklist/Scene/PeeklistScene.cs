@@ -44,8 +44,10 @@ internal static class PeeklistScene
         OfflineListPanel.Build(scene, root, icons);
 
         var export = scene.CreateObject(nameof(ExportPanel)).AddComponent<ExportPanel>();
+        var forget = ForgetPanel.Create(scene);
         var rateItem = MenuPanelBuilder.Build(scene, root, settings, main);
         export.BuildPanel(scene, root);
+        forget.BuildPanel(scene, root);
         var rate = RatePanelBuilder.Build(scene, root, icons);
         rateItem.OnClick.AddPersistentListener(rate.MenuRateButtonTapped);
         NoticePanelsBuilder.Build(scene, root, settings);

@@ -38,9 +38,14 @@ internal static class StalkerScreenParts
     /// of that network's list; returns the content.
     /// </summary>
     public static GameObject ListView(GameScene scene, GameObject screen, string hint, Action<Vector2> scrolledTo, SocialPlatform network,
-        SceneIcons icons, Color accent)
+        SceneIcons icons, Color accent, Action refresh)
     {
         UiFactory.Label(scene, screen, "List Title", "Your stalkers", t => t.Row(HeaderHeight + 14, 26, 20, 20), Theme.BodySize + 1, bold: true);
+        var refreshButton = UiFactory.Button(scene, screen, "Refresh Button", "Refresh", t => t.Place(-104, HeaderHeight + 10, 88, 30, anchorX: 1),
+            Theme.Neutral, Theme.TextPrimary, refresh, Theme.SmallSize);
+        var f5 = refreshButton.GameObject.AddComponent<KeyShortcut>();
+        f5.Key = ShortcutKey.Refresh;
+        f5.OnPressed.AddPersistentListener(refresh);
         UiFactory.Label(scene, screen, "List Hint", hint, t => t.Row(HeaderHeight + 40, 20, 20, 20), Theme.SmallSize - 1, color: Theme.TextSecondary);
 
         var (scroll, content) = RowList(scene, screen, "Stalkers Scroll View", HeaderHeight + 66);

@@ -57,6 +57,30 @@ internal sealed class MainScreenController : MonoSingleton<MainScreenController>
         Game.LoadScene(SceneName);
     }
 
+    /// <summary>
+    /// The list screen's "Refresh" (and F5): a fresh list now, also within the hour of the saved one. The hour's
+    /// record is dropped and the scene loaded afresh, which presses the network's button again as after a sign-out,
+    /// but signed in: the list is fetched, ranked in this hour's order and recorded.
+    /// </summary>
+    public void RefreshList()
+    {
+        var network = SettingsManager.Instance.currentlyActivePlatform;
+        if (network == SocialPlatform.None)
+        {
+            return;
+        }
+        var preferences = Game.Preferences;
+        ForgetListHour(preferences, network);
+        preferences.SetInt(PreferenceKeys.StartPanel, (int)network);
+        preferences.SetInt(PreferenceKeys.ShouldLogOut, 0);
+        preferences.Save();
+        Game.LoadScene(SceneName);
+    }
+
+    /// <summary>Drops the record of the hour the network's saved list was built in, so the next press fetches anew.</summary>
+    public static void ForgetListHour(Peeklist.Engine.Storage.PreferenceStore preferences, SocialPlatform network) =>
+        preferences.SetInt(network == SocialPlatform.Facebook ? PreferenceKeys.FaceLastFollowersListDay : PreferenceKeys.InstaLastFollowersListDay, -1);
+
     public void ForceLogout()
     {
         WaitSpinnerPanelController.Instance.ShowPanel();

@@ -28,26 +28,29 @@ internal sealed class MessagePanelController : MonoSingleton<MessagePanelControl
         "There was an error!\nPlease check your internet connection and try again!",
     ];
 
-    public void DisplayMessage(MessageType type) => Show(messageTexts[(int)type], type, back: null);
+    public void DisplayMessage(MessageType type) =>
+        Show(messageTexts[(int)type], back: null, networkFailure: type == MessageType.PossibleNoInternetError);
 
-    public void DisplayCustomMessage(string text) => Show(text, type: null, back: null);
+    public void DisplayCustomMessage(string text) => Show(text, back: null, networkFailure: false);
 
     /// <summary>
     /// Shows the text; <paramref name="action"/> runs once, on the next press of OK. With <paramref name="back"/> the
-    /// message also offers the way back, which runs it instead (and not the OK action).
+    /// message also offers the way back, which runs it instead (and not the OK action). A message about a network that
+    /// could not be reached (<paramref name="networkFailure"/>) offers the last recorded list, as the no-internet
+    /// message does.
     /// </summary>
-    public void DisplayCustomMessageWithActionToPerform(string text, Action action, Action? back = null)
+    public void DisplayCustomMessageWithActionToPerform(string text, Action action, Action? back = null, bool networkFailure = false)
     {
         okButton.OnClick.AddListener(() => ActionOkPerformed(action));
-        Show(text, type: null, back);
+        Show(text, back, networkFailure);
     }
 
     /// <summary>Every message goes through here: its text, which extra buttons it offers, then the card fitted to them.</summary>
-    private void Show(string text, MessageType? type, Action? back)
+    private void Show(string text, Action? back, bool networkFailure)
     {
         messageText.Text = text;
         OfferWayBack(back);
-        OfflineListOffer.MessageShown(this, type);
+        OfflineListOffer.MessageShown(this, networkFailure);
         HidePanels();
     }
 

@@ -10,4 +10,7 @@ internal static class PreferenceKeys
     public const string FaceLastFollowersListHour = "faceLastFollowersListHour";
     public const string InstaLastFollowersListDay = "instaLastFollowersListDay";
     public const string InstaLastFollowersListHour = "instaLastFollowersListHour";
+
+    /// <summary>A "delete my data" whose files are still to go: the network's number, 0 for both.</summary>
+    public const string ForgetPending = "forgetPending";
 }

@@ -200,18 +200,8 @@ internal sealed class SettingsManager : MonoSingleton<SettingsManager>
 
     public void Rate() => Game.Urls.Open(Sites.StorePageUrl + Game.Application.Identifier);
 
-    /// <summary>Opens the remote notice's address under the app's one rule for addresses: http, https and mailto.</summary>
-    public void SapaShowMeButtonClicked()
-    {
-        if (UrlPolicy.IsAllowed(sapaUrl, out _))
-        {
-            Game.Urls.Open(sapaUrl);
-        }
-        else
-        {
-            DebugLog.Write("The notice's address is not http, https or mailto; not opened.");
-        }
-    }
+    /// <summary>Opens the remote notice's address under the app's one rule for addresses from outside.</summary>
+    public void SapaShowMeButtonClicked() => Game.Urls.Open(sapaUrl);
 
     private int ReadVersionNumber()
     {

@@ -40,9 +40,13 @@ internal sealed class WaitSliderPanelController : MonoSingleton<WaitSliderPanelC
         ClearRetry();
     }
 
+    /// <summary>
+    /// Takes the bar away at once: what it covered is the first page the user waited for (or the message that ends the
+    /// run), and a fade would only hold it back behind a dimmed backdrop.
+    /// </summary>
     public void ClosePanel()
     {
-        Scene.Panels.Hide(UiNames.WaitSliderPanel, UiNames.MainScreen, animated: true);
+        Scene.Panels.Hide(UiNames.WaitSliderPanel, UiNames.MainScreen, animated: false);
         ClearRetry();
     }
 

@@ -16,10 +16,32 @@ namespace Peeklist.Facebook;
 /// <param name="CountsEveryFind">The progress slider moves for every find; otherwise only for an id added.</param>
 /// <param name="AddWhileFewerThan">The pass ends once the list holds this many ids (checked after each find).</param>
 /// <param name="MaxFinds">The pass reads at most this many finds.</param>
+/// <param name="ParameterOnly">
+/// The marker is an address parameter ("fbid="): only a find that starts a parameter of its own, right after "?", "&amp;"
+/// or "&amp;amp;", counts; one inside a longer parameter name ("story_fbid=") is passed over and not counted.
+/// </param>
 internal sealed record IdPass(
     string Name, string Marker, int Skip, string End, bool Guarded, bool CountsEveryFind, int AddWhileFewerThan,
-    int MaxFinds = int.MaxValue)
+    int MaxFinds = int.MaxValue, bool ParameterOnly = false)
 {
+    /// <summary>The first find that counts, or -1.</summary>
+    public int First(PageScan page) => Next(page, page.MarkerIndex(Marker), 0);
+
+    /// <summary>The first find at or after <paramref name="from"/> that counts, or -1.</summary>
+    private int Next(PageScan page, int marker, int from)
+    {
+        var at = page.Next(marker, from);
+        while (ParameterOnly && at >= 0 && !StartsParameter(page.Text, at))
+        {
+            at = page.Next(marker, at + 1);
+        }
+        return at;
+    }
+
+    /// <summary>Whether the text at <paramref name="at"/> starts a query parameter: after "?", "&amp;" or the "&amp;amp;" of page markup.</summary>
+    internal static bool StartsParameter(string text, int at) =>
+        at > 0 && (text[at - 1] is '?' or '&' || text.AsSpan(0, at).EndsWith("&amp;", StringComparison.Ordinal));
+
     /// <summary>Collects into <paramref name="ids"/>.</summary>
     /// <returns>Null when the pass came to its end; otherwise why it was broken off, for the log.</returns>
     public string? Run(PageScan page, IdCollector ids)
@@ -30,7 +52,7 @@ internal sealed record IdPass(
         var position = 0;
         if (Guarded)
         {
-            var first = page.Next(marker, 0);
+            var first = Next(page, marker, 0);
             if (first <= 0)
             {
                 return first < 0 ? $"no \"{Marker}\" in the page" : $"\"{Marker}\" opens the page";
@@ -39,7 +61,7 @@ internal sealed record IdPass(
         }
         for (var finds = 0; finds < MaxFinds; finds++)
         {
-            var at = page.Next(marker, position);
+            var at = Next(page, marker, position);
             if (at < 0)
             {
                 return null;

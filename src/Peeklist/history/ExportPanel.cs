@@ -79,7 +79,7 @@ internal sealed class ExportPanel : MonoSingleton<ExportPanel>
     {
         if (Folder is not null)
         {
-            Game.Urls.Open(new Uri(Path.TrimEndingDirectorySeparator(Folder) + Path.DirectorySeparatorChar).AbsoluteUri);
+            Game.Urls.OpenFolder(Folder);
         }
     }
 

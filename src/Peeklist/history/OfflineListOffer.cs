@@ -4,8 +4,9 @@ using Peeklist.Engine.Scene;
 namespace Peeklist.History;
 
 /// <summary>
-/// On the message panel: when a run ends with the no-internet message and the active network has a recorded list,
-/// a button offers that list; any other message hides it.
+/// On the message panel: when a run ends because the network could not be reached (the no-internet message, or the
+/// sign-in page that would not load) and the active network has a recorded list, a button offers that list; any
+/// other message hides it.
 /// </summary>
 internal sealed class OfflineListOffer : Behaviour
 {
@@ -13,15 +14,15 @@ internal sealed class OfflineListOffer : Behaviour
 
     public GameObject button = null!;
 
-    /// <summary>Called by the message panel each time it shows a message (<paramref name="type"/> null for a custom text).</summary>
-    public static void MessageShown(MessagePanelController panel, MessageType? type)
+    /// <summary>Called by the message panel each time it shows a message.</summary>
+    public static void MessageShown(MessagePanelController panel, bool networkFailure)
     {
         if (panel.GameObject.GetComponent<OfflineListOffer>() is not { } offer)
         {
             return;
         }
         var network = SettingsManager.HasInstance ? SettingsManager.Instance.currentlyActivePlatform : SocialPlatform.None;
-        offer.button.SetActive(type == MessageType.PossibleNoInternetError && network != SocialPlatform.None && HistoryRecorder.HasInstance
+        offer.button.SetActive(networkFailure && network != SocialPlatform.None && HistoryRecorder.HasInstance
                                && HistoryRecorder.Instance.LastList(network) is not null);
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.UI;
+using Peeklist.Util;
 using Peeklist.Web;
 
 namespace Peeklist.Instagram;
@@ -109,8 +110,10 @@ internal sealed class InstaController : MonoSingleton<InstaController>
         InstaRequestsManager.Instance.NewInstaRequest(Origin + FollowersQuery + InstaSaveManager.Instance.currentUser.id + "&first=200",
             InstaRequestType.ExtractStalkers);
 
+    /// <summary>The next followers page: the cursor goes on the address as the site gave it, but for what would change the address.</summary>
     public void StalkerPageProcessed(string cursor) =>
-        InstaRequestsManager.Instance.NewInstaRequest(Origin + FollowersQuery + InstaSaveManager.Instance.currentUser.id + "&first=200&after=" + cursor,
+        InstaRequestsManager.Instance.NewInstaRequest(
+            Origin + FollowersQuery + InstaSaveManager.Instance.currentUser.id + "&first=200&after=" + UriText.EscapeQueryValue(cursor),
             InstaRequestType.ExtractStalkers);
 
     /// <summary>

@@ -14,6 +14,12 @@ internal static class InstaDataParser
     public const int CollectedLimit = 200;
     public const string NoCursor = "null";
 
+    /// <summary>The people one followers page is asked for ("first=200"); a page never gives more than that.</summary>
+    public const int FollowersPageSize = 200;
+
+    /// <summary>Followers pages in a row that added nobody new: three of them are taken as a loop.</summary>
+    public const int PagesAddingNobodyLimit = 3;
+
     private const string Node = "node";
     private const string User = "\"user\":";
     private const string ActivityFeed = "edge_web_activity_feed";
@@ -28,6 +34,9 @@ internal static class InstaDataParser
 
     /// <summary>The collection the asked cursors belong to: a new collection is a new fetch.</summary>
     private static List<string>? askedCursorsOf;
+
+    /// <summary>Followers pages in a row, up to the last one read, that added nobody new.</summary>
+    private static int pagesAddingNobody;
 
     /// <summary>Undoes regular-expression escapes (\uXXXX, \xXX, \n …) in a name; a malformed escape keeps the raw text.</summary>
     public static string GetStringFromAsciiHex(string text)
@@ -68,7 +77,7 @@ internal static class InstaDataParser
         {
             try
             {
-                ReadNodes(text, requests, text.Length, malformedEndsWalk: true);
+                ReadNodes(text, requests, text.Length, malformedEndsWalk: true, maxPeople: int.MaxValue);
             }
             catch (Exception ex)
             {
@@ -85,7 +94,7 @@ internal static class InstaDataParser
         string cursor;
         try
         {
-            ReadNodes(text, 0, text.Length, malformedEndsWalk: false);
+            ReadNodes(text, 0, text.Length, malformedEndsWalk: false, maxPeople: FollowersPageSize);
             cursor = ReadEndCursor(text);
         }
         catch (Exception ex)
@@ -105,38 +114,38 @@ internal static class InstaDataParser
     }
 
     /// <summary>
-    /// Whether the page's cursor leads on. A page that added nobody, or gave a cursor already asked for, would be
-    /// asked again and again; a cursor with other characters than those of the site's own would change the address
-    /// it is appended to. Each of these ends the paging, and the list is built from what was collected.
+    /// Whether the page's cursor leads on. Paging ends early only where a loop is certain: a page that added nobody
+    /// new and gave a cursor already asked for would be answered the same for ever, and so are taken
+    /// <see cref="PagesAddingNobodyLimit"/> pages in a row that added nobody new. A page whose people were all
+    /// collected before (from the activity feed, say) is no loop by itself: later pages may still hold new people.
     /// </summary>
     private static bool IsNextPage(string cursor, bool addedSomeone)
     {
-        if (!addedSomeone)
-        {
-            DebugLog.Write("A followers page added nobody new; the paging ends here.");
-            return false;
-        }
-        if (!IsUsableCursor(cursor))
-        {
-            DebugLog.Write("A followers page gave an end cursor with characters an address cannot take as they are; the paging ends here.");
-            return false;
-        }
         if (!ReferenceEquals(askedCursorsOf, collectedIds))
         {
             askedCursors.Clear();
             askedCursorsOf = collectedIds;
+            pagesAddingNobody = 0;
         }
-        if (!askedCursors.Add(cursor))
+        var askedBefore = !askedCursors.Add(cursor);
+        if (addedSomeone)
         {
-            DebugLog.Write("A followers page gave an end cursor already asked for; the paging ends here.");
+            pagesAddingNobody = 0;
+            return true;
+        }
+        pagesAddingNobody++;
+        if (askedBefore)
+        {
+            DebugLog.Write("A followers page added nobody new and gave an end cursor already asked for; the paging ends here.");
+            return false;
+        }
+        if (pagesAddingNobody >= PagesAddingNobodyLimit)
+        {
+            DebugLog.Write($"{PagesAddingNobodyLimit} followers pages in a row added nobody new; the paging ends here.");
             return false;
         }
         return true;
     }
-
-    /// <summary>Letters, digits and "_ - = + /" only: such a cursor is appended to the address as it is.</summary>
-    public static bool IsUsableCursor(string cursor) =>
-        cursor.Length > 0 && cursor.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '=' or '+' or '/');
 
     /// <summary>
     /// Puts the people of this fetch in the order of the current hour and hands them on with that hour, which is
@@ -178,32 +187,46 @@ internal static class InstaDataParser
                 break;
             }
             position = user + User.Length;
-            if (!Collect(reader, position, malformedEndsWalk: true))
+            if (!Collect(reader, position, malformedEndsWalk: true, out _))
             {
                 break;
             }
         }
     }
 
-    private static void ReadNodes(string text, int from, int limit, bool malformedEndsWalk)
+    /// <param name="maxPeople">The most people read; the rest of the piece is passed over with a log line.</param>
+    private static void ReadNodes(string text, int from, int limit, bool malformedEndsWalk, int maxPeople)
     {
         var nodes = new MarkerSearch(text, Node, limit);
         var reader = new InstaPersonReader(text, limit);
         var position = from;
+        var people = 0;
         while (nodes.Find(position) is var node and >= 0)
         {
+            if (people == maxPeople)
+            {
+                DebugLog.Write($"A followers page holds more than the {maxPeople} people asked for; the rest of it is passed over.");
+                break;
+            }
             position = node + Node.Length;
-            if (!Collect(reader, position, malformedEndsWalk))
+            if (!Collect(reader, position, malformedEndsWalk, out var person))
             {
                 break;
+            }
+            if (person)
+            {
+                people++;
             }
         }
     }
 
+    /// <param name="person">Whether a person was read there (taken or not).</param>
     /// <returns>False when the walk must end here.</returns>
-    private static bool Collect(InstaPersonReader reader, int position, bool malformedEndsWalk)
+    private static bool Collect(InstaPersonReader reader, int position, bool malformedEndsWalk, out bool person)
     {
-        switch (reader.Read(position, collectedIds, collectedUsers, out _))
+        var outcome = reader.Read(position, collectedIds, collectedUsers, out _);
+        person = outcome is InstaPersonReader.Outcome.Taken or InstaPersonReader.Outcome.AlreadyCollected or InstaPersonReader.Outcome.UnusableId;
+        switch (outcome)
         {
             case InstaPersonReader.Outcome.Taken:
                 WaitSliderPanelController.Instance.IncreaseSliderValue();

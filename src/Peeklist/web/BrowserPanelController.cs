@@ -1,3 +1,4 @@
+using System.Collections;
 using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Networking;
@@ -19,12 +20,26 @@ namespace Peeklist.Web;
 /// rules. The browser is opened only where the view has to be shown (the network asks the user to sign in), or when
 /// the client cannot tell (no answer, an error status, an address that repeats).
 /// </para>
+/// <para>
+/// A start page that does not load in the view takes the road of a request without a response: the view is opened
+/// again 2 s later, up to four attempts in all, while the progress card says so and offers Cancel; a page that gives
+/// no answer at all within <see cref="StartPageTimeoutSeconds"/> counts as not loaded. After the last attempt the
+/// message offers to try again, the way back, and the last recorded list.
+/// </para>
 /// </summary>
 internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelController>
 {
     public const string SceneObjectName = PluginCallbacks.BrowserPanel;
 
     public const string DesktopUserAgent = "Mozilla/5.0 (Windows NT 10.0; Win64; x64) AppleWebKit/537.36 (KHTML, like Gecko) Chrome/71.0.3578.98 Safari/537.36";
+
+    public const string LoadErrorText = "There was an error!\n\nPlease check your Internet connection!";
+
+    /// <summary>
+    /// Scaled seconds the view's first page may take to load or fail; past them it counts as a load error, as the
+    /// HTTP client's requests time out. A browser waits for a silent server far longer than anyone waits for the app.
+    /// </summary>
+    public const double StartPageTimeoutSeconds = 30;
 
     /// <summary>The app's bar above the web view; its lower edge sets where the view begins.</summary>
     public RectTransform barPanel = null!;
@@ -58,6 +73,12 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
     /// <summary>How many addresses a check follows before it leaves the decision to the view.</summary>
     public const int MaxCheckLoads = 6;
 
+    /// <summary>Attempts of the login under way whose page did not load in the view and were tried again (0 to 3).</summary>
+    public int loadRetries;
+
+    /// <summary>The wait before the next attempt, or the watch on the view's first page; null when neither runs.</summary>
+    private Coroutine? _loadWait;
+
     private SiteSettings Sites => SettingsManager.Instance.Sites;
 
     public void LoginToFacebook(bool logOutFirst)
@@ -77,6 +98,8 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
 
     public void StartLogin(bool logOutFirst, string userAgent)
     {
+        loadRetries = 0;
+        StopLoadWait();
         Game.Preferences.SetInt(PreferenceKeys.StartPanel, 0);
         Game.Preferences.SetInt(PreferenceKeys.ShouldLogOut, 0);
         Game.Preferences.Save();
@@ -98,12 +121,14 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
         OpenView(logOutFirst, userAgent);
     }
 
-    /// <summary>Opens the plugin's login view, at once hidden, on the start address.</summary>
+    /// <summary>Opens the plugin's login view, at once hidden, on the start address, and watches for its first answer.</summary>
     private void OpenView(bool logOutFirst, string userAgent)
     {
+        StopLoadWait();
         var topOffset = (int)Math.Ceiling(barPanel.WorldRect.Bottom * pixelsPerUnit());
         CallLoginClass(PluginMethods.Open, logOutFirst, SceneObjectName, userAgent, topOffset,
             PluginCallbacks.UrlStartedLoading, PluginCallbacks.UrlLoaded, PluginCallbacks.Error, startUrl);
+        _loadWait = StartCoroutine(WatchStartPage());
     }
 
     public void CallLoginClass(string method, params object?[] arguments) =>
@@ -129,6 +154,8 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
             DebugLog.Write("A page loaded after the sign-in view was closed; ignored.");
             return;
         }
+        // The first page answered: from here on the user or the session leads, and no watch runs.
+        StopLoadWait();
         if (url != lastHandledUrl)
         {
             lastHandledUrl = url;
@@ -137,8 +164,9 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
     }
 
     /// <summary>
-    /// A load error: the plugin's window is closed first (it lies over the app and would cover the message), then
-    /// the message offers to try again or to go back to the main screen.
+    /// A load error: the plugin's window is closed first (it lies over the app and would cover the message); the
+    /// view is opened again while attempts are left, and then the message offers to try again, to go back to the main
+    /// screen, or the last recorded list.
     /// </summary>
     public void PluginError()
     {
@@ -148,8 +176,61 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
             return;
         }
         CloseView();
-        MessagePanelController.Instance.DisplayCustomMessageWithActionToPerform(
-            "There was an error!\n\nPlease check your Internet connection!", ReloadUrl, BackToMainScreen);
+        LoadFailed();
+    }
+
+    private void LoadFailed()
+    {
+        StopLoadWait();
+        if (loadRetries < RequestRetry.MaxRetries)
+        {
+            loadRetries++;
+            WaitSliderPanelController.Instance.RetryingRequest(loadRetries + 1, RequestRetry.MaxRetries + 1);
+            _loadWait = StartCoroutine(RetryAfterDelay());
+            return;
+        }
+        MessagePanelController.Instance.DisplayCustomMessageWithActionToPerform(LoadErrorText, ReloadUrl, BackToMainScreen, networkFailure: true);
+    }
+
+    /// <summary>
+    /// The next attempt opens the view straight away: a kept session was checked before the first one, and what the
+    /// view cannot load the app's client cannot vouch for either.
+    /// </summary>
+    private IEnumerator RetryAfterDelay()
+    {
+        yield return new WaitForSeconds(RequestRetry.DelaySeconds);
+        _loadWait = null;
+        cookiesDelivered = false;
+        loginOpen = true;
+        viewShown = false;
+        lastHandledUrl = "";
+        OpenView(false, loginUserAgent);
+    }
+
+    private IEnumerator WatchStartPage()
+    {
+        yield return new WaitForSeconds(StartPageTimeoutSeconds);
+        _loadWait = null;
+        if (!loginOpen || SessionArrived())
+        {
+            yield break;
+        }
+        DebugLog.Write($"The sign-in page gave no answer in {StartPageTimeoutSeconds} s; counted as a load error.");
+        CloseView();
+        LoadFailed();
+    }
+
+    /// <summary>The login's cookies came in, by whatever road: nothing waits for its page any more.</summary>
+    private bool SessionArrived() =>
+        cookiesDelivered || (loginPlatform == SocialPlatform.Facebook ? CookiesManager.Instance.FaceCookies : CookiesManager.Instance.InstaCookies).Count > 0;
+
+    private void StopLoadWait()
+    {
+        if (_loadWait is { } wait)
+        {
+            _loadWait = null;
+            StopCoroutine(wait);
+        }
     }
 
     public void PluginCookiesExtracted(string cookieText)
@@ -161,6 +242,7 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
         }
         CallLoginClass(PluginMethods.Close);
         viewShown = false;
+        StopLoadWait();
         if (!cookiesDelivered && CookiesManager.ProcessCookies([], cookieText))
         {
             KeptSessions.Keep(Game.Application, loginPlatform, Domain, cookieText);
@@ -200,6 +282,7 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
     /// </summary>
     public void LoginViewClosed()
     {
+        StopLoadWait();
         loginOpen = false;
         viewShown = false;
         Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);

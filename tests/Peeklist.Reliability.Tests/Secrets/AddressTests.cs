@@ -10,6 +10,7 @@ public sealed class AddressTests
     [InlineData("http://www.fb.localhost/ada", true)]
     [InlineData("https://ig.localhost/grace/", true)]
     [InlineData("mailto:help@peeklist.localhost?subject=x", true)]
+    [InlineData("mailto:other@peeklist.localhost?subject=x", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("ftp://peeklist.localhost/", false)]
@@ -18,10 +19,11 @@ public sealed class AddressTests
     [InlineData("http://www.fb.localhost/a\nb", false)]
     [InlineData("", false)]
     [InlineData("  ", false)]
-    public void Open_AnyAddress_OnlyHttpHttpsAndMailtoAreOpened(string url, bool allowed)
+    public void Open_AnyAddress_OnlyWebAddressesAndMailToTheSupportAddressAreOpened(string url, bool allowed)
     {
-        Assert.Equal(allowed, UrlPolicy.IsAllowed(url, out _));
-        var opener = new RecordingUrlOpener();
+        var policy = new UrlPolicy("help@peeklist.localhost");
+        Assert.Equal(allowed, policy.IsAllowed(url, out _));
+        var opener = new RecordingUrlOpener { Policy = policy };
         opener.Open(url);
         Assert.Equal(allowed ? 1 : 0, opener.Opened.Count);
     }

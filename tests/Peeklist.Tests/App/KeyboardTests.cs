@@ -72,7 +72,7 @@ public sealed class KeyboardTests
             user.Tab();
             seen.Add(user.Focused!.GameObject.Name);
         }
-        Assert.Equal(["Share the app", "Contact us", "Privacy policy", "Rate us", "Export list", "Close Button"], seen.Distinct());
+        Assert.Equal(["Share the app", "Contact us", "Privacy policy", "Rate us", "Export list", "Delete my data", "Close Button"], seen.Distinct());
         Assert.All(seen, name => Assert.True(user.Find("Menu Panel/" + name).ActiveInHierarchy));
     }
 
@@ -175,12 +175,13 @@ public sealed class KeyboardTests
         MainScreenController.Instance.Agree();
         var user = new UserInput(app);
         BrowserPanelController.Instance.LoginToFacebook(logOutFirst: false);
-        app.PluginSends(BrowserPanelController.SceneObjectName, "PluginError", "net::ERR_FAILED");
+        app.FailEveryAttempt("net::ERR_FAILED");
         app.Advance(0.5);
+        Assert.True(app.MessageShown);
 
         user.Escape();
         app.Advance(0.8);
-        Assert.Single(app.Plugin.CallsOf(PluginClasses.Login, "NI"));
+        Assert.Equal(SignInFailures.Attempts, app.Plugin.CallsOf(PluginClasses.Login, "NI").Count());
         Assert.False(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
         Assert.True(user.CanClick(user.Find("Main Screen/Facebook Button")));
     }

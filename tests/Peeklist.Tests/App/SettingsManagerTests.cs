@@ -47,14 +47,26 @@ public sealed class SettingsManagerTests
     [Theory]
     [InlineData("http://peeklist.localhost/news", true)]
     [InlineData("https://peeklist.localhost/news", true)]
-    [InlineData("mailto:someone@peeklist.localhost", true)]
+    [InlineData("https://example.test/news", true)]
+    [InlineData("mailto:support@peeklist.localhost?subject=Hello", true)]
+    [InlineData("mailto:someone@peeklist.localhost", false)]
+    [InlineData("mailto:support@peeklist.localhost?attach=/root/.ssh/id_rsa", false)]
+    [InlineData("file:///", false)]
+    [InlineData("file:///root/", false)]
+    [InlineData("/", false)]
+    [InlineData("http://user:pw@peeklist.localhost/news", false)]
+    [InlineData("http://example.test/news", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
-    public void SapaShowMeButtonClicked_AnyAddress_OpensOnlyTheOnesTheAppAllows(string url, bool opened)
+    public void SapaShowMeButtonClicked_ARemoteNoticeAddress_OpensOnlyTheOnesTheAppAllows(string url, bool opened)
     {
         using var app = new TestApp();
-        SettingsManager.Instance.sapaUrl = url;
+        app.RemoteConfig.Apply(System.Text.Json.JsonSerializer.Serialize(new { sapaOn = true, sapaMessage = "News", sapaUrl = url }));
+        app.Advance(0.5);
+        Assert.True(app.IsShown(UiNames.SapaPanel, UiNames.Sapa));
+
         SettingsManager.Instance.SapaShowMeButtonClicked();
+
         Assert.Equal(opened ? 1 : 0, app.Urls.Opened.Count);
     }
 

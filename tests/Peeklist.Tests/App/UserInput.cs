@@ -70,6 +70,26 @@ internal sealed class UserInput(TestApp app)
         app.Runner.Step();
     }
 
+    /// <summary>Types text as the keyboard would (each character as the window delivers it).</summary>
+    public void Type(string text)
+    {
+        Router.Type(text);
+        app.Runner.Step();
+    }
+
+    public void Backspace()
+    {
+        Router.Backspace();
+        app.Runner.Step();
+    }
+
+    /// <summary>F5, Ctrl+F.</summary>
+    public void Press(ShortcutKey key)
+    {
+        Router.Shortcut(key);
+        app.Runner.Step();
+    }
+
     public Button? Focused => _router?.Focused;
 
     /// <summary>The named object of the live scene; fails the test when there is none.</summary>

@@ -162,6 +162,26 @@ public sealed class FaceEndToEndLayoutTests
         Assert.True(FaceController.Instance.isSetup);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RunToFirstPage_ABuddyListWithPostLinks_ListsOnlyTheBuddies(bool chatOn)
+    {
+        using var standIn = FacebookStandIn.Start(o =>
+        {
+            o.Facebook.Layout = FollowersLayout.New;
+            o.Facebook.DesktopChatList = false;
+            o.Facebook.ChatOn = chatOn;
+            o.Facebook.BuddyListStories = 6;
+        });
+        standIn.RunToFirstPage();
+        Assert.Empty(standIn.App.Failures);
+        Assert.Equal(standIn.Server.Facebook.ChatBuddies.Take(145).Select(p => p.Id), FaceDataParser.chatList);
+        Assert.All(FaceDataParser.stalkersIdList, id => Assert.NotNull(standIn.Server.Facebook.Find(id)));
+        Assert.Equal(!chatOn, FaceDataParser.chatTurnedOn);
+        Assert.Equal(10, standIn.Panel.Rows.Count);
+    }
+
     [Fact]
     public void RunToFirstPage_TheScriptOnlyLayout_ParsesThePluginsRenderedPageIntoTheList()
     {

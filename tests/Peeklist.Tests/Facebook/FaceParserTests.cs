@@ -173,6 +173,38 @@ public sealed class FaceParserTests : IDisposable
     }
 
     [Fact]
+    public void ProcessChatFriends_ARealPageWithPostLinks_ReadsOnlyTheBuddies()
+    {
+        FaceDataParser.ProcessFollowersData("friendship_status" + Nodes(1) + "buddy_ids_loaded");
+        FaceDataParser.ProcessChatFriends(FacePages.Fixture("buddylist-story-links.html"));
+        Assert.Equal(["100101", "100102", "100103", "100104"], FaceDataParser.chatList);
+        Assert.False(FaceDataParser.chatTurnedOn);
+    }
+
+    [Theory]
+    [InlineData("/messages/read/?fbid=1", true)]
+    [InlineData("/messages/thread/?tid=2&fbid=1", true)]
+    [InlineData("/messages/thread/?tid=2&amp;fbid=1", true)]
+    [InlineData("/story.php?story_fbid=1", false)]
+    [InlineData("/story.php?id=2&amp;story_fbid=1", false)]
+    [InlineData("amp;fbid=1", false)]
+    [InlineData("fbid=1", false)]
+    public void StartsParameter_FbidInEachLinkShape_CountsOnlyAParameterOfItsOwn(string link, bool counts)
+    {
+        Assert.Equal(counts, IdPass.StartsParameter(link, link.IndexOf("fbid=", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ProcessChatFriends_ChatOffWithPostLinks_CountsAsOffAndTurnsChatOn()
+    {
+        FaceDataParser.ProcessFollowersData("friendship_status" + Nodes(1) + "buddy_ids_loaded");
+        FaceDataParser.ProcessChatFriends("<h3>Chat</h3><a href=\"/story.php?story_fbid=10158812345678901&amp;id=100077\">Full Story</a>"
+            + "<a href=\"/active_status.php?av=100004&amp;refid=11\">Active Status settings</a>");
+        Assert.True(FaceDataParser.chatTurnOnTried);
+        Assert.Empty(FaceDataParser.chatList);
+    }
+
+    [Fact]
     public void ProcessChatFriends_200Fbids_ReadsAtMost145()
     {
         FaceDataParser.ProcessFollowersData("friendship_status" + Nodes(1) + "buddy_ids_loaded");

@@ -60,23 +60,34 @@ public sealed class ExportWindowTests : IDisposable
 
     [Theory]
     [InlineData("folder", true)]
+    [InlineData("folder with a slash", true)]
     [InlineData("file", false)]
     [InlineData("missing", false)]
-    [InlineData("host", false)]
-    [InlineData("query", false)]
-    public void IsAllowed_AnyFileAddress_AllowsOnlyALocalFolder(string kind, bool allowed)
+    [InlineData("link to a folder", false)]
+    [InlineData("relative", false)]
+    public void OpenFolder_AnyPath_OpensOnlyAnExistingFolderAndNeverThroughAnAddress(string kind, bool opened)
     {
         var folder = Directory.CreateDirectory(Path.Combine(_directory, "a folder")).FullName;
         var file = Path.Combine(folder, "run.sh");
         File.WriteAllText(file, "#!/bin/sh\n");
-        var url = kind switch
+        var link = Path.Combine(_directory, "link");
+        Directory.CreateSymbolicLink(link, folder);
+        var path = kind switch
         {
-            "folder" => new Uri(folder + "/").AbsoluteUri,
-            "file" => new Uri(file).AbsoluteUri,
-            "missing" => new Uri(Path.Combine(folder, "nothing") + "/").AbsoluteUri,
-            "host" => "file://example.test" + new Uri(folder).AbsolutePath,
-            _ => new Uri(folder + "/").AbsoluteUri + "?x=1",
+            "folder" => folder,
+            "folder with a slash" => folder + "/",
+            "file" => file,
+            "missing" => Path.Combine(folder, "nothing"),
+            "link to a folder" => link,
+            _ => "a folder",
         };
-        Assert.Equal(allowed, UrlPolicy.IsAllowed(url, out _));
+        var opener = new RecordingUrlOpener();
+
+        opener.OpenFolder(path);
+        // An address from outside never opens a local folder, however it is written.
+        opener.Open(new Uri(Path.GetFullPath(path)).AbsoluteUri);
+        opener.Open(new Uri(Path.GetFullPath(path) + "/").AbsoluteUri);
+
+        Assert.Equal(opened ? [new Uri(folder + "/").AbsoluteUri] : Array.Empty<string>(), opener.Opened);
     }
 }

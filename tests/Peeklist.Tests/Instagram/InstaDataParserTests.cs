@@ -145,30 +145,53 @@ public sealed class InstaDataParserTests
         Assert.Equal(["1", "2", "3"], InstaSaveManager.Instance.newStalkersIdsList.Order());
     }
 
-    /// <summary>Two followers pages in a row: whether the second one's cursor is asked for.</summary>
-    public static TheoryData<string, string, bool, int> SecondPages => new()
+    private static string Page(int count, int firstId, string cursor) => InstaPages.Followers(InstaPages.People(count, firstId), "\"" + cursor + "\"");
+
+    /// <summary>Followers pages in a row (the first asked without a cursor): whether the last one's cursor is asked for.</summary>
+    public static TheoryData<string[], bool, int> PagesInARow => new()
     {
         // New people and a new cursor: the paging goes on.
-        { InstaPages.Followers(InstaPages.People(5, 1), "\"QVFEa\""), InstaPages.Followers(InstaPages.People(5, 6), "\"QVFEb\""), true, 10 },
-        // The cursor the page was asked with, given again.
-        { InstaPages.Followers(InstaPages.People(5, 1), "\"QVFEa\""), InstaPages.Followers(InstaPages.People(5, 6), "\"QVFEa\""), false, 10 },
-        // A new cursor, but nobody new.
-        { InstaPages.Followers(InstaPages.People(5, 1), "\"QVFEa\""), InstaPages.Followers(InstaPages.People(5, 1), "\"QVFEb\""), false, 5 },
-        { InstaPages.Followers(InstaPages.People(5, 1), "\"QVFEa\""), InstaPages.Followers([], "\"QVFEb\""), false, 5 },
+        { [Page(5, 1, "QVFEa"), Page(5, 6, "QVFEb")], true, 10 },
+        // A cursor asked before, but someone new came with it: no loop yet.
+        { [Page(5, 1, "QVFEa"), Page(5, 6, "QVFEa")], true, 10 },
+        // Nobody new (all seen before, as in the activity feed) but a new cursor: later pages may hold new people.
+        { [Page(5, 1, "QVFEa"), Page(5, 1, "QVFEb")], true, 5 },
+        { [Page(5, 1, "QVFEa"), Page(0, 1, "QVFEb")], true, 5 },
+        // Nobody new and a cursor asked before: the site would answer the same for ever.
+        { [Page(5, 1, "QVFEa"), Page(5, 1, "QVFEa")], false, 5 },
+        { [Page(5, 1, "QVFEa"), Page(0, 1, "QVFEb"), Page(0, 1, "QVFEa")], false, 5 },
+        // Three pages in a row that add nobody new.
+        { [Page(5, 1, "QVFEa"), Page(0, 1, "QVFEb"), Page(5, 1, "QVFEc"), Page(0, 1, "QVFEd")], false, 5 },
+        // Someone new in between starts the count again.
+        { [Page(5, 1, "QVFEa"), Page(0, 1, "QVFEb"), Page(0, 1, "QVFEc"), Page(5, 6, "QVFEd"), Page(0, 1, "QVFEe")], true, 10 },
     };
 
     [Theory]
-    [MemberData(nameof(SecondPages))]
-    public void ProcessStalkersPage_ASecondPage_GoesOnOnlyWithNewPeopleAndANewCursor(string first, string second, bool goesOn, int collected)
+    [MemberData(nameof(PagesInARow))]
+    public void ProcessStalkersPage_PagesInARow_GoOnUntilALoopIsCertain(string[] pages, bool goesOn, int collected)
     {
         using var app = AppWithUser();
         Collect(0);
-        InstaDataParser.ProcessStalkersPage(first);
-        Assert.Empty(InstaSaveManager.Instance.newStalkersIdsList);
-        InstaSaveManager.Instance.newStalkersIdsList = [];
-        InstaDataParser.ProcessStalkersPage(second);
+        foreach (var page in pages[..^1])
+        {
+            InstaDataParser.ProcessStalkersPage(page);
+            Assert.Empty(InstaSaveManager.Instance.newStalkersIdsList);
+        }
+        InstaDataParser.ProcessStalkersPage(pages[^1]);
         Assert.Equal(collected, Ids.Count);
         Assert.Equal(goesOn ? 0 : collected, InstaSaveManager.Instance.newStalkersIdsList.Count);
+    }
+
+    [Fact]
+    public void ProcessStalkersPage_APageOfFarMoreThanAskedFor_TakesTheFirst200AndPassesOverTheRest()
+    {
+        using var app = AppWithUser();
+        var log = new List<string>();
+        using var _ = Peeklist.Engine.Core.DebugLog.Redirect(log.Add);
+        Collect(0);
+        InstaDataParser.ProcessStalkersPage(InstaPages.Followers(InstaPages.People(20_000), "\"QVFEnext\""));
+        Assert.Equal(Enumerable.Range(1, 200).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), Ids);
+        Assert.Single(log, l => l.Contains("more than the 200 people asked for", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -192,15 +215,18 @@ public sealed class InstaDataParserTests
     }
 
     [Theory]
-    [InlineData("QVFEab_-=+/9", true)]
-    [InlineData("QVFE&param=1", false)]
-    [InlineData("QVFE\\\\x", false)]
-    [InlineData("../logout.php", false)]
-    [InlineData("QV FE", false)]
-    [InlineData("QVFE%26x", false)]
-    [InlineData("QVFE#x", false)]
-    [InlineData("", false)]
-    public async Task ProcessStalkersPage_AnyCursor_IsAppendedAsGivenOnlyWhenItHoldsTheSitesOwnCharacters(string cursor, bool asked)
+    [InlineData("QVFEab_-=+/9", "QVFEab_-=+/9")]
+    [InlineData("QVFD.abc", "QVFD.abc")]
+    [InlineData("AQ%3D", "AQ%3D")]
+    [InlineData("QVFE%26x", "QVFE%26x")]
+    [InlineData("../logout.php", "../logout.php")]
+    [InlineData("QVFE&param=1", "QVFE%26param=1")]
+    [InlineData("QV FE", "QV%20FE")]
+    [InlineData("QVFE#x", "QVFE%23x")]
+    [InlineData("QVFE?x=1", "QVFE%3Fx=1")]
+    [InlineData("QVFE\u00e9", "QVFE%C3%A9")]
+    [InlineData("", "")]
+    public async Task ProcessStalkersPage_AnyCursor_IsAppendedAsGivenButForWhatWouldChangeTheAddress(string cursor, string sent)
     {
         await using var standIn = await InstaStandIn.StartAsync();
         var app = standIn.App;
@@ -213,14 +239,7 @@ public sealed class InstaDataParserTests
         app.RunUntil(() => InstaController.Instance.isSetup);
 
         var pages = standIn.InstagramRequests("/graphql/query/").ToList();
-        if (asked)
-        {
-            Assert.EndsWith("&first=200&after=" + cursor, Assert.Single(pages).PathAndQuery, StringComparison.Ordinal);
-        }
-        else
-        {
-            Assert.Empty(pages);
-        }
+        Assert.EndsWith("&first=200&after=" + sent, pages[0].PathAndQuery, StringComparison.Ordinal);
         Assert.Equal(3, InstaSaveManager.Instance.newStalkersIdsList.Count);
     }
 

@@ -67,6 +67,47 @@ public sealed class InstaEndToEndTests
         }
     }
 
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, ".b%3D")]
+    public async Task FollowersList_PagesOfFeedPeopleOrCursorsWithPunctuation_AreAllReadToTheEnd(bool activeFollowersFirst, string cursorTail)
+    {
+        await using var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions
+        {
+            Followers = 40, FollowersPageSize = 3, ActivityPeople = 20, ActiveFollowersFirst = activeFollowersFirst, CursorTail = cursorTail,
+        });
+        var graph = standIn.Server.Instagram;
+        if (activeFollowersFirst)
+        {
+            // The first followers page holds only people the activity feed gave already.
+            Assert.All(graph.Followers.Take(3), p => Assert.Contains(p, graph.ActivityPeople));
+        }
+
+        var listed = Run(standIn);
+
+        var expected = graph.ActivityPeople.Concat(graph.FollowRequests).Concat(graph.Followers).Select(p => p.Id).ToHashSet();
+        Assert.Equal(expected.Order(), listed.Order());
+        var pages = standIn.InstagramRequests("/graphql/query/").ToList();
+        Assert.Equal((40 + 2) / 3, pages.Count);
+        Assert.All(pages.Skip(1), page => Assert.EndsWith(cursorTail, page.PathAndQuery, StringComparison.Ordinal));
+        Assert.Empty(standIn.App.Failures);
+    }
+
+    [Fact]
+    public async Task FollowersList_APageOfFarMoreThanAskedFor_ListsOnlyTheFirst200OfIt()
+    {
+        await using var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions
+        {
+            Followers = 20_000, FollowersPageSize = 20_000, OversizedPages = true, ActivityPeople = 0, FollowRequests = 0,
+        });
+
+        var listed = Run(standIn);
+
+        Assert.Equal(standIn.Server.Instagram.Followers.Take(200).Select(p => p.Id).Order(), listed.Order());
+        Assert.Single(standIn.InstagramRequests("/graphql/query/"));
+        Assert.Empty(standIn.App.Failures);
+    }
+
     /// <summary>The Instagram button, the login handing over its cookies, and the whole chain up to the first rows.</summary>
     private static List<string> Run(InstaStandIn standIn)
     {

@@ -98,14 +98,14 @@ public sealed class BrowserPanelTests
     {
         var (app, _) = StartLogin(SocialPlatform.Instagram);
         using var _1 = app;
-        app.PluginSends(Host, "PluginError", "net::ERR_CONNECTION_REFUSED");
+        app.FailEveryAttempt();
         Assert.Equal("There was an error!\n\nPlease check your Internet connection!", app.MessageText);
         MessagePanelController.Instance.okButton.Press();
         var reopened = app.Plugin.CallsOf(PluginClasses.Login, "NI").ToList();
-        Assert.Equal(2, reopened.Count);
-        Assert.Equal(false, reopened[1].Args[0]);
-        Assert.Equal(reopened[0].Args[2], reopened[1].Args[2]);
-        Assert.Equal("http://ig.localhost:9/accounts/login/", reopened[1].Args[^1]);
+        Assert.Equal(SignInFailures.Attempts + 1, reopened.Count);
+        Assert.Equal(false, reopened[^1].Args[0]);
+        Assert.Equal(reopened[0].Args[2], reopened[^1].Args[2]);
+        Assert.Equal("http://ig.localhost:9/accounts/login/", reopened[^1].Args[^1]);
         Assert.True(app.IsShown(UiNames.WaitSliderPanel, UiNames.MainScreen));
     }
 

@@ -125,15 +125,17 @@ public sealed class SignInViewTests
         var calls = app.Plugin.Calls.Count;
 
         app.PluginSends(Host, "PluginError", "net::ERR_CONNECTION_REFUSED");
-        // The plugin's window lies over the app: it goes before the message shows.
+        // The plugin's window lies over the app: it goes before anything else shows.
         Assert.Equal("C", app.Plugin.Calls[calls].MethodName);
         Assert.False(app.IsShown(UiNames.BrowserPanel, UiNames.MainScreen));
+        app.Advance(RequestRetry.DelaySeconds + 0.05);
+        app.FailEveryAttempt(failed: 1);
         app.Advance(0.5);
         Assert.True(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
         Assert.True(user.CanClick(user.Find("MessagePanel/OK Button")));
 
         user.Click(user.Find("MessagePanel/OK Button"));
-        Assert.Equal(2, Login(app, "NI").Count());
+        Assert.Equal(SignInFailures.Attempts + 1, Login(app, "NI").Count());
         Assert.False(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
     }
 
@@ -143,10 +145,10 @@ public sealed class SignInViewTests
         var (app, user) = SignedOutStart();
         using var _ = app;
         OpenSignIn(app, user);
-        app.PluginSends(Host, "PluginError", "net::ERR_INTERNET_DISCONNECTED");
+        app.FailEveryAttempt("net::ERR_INTERNET_DISCONNECTED");
         app.Advance(0.5);
         user.Click(user.Find("MessagePanel/OK Button"));
-        app.PluginSends(Host, "PluginError", "net::ERR_INTERNET_DISCONNECTED");
+        app.FailEveryAttempt("net::ERR_INTERNET_DISCONNECTED");
         app.Advance(0.5);
         Assert.True(user.CanClick(user.Find("MessagePanel/OK Button")));
         var back = user.Find("MessagePanel/Back Button");
@@ -154,7 +156,7 @@ public sealed class SignInViewTests
 
         user.Click(back);
         app.Advance(0.8);
-        Assert.Equal(2, Login(app, "NI").Count());
+        Assert.Equal(2 * SignInFailures.Attempts, Login(app, "NI").Count());
         Assert.False(app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
         Assert.False(app.IsShown(UiNames.WaitSliderPanel, UiNames.MainScreen));
         Assert.False(app.IsShown(UiNames.FacePanel, UiNames.Face));
@@ -165,7 +167,7 @@ public sealed class SignInViewTests
         MessagePanelController.Instance.DisplayCustomMessage("x");
         app.Advance(0.5);
         user.Click(user.Find("MessagePanel/OK Button"));
-        Assert.Equal(2, Login(app, "NI").Count());
+        Assert.Equal(2 * SignInFailures.Attempts, Login(app, "NI").Count());
         Assert.False(user.Find("MessagePanel/Back Button").ActiveSelf);
     }
 }

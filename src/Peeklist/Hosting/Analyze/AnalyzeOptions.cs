@@ -14,6 +14,9 @@ internal sealed class AnalyzeOptions
     public bool LogOut { get; private set; }
     public bool Timing { get; private set; }
     public bool History { get; private set; }
+
+    /// <summary>Fetch afresh even when a list of this hour is saved, as the list screen's refresh does.</summary>
+    public bool Refresh { get; private set; }
     public TimeSpan Timeout { get; private set; } = TimeSpan.FromSeconds(120);
 
     /// <summary>Only the usage is asked for; nothing else is read or run.</summary>
@@ -21,7 +24,7 @@ internal sealed class AnalyzeOptions
 
     public const string Usage =
         "usage: peeklist analyze --network facebook|instagram [--settings FILE] [--cookies FILE] [--data-dir DIR] " +
-        "[--clock ISO] [--all] [--names] [--log-out] [--timing] [--timeout SECONDS] [--history] [--help]";
+        "[--clock ISO] [--all] [--names] [--log-out] [--timing] [--timeout SECONDS] [--history] [--refresh] [--help]";
 
     /// <summary>What --help prints: the usage, every option, the output's mark numbers and the exit statuses.</summary>
     public const string HelpText =
@@ -42,6 +45,7 @@ internal sealed class AnalyzeOptions
         "  --timing                      add how long the first page took\n" +
         "  --timeout SECONDS             give up after this long (default 120)\n" +
         "  --history                     add each person's history and what changed since the previous list\n" +
+        "  --refresh                     fetch a fresh list even when one of this hour is saved (it is recorded)\n" +
         "  --help                        print this text\n" +
         "\n" +
         "mark, per row (the arrow beside the person, against the list saved by the previous run):\n" +
@@ -116,6 +120,10 @@ internal sealed class AnalyzeOptions
                         break;
                     case "--history":
                         options.History = true;
+                        i++;
+                        break;
+                    case "--refresh":
+                        options.Refresh = true;
                         i++;
                         break;
                     default:

@@ -44,6 +44,11 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
             }
         }
 
+        if (options.Refresh)
+        {
+            MainScreenController.ForgetListHour(host.Game.Preferences, options.Network);
+            host.Game.Preferences.Save();
+        }
         host.Start();
         _runner.Step();
         try

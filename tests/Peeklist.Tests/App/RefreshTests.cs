@@ -1,0 +1,86 @@
+using Microsoft.Data.Sqlite;
+using Peeklist.App;
+using Peeklist.Engine.UI;
+using Peeklist.Facebook;
+using Peeklist.History;
+using Peeklist.Sandbox;
+using Peeklist.Tests.Facebook;
+using Peeklist.Tests.Shared;
+
+namespace Peeklist.Tests.App;
+
+/// <summary>"Refresh" and F5 on a list screen, and analyze --refresh: a fresh list within the hour, recorded, in the hour's order.</summary>
+public sealed class RefreshTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Refresh_WithinTheHour_FetchesARecordedListInTheSameOrder(bool byKey)
+    {
+        using var standIn = FacebookStandIn.Start();
+        var app = standIn.App;
+        MainScreenController.Instance.Agree();
+        standIn.RunToFirstPage();
+        var first = FaceSaveManager.Instance.newStalkersIdsList.ToList();
+        var fetches = standIn.Requests("www.fb.localhost", "/find-friends/browser/").Count();
+        app.Advance(600);
+
+        var user = new UserInput(app);
+        if (byKey)
+        {
+            user.Press(ShortcutKey.Refresh);
+        }
+        else
+        {
+            user.Click(user.Find("Face Panel/Screen/Refresh Button"));
+        }
+        app.RunUntil(() => FaceController.Instance.isSetup && FaceStalkersPanelController.Instance.Rows.All(r => r.photoLoaded), 60);
+
+        Assert.True(FaceController.Instance.refetchList, "The saved list of the hour was shown instead of a fresh one.");
+        Assert.Equal(fetches + 1, standIn.Requests("www.fb.localhost", "/find-friends/browser/").Count());
+        Assert.Equal(first, FaceSaveManager.Instance.newStalkersIdsList);
+        Assert.True(app.IsShown(UiNames.FacePanel, UiNames.Face));
+        var lists = HistoryRecorder.Instance.Shown(SocialPlatform.Facebook)!;
+        // Recorded as a list of its own: the one before it is the first fetch of the hour.
+        Assert.NotNull(lists.Changes.Since);
+        Assert.Empty(app.Failures);
+    }
+
+    [Fact]
+    public void RefreshKey_UnderACard_DoesNothing()
+    {
+        using var standIn = FacebookStandIn.Start();
+        var app = standIn.App;
+        MainScreenController.Instance.Agree();
+        standIn.RunToFirstPage();
+        var user = new UserInput(app);
+        user.Click(FaceStalkersPanelController.Instance.Rows[0].GameObject);
+        app.Advance(1);
+
+        user.Press(ShortcutKey.Refresh);
+        app.Advance(1);
+
+        Assert.True(FaceController.Instance.isSetup);
+        Assert.True(app.IsShown(UiNames.FaceSingleStalkerPanel, UiNames.Face));
+    }
+
+    [Fact]
+    public async Task AnalyzeRefresh_WithinTheHour_FetchesAndRecordsWhereAPlainRunReuses()
+    {
+        await using var session = await StandInSession.StartAsync(new SandboxOptions { Instagram = { Followers = 40 } });
+        var first = AnalyzeProcess.Run(session.Args("instagram", "--cookies", session.CookiesFile(SandboxNetwork.Instagram), "--clock", "2026-12-29T14:05:00", "--all"));
+        Assert.True(first.ExitCode == 0, first.Errors);
+
+        var plain = AnalyzeProcess.Run(session.Args("instagram", "--clock", "2026-12-29T14:20:00", "--history"));
+        var refreshed = AnalyzeProcess.Run(session.Args("instagram", "--clock", "2026-12-29T14:30:00", "--all", "--history", "--refresh"));
+
+        Assert.True(plain.Json.GetProperty("reused").GetBoolean());
+        Assert.Single(plain.Json.GetProperty("rows")[0].GetProperty("ranks").EnumerateArray());
+        Assert.True(refreshed.ExitCode == 0, refreshed.Errors);
+        Assert.False(refreshed.Json.GetProperty("reused").GetBoolean());
+        Assert.Equal(first.Rows.Select(r => r.Id), refreshed.Rows.Select(r => r.Id));
+        Assert.All(refreshed.Json.GetProperty("rows").EnumerateArray(), r => Assert.Equal(2, r.GetProperty("ranks").GetArrayLength()));
+        Assert.Equal("2026-12-29T14:05:00", refreshed.Json.GetProperty("changes").GetProperty("since").GetString()![..19]);
+        SqliteConnection.ClearAllPools();
+    }
+}
