@@ -7,6 +7,7 @@ using Peeklist.Engine.Plugins;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.Storage;
 using Peeklist.Scene;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Tests.Support;
 

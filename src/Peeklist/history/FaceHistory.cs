@@ -1,5 +1,6 @@
 using System.Net;
 using Peeklist.App;
+using Peeklist.Engine.Storage;
 using Peeklist.Facebook;
 using Peeklist.Util;
 
@@ -15,7 +16,7 @@ internal static class FaceHistory
     /// <summary>The first page is on screen: a fresh list is recorded whole (people further down as the list has them now).</summary>
     public static void ListShown()
     {
-        if (!HistoryRecorder.HasInstance || !FaceSaveManager.IsUsableUserId(UserId))
+        if (!HistoryRecorder.HasInstance || !SaveFileId.IsUsable(UserId))
         {
             return;
         }

@@ -1,4 +1,5 @@
 using Peeklist.Engine.Platform;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Tests.Platform;
 
