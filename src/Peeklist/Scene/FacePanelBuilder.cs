@@ -103,6 +103,8 @@ internal static class FacePanelBuilder
         UiFactory.Label(scene, card, "Mark Hint", "The mark compares with your previous list", t => t.Row(262, 20, 24, 24),
             Theme.SmallSize - 1, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
 
+        stalkers.stalkerPanelSourcesText = UiFactory.Label(scene, card, "Sources Text", "", t => t.Row(404, 22, 24, 24), Theme.SmallSize - 1,
+            color: Theme.Facebook, align: TextAlign.MiddleCenter);
         TrendView.Build(scene, card, t => t.Row(292, 112, 24, 24), SocialPlatform.Facebook, Theme.Facebook, () => stalkers.currentlySelectedStalker?.stalkerUserId);
 
         // Drawn under the buttons: visible only while they are hidden (name or picture still on the way).

@@ -70,6 +70,8 @@ internal static class InstaPanelBuilder
         UiFactory.Label(scene, card, "Mark Hint", "The mark compares with your previous list", t => t.Row(266, 20, 24, 24),
             Theme.SmallSize - 1, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
 
+        stalkers.stalkerPanelSourcesText = UiFactory.Label(scene, card, "Sources Text", "", t => t.Row(406, 20, 24, 24), Theme.SmallSize - 1,
+            color: Theme.Instagram, align: TextAlign.MiddleCenter);
         TrendView.Build(scene, card, t => t.Row(296, 112, 24, 24), SocialPlatform.Instagram, Theme.Instagram, () => stalkers.currentlySelectedStalker?.stalker?.id);
 
         var loading = scene.CreateObject("Loading Indicator", card);

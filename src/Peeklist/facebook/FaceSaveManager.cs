@@ -16,6 +16,9 @@ internal sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
     public FaceMyUser currentUser = null!;
     public List<FaceUser> newStalkersList = [];
     public List<string> newStalkersIdsList = [];
+
+    /// <summary>Where each person of the new list came from: this fetch's pages, or the history for a list shown again. Not saved in the list file.</summary>
+    public Dictionary<string, PersonSources> newSources = new(StringComparer.Ordinal);
     public List<FaceUser> oldStalkersList = [];
     public List<string> oldStalkersIdList = [];
 

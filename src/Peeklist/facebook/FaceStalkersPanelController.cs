@@ -272,6 +272,7 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
             Save.newStalkersList[currentlyDisplayedPosition - 1].fullName = name;
         }
         row.positionInOldList = old;
+        row.sources = Save.newSources.GetValueOrDefault(candidateUserId);
         FaceHistory.FillKnownName(row, Save.newStalkersList[currentlyDisplayedPosition - 1]);
         row.SetupStartListInfo();
         row.ShowInfo();

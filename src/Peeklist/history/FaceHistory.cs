@@ -27,6 +27,7 @@ internal static class FaceHistory
         var graph = SettingsManager.Instance.Sites.FacebookGraphOrigin;
         var ids = FaceSaveManager.Instance.newStalkersIdsList;
         var people = FaceSaveManager.Instance.newStalkersList;
+        var sources = FaceSaveManager.Instance.newSources;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var rows = new List<RecordedRow>(ids.Count);
         for (var i = 0; i < ids.Count; i++)
@@ -34,7 +35,8 @@ internal static class FaceHistory
             // The panel skips an id that could not make an address and a person listed twice; so does the record.
             if (SaveFileId.IsUsable(ids[i]) && seen.Add(ids[i]))
             {
-                rows.Add(new RecordedRow(rows.Count + 1, ids[i], i < people.Count ? people[i].fullName : "", graph + "/" + ids[i] + "/picture?type=large"));
+                rows.Add(new RecordedRow(rows.Count + 1, ids[i], i < people.Count ? people[i].fullName : "", graph + "/" + ids[i] + "/picture?type=large",
+                    sources.GetValueOrDefault(ids[i])));
             }
         }
         HistoryRecorder.Instance.ListTaken(Network, rows);

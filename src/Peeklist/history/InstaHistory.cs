@@ -24,10 +24,11 @@ internal static class InstaHistory
             return;
         }
         var list = InstaSaveManager.Instance.newStalkersList;
+        var sources = InstaSaveManager.Instance.newSources;
         var rows = new List<RecordedRow>(list.Count);
         for (var i = 0; i < list.Count; i++)
         {
-            rows.Add(new RecordedRow(i + 1, list[i].id ?? "", list[i].fullName ?? "", list[i].profilePic ?? ""));
+            rows.Add(new RecordedRow(i + 1, list[i].id ?? "", list[i].fullName ?? "", list[i].profilePic ?? "", sources.GetValueOrDefault(list[i].id ?? "")));
         }
         HistoryRecorder.Instance.FreshListShown(Network, UserId, rows);
     }

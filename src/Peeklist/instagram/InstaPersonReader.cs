@@ -44,9 +44,13 @@ internal sealed class InstaPersonReader
     /// <summary>The marker whose value could not be cut out, after <see cref="Outcome.Malformed"/>.</summary>
     public string MissingMarker { get; private set; } = "";
 
+    /// <summary>The usable id of the person read last (also one already collected); "" when none was read.</summary>
+    public string LastId { get; private set; } = "";
+
     public Outcome Read(int from, List<string> ids, List<InstaUser> users, out InstaUser? person)
     {
         person = null;
+        LastId = "";
         foreach (var word in _words)
         {
             if (word.Find(from) < 0)
@@ -63,6 +67,7 @@ internal sealed class InstaPersonReader
         {
             return Outcome.UnusableId;
         }
+        LastId = id;
         if (!Known(ids).Add(id))
         {
             return Outcome.AlreadyCollected;

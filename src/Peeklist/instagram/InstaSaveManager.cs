@@ -17,6 +17,9 @@ internal sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
     public InstaMyUser currentUser = new();
     public List<InstaUser> newStalkersList = [];
     public List<string> newStalkersIdsList = [];
+
+    /// <summary>Where each person of the new list came from: this fetch's pages, or the history for a list shown again. Not saved in the list file.</summary>
+    public Dictionary<string, PersonSources> newSources = new(StringComparer.Ordinal);
     public List<InstaUser> oldStalkersList = [];
     public List<string> oldStalkersIdList = [];
 
