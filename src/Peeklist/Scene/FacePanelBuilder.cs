@@ -57,7 +57,7 @@ internal static class FacePanelBuilder
     private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, FaceController face, MainScreenController main)
     {
         (face.myProfileImage, face.myNameText, var back) = StalkerScreenParts.Header(scene, screen, Theme.Facebook,
-            "Who looks at your profile most", icons, FaceScreenActions.SignOut, main.BackToMainScreen);
+            "Who looks at your profile most", icons, ScreenActions.SignOut, main.BackToMainScreen);
         return back;
     }
 
@@ -68,7 +68,7 @@ internal static class FacePanelBuilder
     private static GameObject BuildRowTemplate(GameScene scene, GameObject parent, SceneIcons icons)
     {
         var (parts, entry) = StalkerScreenParts.RowTemplate<FaceStalkersEntryController>(scene, parent, icons, RowStyle,
-            (entry, _) => [entry.OpenButtonClicked, FaceScreenActions.CountRateUse]);
+            (entry, _) => [entry.OpenButtonClicked, ScreenActions.CountRateUse]);
         entry.stalkerListProfilePictureImage = parts.Picture;
         entry.stalkerListNumberText = (RichLabel)parts.Number;
         entry.stalkerListNameText = parts.Name;

@@ -18,9 +18,7 @@ internal static class InstaPanelBuilder
         var stalkers = scene.CreateObject(nameof(InstaStalkersPanelController)).AddComponent<InstaStalkersPanelController>();
 
         var (panel, screen) = UiFactory.Screen(scene, root, UiNames.InstaPanel, UiNames.Insta);
-        var actions = panel.AddComponent<InstaPanelActions>();
-
-        UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, actions, main));
+        UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, main));
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, "Ranked for this hour · marks compare with your last visit", stalkers.ScrolledTo,
             SocialPlatform.Instagram, icons, Theme.Instagram, main.RefreshList,
             () => InstaStalkersPanelController.Instance.rows.Select(r => (r.GameObject, (IEnumerable<string?>)[r.stalker.fullName, r.stalker.userName])),
@@ -29,11 +27,10 @@ internal static class InstaPanelBuilder
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
     }
 
-    private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, InstaController insta, InstaPanelActions actions,
-        MainScreenController main)
+    private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, InstaController insta, MainScreenController main)
     {
         (insta.myProfileImage, insta.myUserNameText, var back) = StalkerScreenParts.Header(scene, screen, Theme.Instagram,
-            "Who interacts with your profile most", icons, actions.SignOut, main.BackToMainScreen);
+            "Who interacts with your profile most", icons, ScreenActions.SignOut, main.BackToMainScreen);
         var band = scene.CreateObject("Header Band", screen.FindInChildren("Header")!);
         band.Transform.Row(StalkerScreenParts.HeaderHeight - 8, 8);
         band.AddComponent<Image>().Color = Theme.InstagramDeep;
@@ -46,7 +43,7 @@ internal static class InstaPanelBuilder
     private static GameObject BuildRowTemplate(GameScene scene, GameObject parent, SceneIcons icons)
     {
         var (parts, entry) = StalkerScreenParts.RowTemplate<InstaStalkersEntryController>(scene, parent, icons, RowStyle,
-            (entry, row) => [entry.OpenButtonClicked, row.AddComponent<InstaPanelActions>().CountUse]);
+            (entry, _) => [entry.OpenButtonClicked, ScreenActions.CountRateUse]);
         entry.stalkerListProfilePictureImage = parts.Picture;
         entry.stalkerListNumberText = parts.Number;
         entry.stalkerListNameText = parts.Name;

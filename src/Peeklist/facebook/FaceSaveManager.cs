@@ -26,12 +26,6 @@ internal sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
     public const int MaxIdLength = SaveFileId.MaxLength;
 
     /// <summary>
-    /// Whether an id can name a stalkers file: one to <see cref="MaxIdLength"/> ASCII digits. Anything else never
-    /// becomes a file name.
-    /// </summary>
-    public static bool IsUsableUserId(string? id) => SaveFileId.IsUsable(id);
-
-    /// <summary>
     /// Reads the current user's stalkers file into the old lists; no file gives empty lists. A file that exists
     /// but is not a readable, consistent <see cref="FacePlayerData"/> counts as no saved list: it is logged and
     /// set aside as ".bad", so a damaged file never locks the user out. The new lists are not touched.
@@ -80,7 +74,7 @@ internal sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
     internal void DetermineSaveName()
     {
         var id = currentUser?.id;
-        if (!IsUsableUserId(id))
+        if (!SaveFileId.IsUsable(id))
         {
             throw new InvalidDataException("The signed-in Facebook user's id is not 1 to 32 digits; it cannot name a file.");
         }

@@ -1,5 +1,6 @@
 using System.Net;
 using Peeklist.App;
+using Peeklist.Engine.Storage;
 using Peeklist.Facebook;
 using Peeklist.Util;
 
@@ -32,7 +33,7 @@ internal static class FaceHistory
         for (var i = 0; i < ids.Count; i++)
         {
             // The panel skips an id that could not make an address and a person listed twice; so does the record.
-            if (FaceSaveManager.IsUsableUserId(ids[i]) && seen.Add(ids[i]))
+            if (SaveFileId.IsUsable(ids[i]) && seen.Add(ids[i]))
             {
                 rows.Add(new RecordedRow(rows.Count + 1, ids[i], i < people.Count ? people[i].fullName : "", graph + "/" + ids[i] + "/picture?type=large",
                     sources.GetValueOrDefault(ids[i])));
@@ -44,7 +45,7 @@ internal static class FaceHistory
     /// <summary>The first page is on screen: a fresh list is recorded whole, as the pages gave it.</summary>
     public static void ListShown()
     {
-        if (!HistoryRecorder.HasInstance || !FaceSaveManager.IsUsableUserId(UserId))
+        if (!HistoryRecorder.HasInstance || !SaveFileId.IsUsable(UserId))
         {
             return;
         }

@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.Engine.Storage;
 using Peeklist.Instagram;
 
 namespace Peeklist.History;
@@ -13,7 +14,7 @@ internal static class InstaHistory
     /// <summary>The first page is on screen: a fresh list is recorded whole.</summary>
     public static void ListShown()
     {
-        if (!HistoryRecorder.HasInstance || !InstaSaveManager.IsUsableId(UserId))
+        if (!HistoryRecorder.HasInstance || !SaveFileId.IsUsable(UserId))
         {
             return;
         }

@@ -137,16 +137,7 @@ internal sealed class InstaController : MonoSingleton<InstaController>
     public IEnumerator SetupStalkersPanel()
     {
         yield return null;
-        try
-        {
-            InstaStalkersPanelController.Instance.Setup();
-        }
-        catch (Exception ex)
-        {
-            // Without this the progress bar would stay up over a half-built list.
-            DebugLog.Write(ex.Message);
-            ErrorReporter.FatalError();
-        }
+        PanelSetupGuard.Run(InstaStalkersPanelController.Instance.Setup);
     }
 
     public void SetupDone()

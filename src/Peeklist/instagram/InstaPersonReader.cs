@@ -1,3 +1,4 @@
+using Peeklist.Engine.Storage;
 using Peeklist.Util;
 
 namespace Peeklist.Instagram;
@@ -62,7 +63,7 @@ internal sealed class InstaPersonReader
         {
             return Outcome.Malformed;
         }
-        if (!InstaSaveManager.IsUsableId(id))
+        if (!SaveFileId.IsUsable(id))
         {
             return Outcome.UnusableId;
         }

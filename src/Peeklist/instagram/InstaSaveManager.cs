@@ -31,7 +31,7 @@ internal sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
     public void DetermineSaveName()
     {
         var id = currentUser.id;
-        if (!IsUsableId(id))
+        if (!SaveFileId.IsUsable(id))
         {
             saveName = "";
             throw new InvalidDataException("The Instagram user id is not a plain number; no save file is named after it.");
@@ -71,7 +71,4 @@ internal sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
             return false;
         }
     }
-
-    /// <summary>Whether an id can name a save file: one to <see cref="MaxIdLength"/> ASCII digits.</summary>
-    public static bool IsUsableId(string? id) => SaveFileId.IsUsable(id);
 }

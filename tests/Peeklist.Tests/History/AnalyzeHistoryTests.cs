@@ -4,6 +4,7 @@ using Peeklist.Tests.Shared;
 
 namespace Peeklist.Tests.History;
 
+[Collection(nameof(AnalyzeHistoryTests))]
 public sealed class AnalyzeHistoryTests
 {
     [Fact]
