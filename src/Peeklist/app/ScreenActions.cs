@@ -11,16 +11,4 @@ internal static class ScreenActions
 
     /// <summary>Opening a row counts as one real use for the rating prompt.</summary>
     public static void CountRateUse() => RateManager.Instance.IncreaseRateCounter();
-
-    /// <summary>The person's user name as their cached profile address gives it ("ada.lovelace"); null when only the id is known.</summary>
-    public static string? UserNameOf(string id)
-    {
-        if (!FaceProfileUrlSaveManager.HasInstance)
-        {
-            return null;
-        }
-        var paths = FaceProfileUrlSaveManager.Instance;
-        paths.EnsureLoaded();
-        return paths.Lookup(id) is { Length: > 0 } path && !path.StartsWith("profile.php", StringComparison.Ordinal) ? path : null;
-    }
 }
