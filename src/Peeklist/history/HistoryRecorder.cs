@@ -13,6 +13,7 @@ namespace Peeklist.History;
 internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
 {
     private readonly Dictionary<SocialPlatform, ShownList> _shown = [];
+    private readonly Dictionary<SocialPlatform, IReadOnlyList<RecordedRow>> _taken = [];
     private HistoryStore? _store;
     private bool _unavailable;
 
@@ -37,6 +38,12 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
     /// <summary>The list the network's screen shows now, as the history knows it; null before one is shown.</summary>
     public ShownList? Shown(SocialPlatform network) => _shown.GetValueOrDefault(network);
 
+    /// <summary>A freshly built list, as its pages gave it, before the screen shows any of it.</summary>
+    public void ListTaken(SocialPlatform network, IReadOnlyList<RecordedRow> rows) => _taken[network] = rows;
+
+    /// <summary>The list last taken for the network; empty before one is.</summary>
+    public IReadOnlyList<RecordedRow> Taken(SocialPlatform network) => _taken.GetValueOrDefault(network) ?? [];
+
     /// <summary>A freshly fetched list is on screen: it is recorded and becomes the shown list.</summary>
     public void FreshListShown(SocialPlatform network, string userId, IReadOnlyList<RecordedRow> rows) =>
         Use(store =>
@@ -55,19 +62,16 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
             }
         });
 
-    /// <summary>A person of the shown list turned out to be gone and left the screen's list: the recorded list follows.</summary>
-    public void PersonDropped(SocialPlatform network, string personId)
-    {
-        if (Shown(network) is not { } shown)
-        {
-            return;
-        }
-        Use(store =>
-        {
-            store.RemoveFromRun(shown.RunId, personId);
-            SetShown(store, network, store.Run(shown.RunId)!);
-        });
-    }
+    /// <summary>
+    /// A profile check found a person gone: every list of the user is read without them from now on. The shown
+    /// list and its counts stay as they were worked out when it was shown; the next list shown follows.
+    /// </summary>
+    public void PersonDropped(SocialPlatform network, string userId, string personId) =>
+        Use(store => store.MarkGone(NetworkName(network), userId, personId, Game.Clock.LocalNow));
+
+    /// <summary>A profile check found a person's profile: one found gone earlier counts again in every list.</summary>
+    public void PersonFound(SocialPlatform network, string userId, string personId) =>
+        Use(store => store.MarkPresent(NetworkName(network), userId, personId));
 
     public void NameFound(SocialPlatform network, string userId, string personId, string name)
     {

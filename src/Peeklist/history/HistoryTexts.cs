@@ -5,9 +5,9 @@ namespace Peeklist.History;
 /// <summary>The texts the history puts on screen, in one place.</summary>
 internal static class HistoryTexts
 {
-    public const string FirstList = "Your first list · marks start with the next one";
+    public const string FirstList = "Your first list · everyone is new";
     public const string GoneTitle = "Gone since last time";
-    public const string FirstTime = "First time in your list";
+    public const string FirstTime = "New on your list";
     public const string OfflineTitle = "Your last list";
 
     /// <summary>Lists a trend picture looks back on.</summary>
@@ -18,6 +18,9 @@ internal static class HistoryTexts
         changes.Since is not { } since
             ? FirstList
             : $"Updated {When(run.FetchedAt, now)} · {changes.New.Count} new · {changes.Gone.Count} gone since {When(since, now)}";
+
+    /// <summary>The hovered dot of a trend plot: the list's time and the rank in it.</summary>
+    public static string Dot(DateTime time, int rank, DateTime now) => When(time, now) + " · #" + rank.ToString(CultureInfo.InvariantCulture);
 
     public static string FirstSeen(DateTime time) => "First seen " + time.ToString("d MMM, HH:mm", CultureInfo.InvariantCulture);
 
