@@ -17,6 +17,8 @@ internal sealed class FakeHelperProgram : IDisposable
 
     public FakeHelperProgram()
     {
+        // Its calls may run beside the window's and the keeper's threads: Xlib is told first, as the app does.
+        _ = XInitThreads();
         _display = XOpenDisplay(IntPtr.Zero);
         if (_display == IntPtr.Zero)
         {
@@ -38,6 +40,18 @@ internal sealed class FakeHelperProgram : IDisposable
     public void Map(IntPtr window)
     {
         _ = XMapWindow(_display, window);
+        _ = XSync(_display, 0);
+    }
+
+    public void Unmap(IntPtr window)
+    {
+        _ = XUnmapWindow(_display, window);
+        _ = XSync(_display, 0);
+    }
+
+    public void Move(IntPtr window, int x, int y)
+    {
+        _ = XMoveWindow(_display, window, x, y);
         _ = XSync(_display, 0);
     }
 
@@ -101,6 +115,9 @@ internal sealed class FakeHelperProgram : IDisposable
     private static extern IntPtr XOpenDisplay(IntPtr name);
 
     [DllImport("libX11.so.6")]
+    private static extern int XInitThreads();
+
+    [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
     [DllImport("libX11.so.6")]
@@ -111,6 +128,12 @@ internal sealed class FakeHelperProgram : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XMapWindow(IntPtr display, IntPtr window);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XUnmapWindow(IntPtr display, IntPtr window);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XMoveWindow(IntPtr display, IntPtr window, int x, int y);
 
     [DllImport("libX11.so.6")]
     private static extern int XDestroyWindow(IntPtr display, IntPtr window);

@@ -14,6 +14,8 @@ internal sealed class ScreenPixels : IDisposable
 
     public ScreenPixels()
     {
+        // Its calls may run beside the window's and the keeper's threads: Xlib is told first, as the app does.
+        _ = XInitThreads();
         _display = XOpenDisplay(IntPtr.Zero);
         if (_display == IntPtr.Zero)
         {
@@ -58,6 +60,9 @@ internal sealed class ScreenPixels : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XInitThreads();
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
