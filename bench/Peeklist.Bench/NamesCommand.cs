@@ -55,7 +55,7 @@ internal static class NamesCommand
 
     private static double? Once(string folder)
     {
-        var host = PeeklistHost.CreateAsync(new HostOptions { DataDirectory = folder, Headless = true }, new RecordingUrlOpener(), waitForStandIn: true)
+        var host = PeeklistHost.CreateAsync(new HostOptions { DataDirectory = folder, Headless = true }, new NoUrlOpener(), waitForStandIn: true)
             .GetAwaiter().GetResult();
         try
         {
