@@ -19,6 +19,9 @@ internal static class HistoryTexts
             ? FirstList
             : $"Updated {When(run.FetchedAt, now)} · {changes.New.Count} new · {changes.Gone.Count} gone since {When(since, now)}";
 
+    /// <summary>Under the header when the history did not take the shown list: the list is right, its marks of history are not.</summary>
+    public static string NotUpdated(string reason) => "History not updated: " + reason;
+
     public static string FirstSeen(DateTime time) => "First seen " + time.ToString("d MMM, HH:mm", CultureInfo.InvariantCulture);
 
     public static string BestRank(int rank) => "Best rank #" + rank.ToString(CultureInfo.InvariantCulture);

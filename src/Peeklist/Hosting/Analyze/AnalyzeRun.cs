@@ -157,7 +157,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
         var message = outcome == Outcome.Message ? MessagePanelController.Instance.messageText.Text : null;
         var user = probe.User;
         var rows = probe.Rows.Select(r => new AnalyzeReport.RowPart(r.Number, r.Id, r.Name, r.Mark, r.Since)).ToList();
-        (IReadOnlyList<AnalyzeReport.RowPart> Rows, HistoryReport.ChangesPart Changes)? history = options.History ? HistoryReport.For(options.Network, rows) : null;
+        (IReadOnlyList<AnalyzeReport.RowPart> Rows, HistoryReport.ChangesPart? Changes)? history = options.History ? HistoryReport.For(options.Network, rows) : null;
         var report = new AnalyzeReport
         {
             Network = options.Network == SocialPlatform.Facebook ? "facebook" : "instagram",
@@ -165,6 +165,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
             Reused = probe.Reused,
             Rows = history?.Rows ?? rows,
             Changes = history?.Changes,
+            HistoryFailure = HistoryReport.Failure(options.Network, options.History),
             Message = message,
             Timing = options.Timing
                 ? new AnalyzeReport.TimingPart(
