@@ -102,6 +102,22 @@ public sealed class AnalyzeFacebookTests
     }
 
     [Fact]
+    public async Task Analyze_PreferencesOfTheWrongType_KeepsTheFileAsABadCopyAndRuns()
+    {
+        await using var session = await StandInSession.StartAsync();
+        Directory.CreateDirectory(session.DataDirectory);
+        var preferences = Path.Combine(session.DataDirectory, "preferences.json");
+        const string content = "{\"ints\":{\"startPanel\":1},\"strings\":{\"shouldLogOut\":\"yes\",\"privacy_agreed\":\"yes\"}}";
+        File.WriteAllText(preferences, content);
+
+        var result = AnalyzeProcess.Run(session.Args("facebook", "--cookies", session.CookiesFile(SandboxNetwork.Facebook)));
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Equal(content, File.ReadAllText(preferences + ".bad"));
+        Assert.DoesNotContain("\"shouldLogOut\": \"yes\"", File.ReadAllText(preferences), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task Analyze_ASignedOutFacebookSession_ExitsFourNamingTheLoginAddress()
     {
         await using var session = await StandInSession.StartAsync();
