@@ -35,6 +35,10 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
 
     public const string LoadErrorText = "There was an error!\n\nPlease check your Internet connection!";
 
+    /// <summary>When the browser itself could not be started: no network is at fault, and waiting will not help.</summary>
+    public const string BrowserNotStartedText =
+        "The browser could not be started.\n\nSigning in needs Chromium: install Debian's chromium package or set ChromiumPath, then try again.";
+
     /// <summary>
     /// Scaled seconds the view's first page may take to load or fail; past them it counts as a load error, as the
     /// HTTP client's requests time out. A browser waits for a silent server far longer than anyone waits for the app.
@@ -177,6 +181,27 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
         }
         CloseView();
         LoadFailed();
+    }
+
+    /// <summary>
+    /// The plugin's load error with its text: a browser that could not be started at all is said so at once (trying
+    /// again after a pause would not start it); any other text is a load error as above.
+    /// </summary>
+    public void PluginError(string text)
+    {
+        if (text != PluginCallbacks.BrowserNotStartedReason)
+        {
+            PluginError();
+            return;
+        }
+        if (!loginOpen)
+        {
+            DebugLog.Write("A browser start failure arrived after the sign-in view was closed; ignored.");
+            return;
+        }
+        CloseView();
+        StopLoadWait();
+        MessagePanelController.Instance.DisplayCustomMessageWithActionToPerform(BrowserNotStartedText, ReloadUrl, BackToMainScreen);
     }
 
     private void LoadFailed()
