@@ -92,7 +92,7 @@ public sealed partial class WindowHost
     }
 
     private bool FeedInput() =>
-        _game.ActiveScene is { IsUnloaded: false } scene && _input.Feed(scene, _fit);
+        _game.ActiveScene is { IsUnloaded: false } scene && _input.Feed(scene, _fit, _game.Quit);
 
     /// <summary>Lays the live scene out and looks at it again unless nothing can have changed; null when none is live.</summary>
     private GameScene? LayOut(bool input, bool resized)

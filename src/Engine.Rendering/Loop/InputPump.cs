@@ -16,7 +16,8 @@ internal sealed class InputPump
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
 
     /// <summary>Feeds what changed since the last call; true if anything did.</summary>
-    public bool Feed(UIInput input, CanvasFit fit)
+    /// <param name="quit">Ctrl+Q: ends the app as closing its window does.</param>
+    public bool Feed(UIInput input, CanvasFit fit, Action quit)
     {
         var happened = false;
         var mouse = Raylib.GetMousePosition();
@@ -47,33 +48,18 @@ internal sealed class InputPump
             input.Wheel(point, wheel);
             happened = true;
         }
+        var pressed = new List<KeyboardKey>();
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0)
         {
+            pressed.Add((KeyboardKey)key);
+        }
+        if (pressed.Count > 0)
+        {
             happened = true;
-            switch ((KeyboardKey)key)
+            foreach (var command in KeyCommands.Translate(pressed, k => Raylib.IsKeyDown(k)))
             {
-                case KeyboardKey.Tab:
-                    input.FocusNext(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
-                    break;
-                case KeyboardKey.Space when input.IsTyping:
-                    // The space comes as a typed character below.
-                    break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space:
-                    input.ActivateFocused();
-                    break;
-                case KeyboardKey.Backspace:
-                    input.Backspace();
-                    break;
-                case KeyboardKey.F5:
-                    input.Shortcut(ShortcutKey.Refresh);
-                    break;
-                case KeyboardKey.F when Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl):
-                    input.Shortcut(ShortcutKey.Find);
-                    break;
-                case KeyboardKey.Escape:
-                    input.Cancel();
-                    break;
+                Run(input, command, quit);
             }
         }
         int character;
@@ -91,6 +77,50 @@ internal sealed class InputPump
             happened = true;
         }
         return happened;
+    }
+
+    private static void Run(UIInput input, KeyCommand command, Action quit)
+    {
+        switch (command)
+        {
+            case KeyCommand.FocusNext or KeyCommand.FocusPrevious:
+                input.FocusNext(backwards: command == KeyCommand.FocusPrevious);
+                break;
+            case KeyCommand.Activate:
+                input.ActivateFocused();
+                break;
+            case KeyCommand.Space:
+                // While a text field takes typing, the space comes as a typed character.
+                if (!input.IsTyping)
+                {
+                    input.ActivateFocused();
+                }
+                break;
+            case KeyCommand.Backspace:
+                input.Backspace();
+                break;
+            case KeyCommand.Refresh:
+                input.Shortcut(ShortcutKey.Refresh);
+                break;
+            case KeyCommand.Find:
+                input.Shortcut(ShortcutKey.Find);
+                break;
+            case KeyCommand.Cancel:
+                input.Cancel();
+                break;
+            case KeyCommand.StepDown or KeyCommand.StepUp:
+                input.StepFocus(command == KeyCommand.StepDown ? 1 : -1);
+                break;
+            case KeyCommand.PageDown or KeyCommand.PageUp:
+                input.PageFocus(command == KeyCommand.PageDown ? 1 : -1);
+                break;
+            case KeyCommand.Home or KeyCommand.End:
+                input.FocusEdge(end: command == KeyCommand.End);
+                break;
+            case KeyCommand.Quit:
+                quit();
+                break;
+        }
     }
 
     /// <summary>A new scene has a new router that knows of no held button.</summary>

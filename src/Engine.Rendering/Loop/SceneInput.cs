@@ -13,8 +13,8 @@ internal sealed class SceneInput
     private UIInput? _input;
     private GameScene? _scene;
 
-    /// <summary>Feeds this turn's input to the scene; true if any came.</summary>
-    public bool Feed(GameScene scene, CanvasFit fit) => _pump.Feed(InputFor(scene), fit);
+    /// <summary>Feeds this turn's input to the scene; true if any came. <paramref name="quit"/> is the quit key's action.</summary>
+    public bool Feed(GameScene scene, CanvasFit fit, Action quit) => _pump.Feed(InputFor(scene), fit, quit);
 
     /// <summary>The focused button of <paramref name="scene"/>, or null if it has had no input yet.</summary>
     public Button? FocusedIn(GameScene? scene) =>

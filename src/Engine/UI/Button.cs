@@ -17,6 +17,9 @@ public sealed class Button : Component
 
     public bool Pressed { get; internal set; }
 
+    /// <summary>Where the pointer last moved over the button, in canvas units; meaningful while <see cref="Hovered"/>.</summary>
+    public System.Numerics.Vector2 PointerPosition { get; internal set; }
+
     /// <summary>Runs every listener, exactly as a tap does; nothing happens while inactive or not interactable.</summary>
     public void Press()
     {

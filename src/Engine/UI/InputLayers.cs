@@ -69,6 +69,24 @@ internal sealed class InputLayers(GameScene scene)
         return found;
     }
 
+    /// <summary>Whether the button is shown but lies under a layer that covers the canvas (a card opened over it).</summary>
+    public bool IsCovered(Button button)
+    {
+        var seen = false;
+        foreach (var t in Walk())
+        {
+            if (ReferenceEquals(t, button.Transform))
+            {
+                seen = true;
+            }
+            else if (seen && CoversCanvas(t))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>
     /// The top-most open panel or card that can be closed; when a layer that cannot be closed covers it, the
     /// closable that layer belongs to (or null).

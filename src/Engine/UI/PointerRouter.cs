@@ -31,6 +31,10 @@ internal sealed class PointerRouter(GameScene scene, InputLayers layers)
             return;
         }
         var button = layers.Hit(position).Button;
+        if (button is not null)
+        {
+            button.PointerPosition = position;
+        }
         if (!ReferenceEquals(button, _hovered))
         {
             if (_hovered is not null)

@@ -10,7 +10,8 @@ namespace Peeklist.Engine.UI;
 /// <para>
 /// The keyboard stays inside the top-most open layer: the last thing in drawing order that covers the whole
 /// canvas and catches the pointer (a panel's dimmed backdrop, a full-screen panel) hides everything drawn before
-/// it from Tab and Enter, just as it does from the pointer. Escape closes the top-most <see cref="Closable"/>.
+/// it from Tab, the arrows and Enter, just as it does from the pointer; when that layer goes, the button focused
+/// before it opened has the focus again. Escape closes the top-most <see cref="Closable"/>.
 /// </para>
 /// Call <see cref="UILayout.Compute"/> first. Main thread only; the window and tests feed it alike. Whatever the
 /// input sets off is work of the scene (see <see cref="Core.Game.RunFor"/>).
@@ -52,10 +53,19 @@ public sealed class UIInput
     public void Wheel(Vector2 position, float notches) => _pointer.Wheel(position, notches);
 
     /// <summary>
-    /// Tab: the next button that can be pressed in the top-most open layer, in drawing order; a button in a list
-    /// is scrolled into view.
+    /// Tab (Shift+Tab backwards): the next button that can be pressed in the top-most open layer, in reading order
+    /// (line by line from the top, a list's rows in their order); a button in a list is scrolled into view.
     /// </summary>
     public void FocusNext(bool backwards = false) => _keyboard.FocusNext(backwards);
+
+    /// <summary>Down (+1) or Up (-1): the next or previous row of the list the focus is in, or button of a menu.</summary>
+    public void StepFocus(int direction) => _keyboard.Step(Math.Sign(direction));
+
+    /// <summary>Page Down (+1) or Page Up (-1): a view's height of rows further in the layer's list.</summary>
+    public void PageFocus(int direction) => _keyboard.Page(Math.Sign(direction));
+
+    /// <summary>Home (false) or End (true): the first or last row of the layer's list.</summary>
+    public void FocusEdge(bool end) => _keyboard.Edge(end);
 
     /// <summary>Enter or Space: presses the focused button, but only while it is still in the top-most open layer.</summary>
     public void ActivateFocused() => _keyboard.ActivateFocused();

@@ -5,13 +5,15 @@ using Peeklist.Engine.UI;
 
 namespace Peeklist.Scene;
 
-/// <summary>The settings menu: share, contact, privacy policy, rate, export, delete my data.</summary>
+/// <summary>The settings menu: share, contact, privacy policy, rate, export, delete my data, quit.</summary>
 internal static class MenuPanelBuilder
 {
+    public const string QuitCaption = "Quit";
+
     /// <summary>Builds the menu; returns its "Rate us" item, which the rating prompt binds once it is built.</summary>
     public static Button Build(GameScene scene, GameObject root, SettingsManager settings, MainScreenController main)
     {
-        var (panel, backdrop, sheet) = UiFactory.Dialog(scene, root, UiNames.MenuPanel, UiNames.Menu, PanelAnimation.SlideUp, t => t.BottomRow(540, 0, 0, 0), "Sheet", radius: 24);
+        var (panel, backdrop, sheet) = UiFactory.Dialog(scene, root, UiNames.MenuPanel, UiNames.Menu, PanelAnimation.SlideUp, t => t.BottomRow(600, 0, 0, 0), "Sheet", radius: 24);
         UiFactory.Label(scene, sheet, "Title", "Menu", t => t.Row(20, 30, 24, 24), Theme.HeadingSize, bold: true);
         var y = 70f;
         AddItem("Share the app", settings.ShareButtonPressed);
@@ -26,6 +28,7 @@ internal static class MenuPanelBuilder
         {
             AddItem(ForgetPanel.MenuCaption, forget.MenuButtonPressed);
         }
+        AddItem(QuitCaption, main.QuitButtonPressed);
         var close = UiFactory.Button(scene, sheet, "Close Button", "Close", t => t.BottomRow(52, 20, 24, 24), Theme.Neutral, Theme.TextPrimary)
             .WithPanelSwitch(UiNames.MenuPanel, UiNames.Menu, show: false, animated: true);
         UiFactory.Closable(panel, close, backdrop);

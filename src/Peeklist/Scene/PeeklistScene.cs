@@ -41,7 +41,7 @@ internal static class PeeklistScene
         FacePanelBuilder.Build(scene, root, icons, face, main);
         InstaPanelBuilder.Build(scene, root, icons, insta, main);
         PersonHistoryPanel.Build(scene, root, icons);
-        OfflineListPanel.Build(scene, root, icons);
+        OfflineListPanel.Build(scene, root, icons).showNotice = context.ShowNotice;
 
         var export = scene.CreateObject(nameof(ExportPanel)).AddComponent<ExportPanel>();
         var forget = ForgetPanel.Create(scene);

@@ -14,4 +14,7 @@ internal sealed class SceneContext
     public Func<float> PixelsPerUnit { get; init; } = () => 1f;
 
     public string ShareLink { get; init; } = "";
+
+    /// <summary>Shows a short notice over the window; called on the main thread. Nothing without a window.</summary>
+    public Action<string> ShowNotice { get; init; } = _ => { };
 }

@@ -137,6 +137,9 @@ internal sealed class MainScreenController : MonoSingleton<MainScreenController>
     /// The progress card's Cancel while a request is tried again: the run is given up and the main screen shown.
     /// The scene is loaded afresh, which discards every answer still on its way, so nothing of the run comes back.
     /// </summary>
+    /// <summary>The menu's Quit (and Ctrl+Q in the window): the app ends as closing its window ends it.</summary>
+    public void QuitButtonPressed() => Game.Quit();
+
     public void CancelRun()
     {
         Game.Plugin.CallStatic(PluginClasses.Login, PluginMethods.Close);

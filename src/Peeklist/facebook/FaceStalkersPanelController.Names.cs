@@ -42,7 +42,7 @@ internal sealed partial class FaceStalkersPanelController
     {
         var names = FaceNamesSaveManager.Instance;
         names.EnsureLoaded();
-        if (names.Lookup(SelectedId) is { Length: > 0 } name)
+        if (names.Lookup(SelectedId) is { } name && IsName(name))
         {
             SetStalkerName(name);
             return;
@@ -69,11 +69,7 @@ internal sealed partial class FaceStalkersPanelController
             {
                 title = title[..bar];
             }
-            if (title.Contains("Not Found", StringComparison.Ordinal))
-            {
-                title = "";
-            }
-            if (title != "")
+            if (IsName(title))
             {
                 SetStalkerName(title);
                 return;
@@ -115,11 +111,7 @@ internal sealed partial class FaceStalkersPanelController
                 paths.Add(id, ProfileIdPath + id);
             }
             var title = PageText.HeadTitle(text) ?? "";
-            if (title.Contains("Not Found", StringComparison.Ordinal))
-            {
-                title = "";
-            }
-            if (title != "")
+            if (IsName(title))
             {
                 SetStalkerName(title);
                 return;
@@ -145,8 +137,8 @@ internal sealed partial class FaceStalkersPanelController
             return;
         }
         if (text.Contains("<head><title>", StringComparison.Ordinal)
-            && PageText.HeadTitle(text) is { Length: > 0 } title
-            && !PageText.HasUnshownWord(title))
+            && PageText.HeadTitle(text) is { } title
+            && IsName(title))
         {
             SetStalkerName(title);
             return;
@@ -155,7 +147,16 @@ internal sealed partial class FaceStalkersPanelController
         ShowStalkerPanelButtons();
     }
 
-    /// <summary>Applies a found name to the row, the view and this run's list, and saves the list at once.</summary>
+    /// <summary>
+    /// Whether a text found for a person is a name: not empty and, once decoded, free of the words that are never
+    /// a name ("Not Found", "Blocked", "Temp", "You Can").
+    /// </summary>
+    internal static bool IsName(string text) => text != "" && !PageText.HasUnshownWord(WebUtility.HtmlDecode(text));
+
+    /// <summary>
+    /// Applies a found name to the row, the view and this run's list, and saves the list at once. A text that is no
+    /// name ends the search as if nothing were found: the row keeps what it showed and nothing is kept or recorded.
+    /// </summary>
     public void SetStalkerName(string name)
     {
         if (currentlySelectedStalker is not { } row)
@@ -165,6 +166,13 @@ internal sealed partial class FaceStalkersPanelController
         if (name != "")
         {
             name = WebUtility.HtmlDecode(name);
+        }
+        if (name != "" && PageText.HasUnshownWord(name))
+        {
+            DebugLog.Write("A text found as a name is none; the row keeps what it shows.");
+            nameReady = true;
+            ShowStalkerPanelButtons();
+            return;
         }
         row.stalkerName = name;
         row.ChangeNameText();
@@ -200,6 +208,6 @@ internal sealed partial class FaceStalkersPanelController
         }
         var names = FaceNamesSaveManager.Instance;
         names.EnsureLoaded();
-        return names.Lookup(path) is { Length: > 0 } name ? name : null;
+        return names.Lookup(path) is { } name && IsName(name) ? name : null;
     }
 }

@@ -70,6 +70,7 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
         }
         currentlyDisplayedPosition = 0;
         totalUsersInList = Save.newStalkersIdsList.Count;
+        FaceHistory.ListTaken();
         if (totalUsersInList <= 0)
         {
             SetupDone();
@@ -170,6 +171,10 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
         else
         {
             // A person whose check got no answer keeps their place: a network fault is no proof that a profile is gone.
+            if (result == ProfileCheckResult.Exists)
+            {
+                FaceHistory.PersonFound(Save.newStalkersIdsList[currentlyDisplayedPosition]);
+            }
             currentlyDisplayedPosition++;
             justPopulatedCounter++;
             MakeRow();
@@ -247,13 +252,14 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
         row.stalkerUserId = candidateUserId;
         row.positionInNewList = currentlyDisplayedPosition - 1;
         var old = Save.oldStalkersIdList.IndexOf(candidateUserId);
-        var name = old >= 0 ? Save.oldStalkersList[old].fullName : "";
+        // A text that is no name is not carried over from the saved list either: the row asks again when opened.
+        var name = old >= 0 && IsName(Save.oldStalkersList[old].fullName) ? Save.oldStalkersList[old].fullName : "";
         if (name == "")
         {
             // A name found in any earlier run is kept by id, also when the person was not in the saved list's shown pages.
             var names = FaceNamesSaveManager.Instance;
             names.EnsureLoaded();
-            name = names.Lookup(candidateUserId) ?? "";
+            name = names.Lookup(candidateUserId) is { } cached && IsName(cached) ? cached : "";
         }
         if (old >= 0 || name != "")
         {

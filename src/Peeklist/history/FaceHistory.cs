@@ -12,7 +12,34 @@ internal static class FaceHistory
 
     private static string UserId => FaceSaveManager.Instance.currentUser?.id ?? "";
 
-    /// <summary>The first page is on screen: a fresh list is recorded whole (people further down as the list has them now).</summary>
+    /// <summary>
+    /// The panel starts on a freshly built list: its people and order are taken as the pages gave them, before any
+    /// profile check dropped a person. This is what the list records, however far the user scrolls and whatever
+    /// the checks find later.
+    /// </summary>
+    public static void ListTaken()
+    {
+        if (!HistoryRecorder.HasInstance)
+        {
+            return;
+        }
+        var graph = SettingsManager.Instance.Sites.FacebookGraphOrigin;
+        var ids = FaceSaveManager.Instance.newStalkersIdsList;
+        var people = FaceSaveManager.Instance.newStalkersList;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var rows = new List<RecordedRow>(ids.Count);
+        for (var i = 0; i < ids.Count; i++)
+        {
+            // The panel skips an id that could not make an address and a person listed twice; so does the record.
+            if (FaceSaveManager.IsUsableUserId(ids[i]) && seen.Add(ids[i]))
+            {
+                rows.Add(new RecordedRow(rows.Count + 1, ids[i], i < people.Count ? people[i].fullName : "", graph + "/" + ids[i] + "/picture?type=large"));
+            }
+        }
+        HistoryRecorder.Instance.ListTaken(Network, rows);
+    }
+
+    /// <summary>The first page is on screen: a fresh list is recorded whole, as the pages gave it.</summary>
     public static void ListShown()
     {
         if (!HistoryRecorder.HasInstance || !FaceSaveManager.IsUsableUserId(UserId))
@@ -24,13 +51,15 @@ internal static class FaceHistory
             HistoryRecorder.Instance.SavedListShown(Network, UserId);
             return;
         }
-        var graph = SettingsManager.Instance.Sites.FacebookGraphOrigin;
-        var list = FaceSaveManager.Instance.newStalkersList;
-        var rows = new List<RecordedRow>(list.Count);
-        for (var i = 0; i < list.Count; i++)
+        // Names the first page filled in since the list was taken (saved, cached or found earlier) count too.
+        var current = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var person in FaceSaveManager.Instance.newStalkersList)
         {
-            rows.Add(new RecordedRow(i + 1, list[i].id, ShownName(list[i].fullName), graph + "/" + list[i].id + "/picture?type=large"));
+            current.TryAdd(person.id, person.fullName);
         }
+        var rows = HistoryRecorder.Instance.Taken(Network)
+            .Select(r => r with { Name = ShownName(current.TryGetValue(r.PersonId, out var now) && !string.IsNullOrEmpty(now) ? now : r.Name) })
+            .ToList();
         HistoryRecorder.Instance.FreshListShown(Network, UserId, rows);
     }
 
@@ -41,18 +70,28 @@ internal static class FaceHistory
         {
             return;
         }
-        if (HistoryRecorder.Instance.KnownName(Network, UserId, row.stalkerUserId) is { Length: > 0 } known)
+        if (HistoryRecorder.Instance.KnownName(Network, UserId, row.stalkerUserId) is { } known && ShownName(known) == known && known != "")
         {
             row.stalkerName = known;
             person.fullName = known;
         }
     }
 
+    /// <summary>A profile check found the person gone.</summary>
     public static void PersonDropped(string personId)
     {
         if (HistoryRecorder.HasInstance)
         {
-            HistoryRecorder.Instance.PersonDropped(Network, personId);
+            HistoryRecorder.Instance.PersonDropped(Network, UserId, personId);
+        }
+    }
+
+    /// <summary>A profile check found the person's profile: one found gone before counts again.</summary>
+    public static void PersonFound(string personId)
+    {
+        if (HistoryRecorder.HasInstance)
+        {
+            HistoryRecorder.Instance.PersonFound(Network, UserId, personId);
         }
     }
 

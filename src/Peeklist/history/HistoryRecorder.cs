@@ -16,6 +16,7 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
 {
     private readonly Dictionary<SocialPlatform, ShownList> _shown = [];
     private readonly Dictionary<SocialPlatform, string> _notUpdated = [];
+    private readonly Dictionary<SocialPlatform, IReadOnlyList<RecordedRow>> _taken = [];
     private HistoryStore? _store;
     private bool _unavailable;
 
@@ -49,6 +50,12 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
     /// </summary>
     public string? NotUpdated(SocialPlatform network) => _notUpdated.GetValueOrDefault(network);
 
+    /// <summary>A freshly built list, as its pages gave it, before the screen shows any of it.</summary>
+    public void ListTaken(SocialPlatform network, IReadOnlyList<RecordedRow> rows) => _taken[network] = rows;
+
+    /// <summary>The list last taken for the network; empty before one is.</summary>
+    public IReadOnlyList<RecordedRow> Taken(SocialPlatform network) => _taken.GetValueOrDefault(network) ?? [];
+
     /// <summary>A freshly fetched list is on screen: it is recorded and becomes the shown list.</summary>
     public void FreshListShown(SocialPlatform network, string userId, IReadOnlyList<RecordedRow> rows) =>
         Record(network, store =>
@@ -80,19 +87,16 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
         }
     }
 
-    /// <summary>A person of the shown list turned out to be gone and left the screen's list: the recorded list follows.</summary>
-    public void PersonDropped(SocialPlatform network, string personId)
-    {
-        if (Shown(network) is not { } shown)
-        {
-            return;
-        }
-        Use(store =>
-        {
-            store.RemoveFromRun(shown.RunId, personId);
-            SetShown(store, network, store.Run(shown.RunId)!);
-        });
-    }
+    /// <summary>
+    /// A profile check found a person gone: every list of the user is read without them from now on. The shown
+    /// list and its counts stay as they were worked out when it was shown; the next list shown follows.
+    /// </summary>
+    public void PersonDropped(SocialPlatform network, string userId, string personId) =>
+        Use(store => store.MarkGone(NetworkName(network), userId, personId, Game.Clock.LocalNow));
+
+    /// <summary>A profile check found a person's profile: one found gone earlier counts again in every list.</summary>
+    public void PersonFound(SocialPlatform network, string userId, string personId) =>
+        Use(store => store.MarkPresent(NetworkName(network), userId, personId));
 
     public void NameFound(SocialPlatform network, string userId, string personId, string name)
     {
@@ -124,6 +128,9 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
         Shown(network) is { } shown ? Use(store => ListExport.Of(store, shown.RunId)) : null;
 
     /// <summary>The latest recorded list of the network's last signed-in user; null when none.</summary>
+    /// <summary>The latest recorded list of one user of the network; null when there is none.</summary>
+    public RecordedRun? LastListOf(SocialPlatform network, string userId) => Use(store => store.LatestRun(NetworkName(network), userId));
+
     public RecordedRun? LastList(SocialPlatform network) => Use(store => store.LatestRun(NetworkName(network)));
 
     protected override void OnDestroy()

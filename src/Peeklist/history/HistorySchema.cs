@@ -54,6 +54,17 @@ internal static class HistorySchema
         [
             "CREATE INDEX run_rows_of_person ON run_rows (person_id, run_id)",
         ],
+        // 4: the people a profile check found gone, kept apart from the lists: every list is read without them.
+        [
+            """
+            CREATE TABLE gone_people (
+                network TEXT NOT NULL,
+                user_id TEXT NOT NULL,
+                person_id TEXT NOT NULL,
+                found_at TEXT NOT NULL,
+                PRIMARY KEY (network, user_id, person_id))
+            """,
+        ],
     ];
 
     public static int CurrentVersion => Steps.Length;

@@ -4,7 +4,7 @@ namespace Peeklist.History;
 internal sealed partial class HistoryStore
 {
     /// <summary>
-    /// Removes every recorded list of the network, of every user, with their rows and the names found for them, and
+    /// Removes every recorded list of the network, of every user, with their rows, the names found for them and who was found gone, and
     /// returns the picture addresses those rows named. The file is then compacted, so the removed rows do not linger
     /// in its free pages or its write-ahead log.
     /// </summary>
@@ -24,7 +24,7 @@ internal sealed partial class HistoryStore
                     pictures.Add(reader.GetString(0));
                 }
             }
-            foreach (var statement in new[] { "DELETE FROM runs WHERE network = $n", "DELETE FROM people WHERE network = $n" })
+            foreach (var statement in new[] { "DELETE FROM runs WHERE network = $n", "DELETE FROM people WHERE network = $n", "DELETE FROM gone_people WHERE network = $n" })
             {
                 using var delete = Command(statement, transaction);
                 delete.Parameters.AddWithValue("$n", network);

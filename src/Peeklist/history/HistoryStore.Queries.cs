@@ -13,43 +13,14 @@ internal sealed partial class HistoryStore
         return command.ExecuteScalar() as string;
     }
 
-    /// <summary>
-    /// Takes a person out of a recorded list (their profile turned out to be gone once the list was shown further);
-    /// the rows below move up one place, as they do on screen.
-    /// </summary>
-    public void RemoveFromRun(long runId, string personId)
+    /// <summary>Whether a profile check found the person gone (and no later check found them again).</summary>
+    public bool IsGone(string network, string userId, string personId)
     {
-        using var transaction = _connection.BeginTransaction();
-        int? number;
-        using (var find = Command("SELECT MIN(number) FROM run_rows WHERE run_id = $r AND person_id = $p", transaction))
-        {
-            find.Parameters.AddWithValue("$r", runId);
-            find.Parameters.AddWithValue("$p", personId);
-            number = find.ExecuteScalar() is long n ? (int)n : null;
-        }
-        if (number is null)
-        {
-            return;
-        }
-        using (var remove = Command("DELETE FROM run_rows WHERE run_id = $r AND number = $number", transaction))
-        {
-            remove.Parameters.AddWithValue("$r", runId);
-            remove.Parameters.AddWithValue("$number", number);
-            remove.ExecuteNonQuery();
-        }
-        // Two steps through negative numbers, so no two rows ever share a number mid-way.
-        using (var shift = Command("UPDATE run_rows SET number = -(number - 1) WHERE run_id = $r AND number > $number", transaction))
-        {
-            shift.Parameters.AddWithValue("$r", runId);
-            shift.Parameters.AddWithValue("$number", number);
-            shift.ExecuteNonQuery();
-        }
-        using (var back = Command("UPDATE run_rows SET number = -number WHERE run_id = $r AND number < 0", transaction))
-        {
-            back.Parameters.AddWithValue("$r", runId);
-            back.ExecuteNonQuery();
-        }
-        transaction.Commit();
+        using var command = Command("SELECT 1 FROM gone_people WHERE network = $n AND user_id = $u AND person_id = $p");
+        command.Parameters.AddWithValue("$n", network);
+        command.Parameters.AddWithValue("$u", userId);
+        command.Parameters.AddWithValue("$p", personId);
+        return command.ExecuteScalar() is not null;
     }
 
     /// <summary>The latest recorded list of the user; null when none.</summary>
@@ -114,8 +85,13 @@ internal sealed partial class HistoryStore
                 numbers[run] = numbers.TryGetValue(run, out var known) ? Math.Min(known, number) : number;
             }
         }
+        if (IsGone(network, userId, personId))
+        {
+            numbers.Clear();
+        }
+        var gone = GonePlaces(network, userId, upToRunId);
         return new PersonTrend(personId, lists.Select(l => l.FetchedAt).ToList(),
-            lists.Select(l => numbers.TryGetValue(l.Id, out var n) ? n : (int?)null).ToList());
+            lists.Select(l => numbers.TryGetValue(l.Id, out var n) ? Rank(gone, l.Id, n) : (int?)null).ToList());
     }
 
     /// <summary>Many people over the user's recorded lists at once (one pass over the rows), up to and with <paramref name="upToRunId"/>.</summary>
@@ -132,6 +108,8 @@ internal sealed partial class HistoryStore
         {
             ranks.TryAdd(id, new int?[lists.Count]);
         }
+        var gone = GonePlaces(network, userId, upToRunId);
+        var gonePeople = GonePeople(network, userId);
         using (var command = Command("""
             SELECT rr.run_id, rr.person_id, rr.number FROM run_rows rr JOIN runs r ON r.id = rr.run_id
             WHERE r.network = $n AND r.user_id = $u AND r.id <= $upTo
@@ -143,9 +121,10 @@ internal sealed partial class HistoryStore
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                if (ranks.TryGetValue(reader.GetString(1), out var slots) && index.TryGetValue(reader.GetInt64(0), out var slot))
+                var personId = reader.GetString(1);
+                if (ranks.TryGetValue(personId, out var slots) && !gonePeople.Contains(personId) && index.TryGetValue(reader.GetInt64(0), out var slot))
                 {
-                    var number = reader.GetInt32(2);
+                    var number = Rank(gone, reader.GetInt64(0), reader.GetInt32(2));
                     slots[slot] = slots[slot] is { } known ? Math.Min(known, number) : number;
                 }
             }
@@ -173,10 +152,13 @@ internal sealed partial class HistoryStore
             (id, network, userId, fetchedAt) = (reader.GetInt64(0), reader.GetString(1), reader.GetString(2), Parse(reader.GetString(3)));
         }
         var rows = new List<RecordedRow>();
+        // A list is read without the people a profile check found gone; the rows below move up, as on screen.
         using (var command = Command("""
-            SELECT rr.number, rr.person_id, COALESCE(NULLIF(rr.name, ''), p.name, ''), rr.picture
+            SELECT rr.person_id, COALESCE(NULLIF(rr.name, ''), p.name, ''), rr.picture
             FROM run_rows rr LEFT JOIN people p ON p.network = $n AND p.user_id = $u AND p.person_id = rr.person_id
-            WHERE rr.run_id = $id ORDER BY rr.number
+            WHERE rr.run_id = $id
+                AND NOT EXISTS (SELECT 1 FROM gone_people g WHERE g.network = $n AND g.user_id = $u AND g.person_id = rr.person_id)
+            ORDER BY rr.number
             """))
         {
             command.Parameters.AddWithValue("$n", network);
@@ -185,9 +167,66 @@ internal sealed partial class HistoryStore
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                rows.Add(new RecordedRow(reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetString(3)));
+                rows.Add(new RecordedRow(rows.Count + 1, reader.GetString(0), reader.GetString(1), reader.GetString(2)));
             }
         }
         return new RecordedRun(id, network, userId, fetchedAt, rows);
+    }
+
+    /// <summary>The ids a profile check found gone, of one user.</summary>
+    private HashSet<string> GonePeople(string network, string userId)
+    {
+        using var command = Command("SELECT person_id FROM gone_people WHERE network = $n AND user_id = $u");
+        command.Parameters.AddWithValue("$n", network);
+        command.Parameters.AddWithValue("$u", userId);
+        var people = new HashSet<string>(StringComparer.Ordinal);
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            people.Add(reader.GetString(0));
+        }
+        return people;
+    }
+
+    /// <summary>Per list, the recorded places (ascending) of the people a profile check found gone; few, so read whole.</summary>
+    private Dictionary<long, List<int>> GonePlaces(string network, string userId, long? upToRunId)
+    {
+        using var command = Command("""
+            SELECT rr.run_id, rr.number FROM gone_people g
+            JOIN run_rows rr INDEXED BY run_rows_of_person ON rr.person_id = g.person_id
+            JOIN runs r ON r.id = rr.run_id AND r.network = g.network AND r.user_id = g.user_id
+            WHERE g.network = $n AND g.user_id = $u AND rr.run_id <= $upTo
+            ORDER BY rr.run_id, rr.number
+            """);
+        command.Parameters.AddWithValue("$n", network);
+        command.Parameters.AddWithValue("$u", userId);
+        command.Parameters.AddWithValue("$upTo", upToRunId ?? long.MaxValue);
+        var places = new Dictionary<long, List<int>>();
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var run = reader.GetInt64(0);
+            if (!places.TryGetValue(run, out var numbers))
+            {
+                places[run] = numbers = [];
+            }
+            numbers.Add(reader.GetInt32(1));
+        }
+        return places;
+    }
+
+    /// <summary>A recorded place as a rank: the places above it that gone people held do not count.</summary>
+    private static int Rank(Dictionary<long, List<int>> gone, long runId, int number)
+    {
+        if (!gone.TryGetValue(runId, out var places))
+        {
+            return number;
+        }
+        var above = 0;
+        while (above < places.Count && places[above] < number)
+        {
+            above++;
+        }
+        return number - above;
     }
 }

@@ -82,6 +82,33 @@ internal sealed partial class HistoryStore
         transaction.Commit();
     }
 
+    /// <summary>
+    /// A profile check found the person gone: every list of the user is read without them from now on, earlier
+    /// lists included, so no list counts them as new or gone because a check ran later in one run than in another.
+    /// </summary>
+    public void MarkGone(string network, string userId, string personId, DateTime foundAt)
+    {
+        using var command = Command("""
+            INSERT INTO gone_people (network, user_id, person_id, found_at) VALUES ($n, $u, $p, $t)
+            ON CONFLICT (network, user_id, person_id) DO NOTHING
+            """);
+        command.Parameters.AddWithValue("$n", network);
+        command.Parameters.AddWithValue("$u", userId);
+        command.Parameters.AddWithValue("$p", personId);
+        command.Parameters.AddWithValue("$t", Format(foundAt));
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>A profile check found the person's profile again: their places in the lists count once more. Returns whether they were gone.</summary>
+    public bool MarkPresent(string network, string userId, string personId)
+    {
+        using var command = Command("DELETE FROM gone_people WHERE network = $n AND user_id = $u AND person_id = $p");
+        command.Parameters.AddWithValue("$n", network);
+        command.Parameters.AddWithValue("$u", userId);
+        command.Parameters.AddWithValue("$p", personId);
+        return command.ExecuteNonQuery() > 0;
+    }
+
     private const string UpsertName = """
         INSERT INTO people (network, user_id, person_id, name) VALUES ($n, $u, $p, $name)
         ON CONFLICT (network, user_id, person_id) DO UPDATE SET name = excluded.name
@@ -124,17 +151,20 @@ internal sealed partial class HistoryStore
             drop.ExecuteNonQuery();
         }
         // The people no kept list holds any more go with their lists, so the file stays bounded too.
-        using var forget = Command("""
-            DELETE FROM people WHERE network = $n AND user_id = $u AND person_id = $p AND NOT EXISTS
-                (SELECT 1 FROM run_rows rr JOIN runs r ON r.id = rr.run_id WHERE rr.person_id = $p AND r.network = $n AND r.user_id = $u)
-            """, transaction);
-        forget.Parameters.AddWithValue("$n", network);
-        forget.Parameters.AddWithValue("$u", userId);
-        var person = forget.Parameters.Add("$p", SqliteType.Text);
-        foreach (var id in people)
+        foreach (var table in (string[])["people", "gone_people"])
         {
-            person.Value = id;
-            forget.ExecuteNonQuery();
+            using var forget = Command($"""
+                DELETE FROM {table} WHERE network = $n AND user_id = $u AND person_id = $p AND NOT EXISTS
+                    (SELECT 1 FROM run_rows rr JOIN runs r ON r.id = rr.run_id WHERE rr.person_id = $p AND r.network = $n AND r.user_id = $u)
+                """, transaction);
+            forget.Parameters.AddWithValue("$n", network);
+            forget.Parameters.AddWithValue("$u", userId);
+            var person = forget.Parameters.Add("$p", SqliteType.Text);
+            foreach (var id in people)
+            {
+                person.Value = id;
+                forget.ExecuteNonQuery();
+            }
         }
     }
 }

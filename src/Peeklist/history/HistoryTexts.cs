@@ -5,9 +5,9 @@ namespace Peeklist.History;
 /// <summary>The texts the history puts on screen, in one place.</summary>
 internal static class HistoryTexts
 {
-    public const string FirstList = "Your first list · marks start with the next one";
+    public const string FirstList = "Your first list · everyone is new";
     public const string GoneTitle = "Gone since last time";
-    public const string FirstTime = "First time in your list";
+    public const string FirstTime = "New on your list";
     public const string OfflineTitle = "Your last list";
 
     /// <summary>Lists a trend picture looks back on.</summary>
@@ -21,6 +21,9 @@ internal static class HistoryTexts
 
     /// <summary>Under the header when the history did not take the shown list: the list is right, its marks of history are not.</summary>
     public static string NotUpdated(string reason) => "History not updated: " + reason;
+
+    /// <summary>The hovered dot of a trend plot: the list's time and the rank in it.</summary>
+    public static string Dot(DateTime time, int rank, DateTime now) => When(time, now) + " · #" + rank.ToString(CultureInfo.InvariantCulture);
 
     public static string FirstSeen(DateTime time) => "First seen " + time.ToString("d MMM, HH:mm", CultureInfo.InvariantCulture);
 

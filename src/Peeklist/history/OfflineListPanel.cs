@@ -8,6 +8,11 @@ namespace Peeklist.History;
 /// <summary>
 /// The last recorded list of a network's user, for when the network cannot be reached: read-only, its date in the
 /// header, no marks. Pictures come from the picture cache, a few per frame, as the rows are filled.
+/// <para>
+/// The same list stands in for the saved list of the hour while the network confirms who is signed in: shown as soon
+/// as the user of the kept session is known, it goes once the confirmed list's first page is on screen, with a notice
+/// when that list turned out to be another (another account, or people gone since). Nothing here touches the network.
+/// </para>
 /// </summary>
 internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
 {
@@ -20,6 +25,23 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
     public GameObject content = null!;
     public Image header = null!;
     public Texture2D placeholder = null!;
+    public Label hintText = null!;
+    public GameObject closeButton = null!;
+
+    /// <summary>Shows a short notice over the window (the window sets it; nothing without one).</summary>
+    public Action<string> showNotice = _ => { };
+
+    public const string OfflineHint = "No internet · this is the list as it was then";
+    public const string OtherUserNotice = "Signed in as another account: this is its list.";
+    public const string ChangedNotice = "The list was brought up to date.";
+
+    /// <summary>The network whose saved list stands in while it is confirmed; None when no list stands in.</summary>
+    public SocialPlatform previewNetwork = SocialPlatform.None;
+
+    /// <summary>The last notice shown, for tests and the headless run.</summary>
+    public string? lastNotice;
+
+    private string? _pendingNotice;
 
     private readonly List<GameObject> _rows = [];
     private readonly Queue<(string Address, RawImage Picture)> _pending = [];
@@ -44,7 +66,8 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
         var close = UiFactory.Button(scene, head, "Close Button", "Close", t => t.Place(-110, 34, 96, 40, anchorX: 1), Color.White.WithAlpha(0.2f), textSize: Theme.SmallSize + 1)
             .WithPanelSwitch(PanelName, Category, show: false, animated: true);
         UiFactory.Closable(panelObject, close);
-        UiFactory.Label(scene, screen, "Offline Hint", "No internet · this is the list as it was then", t => t.Row(124, 20, 20, 20), Theme.SmallSize - 1,
+        panel.closeButton = close.GameObject;
+        panel.hintText = UiFactory.Label(scene, screen, "Offline Hint", OfflineHint, t => t.Row(124, 20, 20, 20), Theme.SmallSize - 1,
             color: Theme.TextSecondary);
         panel.content = StalkerScreenParts.RowList(scene, screen, "Offline Scroll View", 152).Content;
         return panel;
@@ -57,10 +80,82 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
         {
             return false;
         }
+        EndPreview();
         Fill(network, run);
+        titleText.Text = HistoryTexts.OfflineTitle;
+        hintText.Text = OfflineHint;
+        closeButton.SetActive(true);
         Scene.Panels.Show(PanelName, Category, animated: true);
         return true;
     }
+
+    /// <summary>
+    /// The user of the network's kept session is known before the network has said so: when the run is to show the
+    /// saved list of this hour and the history holds that user's list of this hour, it is on screen at once (over the
+    /// progress bar, which comes back if the network disagrees).
+    /// </summary>
+    public void UserKnown(SocialPlatform network, string userId, bool reusesSavedList)
+    {
+        if (!reusesSavedList || !HistoryRecorder.HasInstance || HistoryRecorder.Instance.LastListOf(network, userId) is not { Rows.Count: > 0 } run
+            || !SameHour(run.FetchedAt, Game.Clock.LocalNow))
+        {
+            return;
+        }
+        previewNetwork = network;
+        _pendingNotice = null;
+        Fill(network, run);
+        titleText.Text = network == SocialPlatform.Instagram ? "Your Instagram list" : "Your Facebook list";
+        dateText.Text = HistoryTexts.Fetched(run.FetchedAt).Replace(" · read-only", "", StringComparison.Ordinal);
+        hintText.Text = network == SocialPlatform.Instagram ? "Checking with Instagram…" : "Checking with Facebook…";
+        closeButton.SetActive(false);
+        Scene.Panels.Show(PanelName, Category, animated: false);
+        Scene.Panels.Hide(UiNames.WaitSliderPanel, UiNames.MainScreen, animated: false);
+    }
+
+    /// <summary>The network named its signed-in user: another user than the one shown puts the progress bar back.</summary>
+    public void UserConfirmed(SocialPlatform network, string userId)
+    {
+        if (previewNetwork != network || Run is null || Run.UserId == userId)
+        {
+            return;
+        }
+        EndPreview();
+        _pendingNotice = OtherUserNotice;
+        Scene.Panels.Show(UiNames.WaitSliderPanel, UiNames.MainScreen, animated: false);
+    }
+
+    /// <summary>The network's confirmed list has its first page on screen: the stand-in goes, with a notice when they differ.</summary>
+    public void ListShown(SocialPlatform network, IReadOnlyList<string> firstPageIds)
+    {
+        if (previewNetwork == network && Run is { } shown)
+        {
+            var differs = !shown.Rows.Select(r => r.PersonId).Take(firstPageIds.Count).SequenceEqual(firstPageIds);
+            EndPreview();
+            if (differs)
+            {
+                _pendingNotice = ChangedNotice;
+            }
+        }
+        if (_pendingNotice is { } notice)
+        {
+            _pendingNotice = null;
+            lastNotice = notice;
+            showNotice(notice);
+        }
+    }
+
+    /// <summary>Takes a standing-in list away at once (the run ended, or its list is on screen).</summary>
+    public void EndPreview()
+    {
+        if (previewNetwork == SocialPlatform.None)
+        {
+            return;
+        }
+        previewNetwork = SocialPlatform.None;
+        Scene.Panels.Hide(PanelName, Category, animated: false);
+    }
+
+    private static bool SameHour(DateTime a, DateTime b) => a.Date == b.Date && a.Hour == b.Hour;
 
     protected override void Update()
     {

@@ -59,9 +59,14 @@ internal static class PageText
     /// <summary>"\u0026" left as written in a page's JSON would reach the wire as "%5Cu0026" and break the address's query.</summary>
     public static string UnescapeAmpersands(string address) => address.Replace(EscapedAmpersand, "&", StringComparison.Ordinal);
 
-    /// <summary>Whether the text holds one of the words that are never accepted as (part of) a name.</summary>
+    /// <summary>
+    /// Whether the text holds one of the words that are never accepted as (part of) a name: a page's title holding
+    /// one is the site talking about the profile, not the person's name. Such a text is never shown, kept or
+    /// recorded as a name; the next look asks again.
+    /// </summary>
     public static bool HasUnshownWord(string text) =>
-        text.Contains("Blocked", StringComparison.Ordinal)
+        text.Contains("Not Found", StringComparison.Ordinal)
+        || text.Contains("Blocked", StringComparison.Ordinal)
         || text.Contains("Temp", StringComparison.Ordinal)
         || text.Contains("You Can", StringComparison.Ordinal);
 }

@@ -373,6 +373,11 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
         _checkLoads = 0;
         checkingKeptSession = true;
         SendCheck(startUrl);
+        if (kept.HasUser && History.OfflineListPanel.HasInstance)
+        {
+            var reuses = loginPlatform == SocialPlatform.Facebook ? !FaceController.Instance.refetchList : !InstaController.Instance.shouldGetStalkers;
+            History.OfflineListPanel.Instance.UserKnown(loginPlatform, kept.UserId, reuses);
+        }
         return true;
     }
 

@@ -9,8 +9,8 @@ namespace Peeklist.Web;
 /// <summary>
 /// The session cookies of each network kept between runs, so that a user still signed in is not made to wait for a
 /// browser. They lie beside the browser's own cookie store, in the web session folder (0700), one file per network
-/// (0600, written whole); their values are never logged. A kept session is used only for the domain it was taken on,
-/// so changed settings never send one network's cookies to another host.
+/// (0600, written whole); their values are never logged. A kept session is used only for the domain it was taken on
+/// (its port aside, as the browser's cookies are), so changed settings never send one network's cookies to another host.
 /// </summary>
 internal static class KeptSessions
 {
@@ -33,7 +33,7 @@ internal static class KeptSessions
             using var document = JsonDocument.Parse(AtomicFile.ReadAllBytes(path, MaxFileBytes));
             var root = document.RootElement;
             var kept = new KeptSession(Text(root, "domain"), Text(root, "cookies"), Text(root, "userId"), Text(root, "userName"));
-            if (kept.CookieText.Length == 0 || !string.Equals(kept.Domain, domain, StringComparison.OrdinalIgnoreCase))
+            if (kept.CookieText.Length == 0 || !string.Equals(HostOf(kept.Domain), HostOf(domain), StringComparison.OrdinalIgnoreCase))
             {
                 return null;
             }
@@ -111,6 +111,13 @@ internal static class KeptSessions
             // The run goes on; the next start only waits for the browser again.
             DebugLog.Write($"The session could not be kept: {ex.GetType().Name}.");
         }
+    }
+
+    /// <summary>"fb.localhost:7460" → "fb.localhost": cookies belong to a host whatever its port.</summary>
+    private static string HostOf(string domain)
+    {
+        var colon = domain.LastIndexOf(':');
+        return colon > 0 && domain[(colon + 1)..].All(char.IsAsciiDigit) ? domain[..colon] : domain;
     }
 
     private static string Text(JsonElement root, string name) =>

@@ -58,6 +58,27 @@ internal sealed class UserInput(TestApp app)
         app.Runner.Step();
     }
 
+    /// <summary>Down (+1) or Up (-1).</summary>
+    public void Arrow(int direction)
+    {
+        Router.StepFocus(direction);
+        app.Runner.Step();
+    }
+
+    /// <summary>Page Down (+1) or Page Up (-1).</summary>
+    public void Page(int direction)
+    {
+        Router.PageFocus(direction);
+        app.Runner.Step();
+    }
+
+    /// <summary>Home (false) or End (true).</summary>
+    public void Edge(bool end)
+    {
+        Router.FocusEdge(end);
+        app.Runner.Step();
+    }
+
     public void Enter()
     {
         Router.ActivateFocused();

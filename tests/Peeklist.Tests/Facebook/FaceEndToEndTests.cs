@@ -251,7 +251,8 @@ public sealed class FaceEndToEndLayoutTests
             using (var first = FacebookStandIn.Start(dataDirectory: data))
             {
                 first.RunToFirstPage();
-                var row = first.Panel.Rows.First(r => r.stalkerName == "");
+                // A person whose name is one of the texts never taken for a name would stay nameless.
+                var row = first.Panel.Rows.First(r => r.stalkerName == "" && !Peeklist.Util.PageText.HasUnshownWord(first.Server.Facebook.Find(r.stalkerUserId)!.Name));
                 first.App.Scene.Panels.Show(Peeklist.App.UiNames.FacePanel, Peeklist.App.UiNames.Face, animated: false);
                 row.OpenButtonClicked();
                 first.App.RunUntil(() => first.Panel.stalkerPanelButtonHolder.ActiveSelf);

@@ -433,6 +433,47 @@ public sealed class FaceStalkersPanelTests : IDisposable
         Assert.Equal(["Kept Name", people[0].Name], cache.fullNames);
     }
 
+    [Theory]
+    [InlineData("Temp")]
+    [InlineData("Blocked")]
+    [InlineData("You Can")]
+    [InlineData("Not Found")]
+    public void NameChain_ATitleThatIsNoName_IsNeverShownKeptOrRecordedAndTheNextLookAsksAgain(string word)
+    {
+        FacebookPerson person;
+        if (word == "Not Found")
+        {
+            // A person whose profile is gone but whose picture check still answers: every page of theirs says "Not Found".
+            person = Graph.People.First(p => p.IsGone);
+            _standIn.Server.Faults.Add("graph.fb.localhost", "/" + person.Id + "/picture", new Fault(FaultKind.Empty));
+        }
+        else
+        {
+            person = Alive.First(p => p.Name.Contains(word, StringComparison.Ordinal));
+        }
+        UseList([person]);
+        RunFirstPage();
+        var row = Panel.Rows[0];
+        var template = row.stalkerListNameText.Text;
+        Open(1);
+        RunUntilNameSettled();
+
+        Assert.Equal("", Panel.stalkerPanelNameText.Text);
+        Assert.Equal(template, row.stalkerListNameText.Text);
+        Assert.Equal("", row.stalkerName);
+        Assert.Equal("", Save.newStalkersList[0].fullName);
+        Assert.True(string.IsNullOrEmpty(FaceNamesSaveManager.Instance.Lookup(person.Id)));
+        Assert.Null(Peeklist.History.HistoryRecorder.Instance.KnownName(SocialPlatform.Facebook, Save.currentUser.id, person.Id));
+
+        // Nothing was kept, so the next look asks the network again.
+        var asked = _standIn.Requests(Basic, "/" + person.Id).Count();
+        _standIn.App.Scene.Panels.Hide(UiNames.FaceSingleStalkerPanel, UiNames.Face, animated: false);
+        Open(1);
+        RunUntilNameSettled();
+        Assert.True(_standIn.Requests(Basic, "/" + person.Id).Count() > asked);
+        Assert.Equal(template, row.stalkerListNameText.Text);
+    }
+
     [Fact]
     public void UpdateStalkerName_AKnownName_ClearsItAndSearchesAgain()
     {

@@ -49,15 +49,17 @@ public sealed class FaceHistoryTests : IDisposable
     [Fact]
     public void ListHistoryView_AFirstRunThenALaterOne_ShowsKnownNamesAndWhatChanged()
     {
-        List<string> first;
+        List<string> first, firstChecked;
         string openedId, openedName;
         using (var standIn = FacebookStandIn.Start(o => o.Facebook.People = 120, TwoPm, _directory))
         {
             standIn.RunToFirstPage();
             standIn.App.Advance(0.1);
-            Assert.Equal(HistoryTexts.FirstList, View.hintText.Text);
+            Assert.Equal("Your first list · everyone is new", View.hintText.Text);
             Assert.Empty(View.Section);
-            first = [.. FaceSaveManager.Instance.newStalkersIdsList];
+            first = HistoryRecorder.Instance.Taken(SocialPlatform.Facebook).Select(r => r.PersonId).ToList();
+            Assert.NotEmpty(first);
+            firstChecked = [.. FaceSaveManager.Instance.newStalkersIdsList];
 
             // A name search of this run reaches the history at once.
             var row = standIn.Panel.Rows[2];
@@ -68,7 +70,7 @@ public sealed class FaceHistoryTests : IDisposable
             Assert.Equal(openedName, HistoryRecorder.Instance.KnownName(SocialPlatform.Facebook, FaceSaveManager.Instance.currentUser.id, openedId));
         }
         // Names an earlier run found for people whose saved entries have none.
-        var earlier = first.Take(12).Distinct().Where(id => id != openedId).ToDictionary(id => id, id => "Earlier Name " + id);
+        var earlier = firstChecked.Take(12).Distinct().Where(id => id != openedId).ToDictionary(id => id, id => "Earlier Name " + id);
         using (var store = HistoryStore.Open(_directory))
         {
             foreach (var (id, name) in earlier)
@@ -82,8 +84,16 @@ public sealed class FaceHistoryTests : IDisposable
         {
             standIn.RunToFirstPage();
             standIn.App.Advance(0.1);
-            var second = FaceSaveManager.Instance.newStalkersIdsList.ToList();
+            var second = HistoryRecorder.Instance.Taken(SocialPlatform.Facebook).Select(r => r.PersonId).ToList();
             var shownAt = HistoryRecorder.Instance.Shown(SocialPlatform.Facebook)!.Run.FetchedAt;
+            // People a profile check found gone are in neither list, whichever run checked them.
+            using (var store = HistoryStore.Open(_directory))
+            {
+                var profileGone = first.Concat(second).Where(id => store.IsGone("facebook", "100004", id)).ToHashSet();
+                Assert.NotEmpty(profileGone);
+                first.RemoveAll(profileGone.Contains);
+                second.RemoveAll(profileGone.Contains);
+            }
             var gone = first.Except(second).ToList();
             Assert.NotEmpty(gone);
             Assert.Equal($"Updated {shownAt:HH:mm} · {second.Except(first).Count()} new · {gone.Count} gone since 14:05", View.hintText.Text);

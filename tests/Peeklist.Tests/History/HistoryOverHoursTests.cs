@@ -30,6 +30,7 @@ public sealed class HistoryOverHoursTests
                     // The first list: the trend picture says only that it is the first time.
                     var view = OpenRow(standIn, 0);
                     Assert.True(view.firstTime.GameObject.ActiveSelf);
+                    Assert.Equal("New on your list", view.firstTime.Text);
                     Assert.False(view.chart.ActiveSelf);
                 }
                 if (InstaController.Instance.shouldGetStalkers)
@@ -77,6 +78,31 @@ public sealed class HistoryOverHoursTests
             Assert.Equal(HistoryTexts.FirstSeen(listTimes[0]), trendView.firstSeen.Text);
             Assert.Equal(HistoryTexts.BestRank((int)ranks.Min()!.Value), trendView.bestRank.Text);
             Assert.Equal("In 4 of the last 4 lists", trendView.inLists.Text);
+
+            // The plot's ends carry the first and last list's times; the dot under the pointer tells its own.
+            var now = standIn.App.Clock.LocalNow;
+            Assert.Equal(HistoryTexts.When(listTimes[0], now), trendView.firstList.Text);
+            Assert.Equal(HistoryTexts.When(listTimes[^1], now), trendView.lastList.Text);
+            Assert.False(trendView.dotTime.GameObject.ActiveSelf);
+            // The first start's agreement lies over everything until agreed to.
+            MainScreenController.Instance.Agree();
+            // The view takes the pointer once its opening animation is over.
+            standIn.App.Advance(1);
+            var input = new Peeklist.Tests.App.UserInput(standIn.App);
+            var router = input.Router;
+            for (var i = 0; i < ranks.Count; i++)
+            {
+                var dot = trendView.plot.PointIn(trendView.plot.Transform.WorldRect, i, trendView.plot.DotRadius * 1.8f)!.Value;
+                router.PointerMove(new System.Numerics.Vector2(dot.X + 1, dot.Y + 1));
+                standIn.App.Advance(0.05);
+                Assert.True(trendView.dotTime.GameObject.ActiveSelf);
+                Assert.False(trendView.firstList.GameObject.ActiveSelf);
+                Assert.Equal($"{HistoryTexts.When(listTimes[i], now)} · #{ranks[i]}", trendView.dotTime.Text);
+            }
+            router.PointerMove(new System.Numerics.Vector2(1, 1));
+            standIn.App.Advance(0.05);
+            Assert.False(trendView.dotTime.GameObject.ActiveSelf);
+            Assert.True(trendView.lastList.GameObject.ActiveSelf);
             Assert.Empty(standIn.App.Failures);
         }
         finally

@@ -64,12 +64,41 @@ public sealed class HistoryStoreTests : IDisposable
 
         store.AddName("facebook", "1", "b", "Grace");
         Assert.Equal("Grace", store.KnownName("facebook", "1", "b"));
-        store.RemoveFromRun(run, "a");
+        store.MarkGone("facebook", "1", "a", TwoPm);
         var rows = store.Run(run)!.Rows;
         Assert.Equal([(1, "b", "Grace"), (2, "c", "")], rows.Select(r => (r.Number, r.PersonId, r.Name)));
-        // The person's record outlives their row: a later list shows the name at once.
+        // The person's record outlives their row: once found again, a later list shows the name at once.
+        Assert.True(store.MarkPresent("facebook", "1", "a"));
         var next = store.RecordRun("facebook", "1", TwoPm.AddHours(1), Rows("a"));
         Assert.Equal("Ada", store.Run(next)!.Rows.Single().Name);
+    }
+
+    [Fact]
+    public void MarkGone_APersonFoundGoneAfterTwoListsWereRecorded_LeavesThemOutOfEveryListAndComparison()
+    {
+        using var store = HistoryStore.Open(_directory);
+        var first = store.RecordRun("facebook", "1", TwoPm, Rows("a", "x", "b", "c"));
+        var second = store.RecordRun("facebook", "1", TwoPm.AddHours(1), Rows("x", "a", "b", "d"));
+        Assert.Equal(["d"], store.ChangesOf(second).New);
+
+        store.MarkGone("facebook", "1", "x", TwoPm.AddHours(1));
+        store.MarkGone("facebook", "1", "x", TwoPm.AddHours(2));
+        store.MarkGone("facebook", "2", "a", TwoPm.AddHours(2));
+        Assert.Equal(["a", "b", "c"], store.Run(first)!.Rows.Select(r => r.PersonId));
+        Assert.Equal([1, 2, 3], store.Run(second)!.Rows.Select(r => r.Number));
+        var changes = store.ChangesOf(second);
+        Assert.Equal(["d"], changes.New);
+        Assert.Equal([("c", 3)], changes.Gone.Select(g => (g.PersonId, g.Number)));
+        Assert.Equal([1, 1], store.TrendOf("facebook", "1", "a").Ranks);
+        Assert.Equal([2, 2], store.TrendsOf("facebook", "1", ["b"])["b"].Ranks);
+        Assert.Equal([null, null], store.TrendOf("facebook", "1", "x").Ranks);
+        Assert.Equal([null, null], store.TrendsOf("facebook", "1", ["x"])["x"].Ranks);
+
+        // Found again, the person counts in every list once more.
+        Assert.True(store.MarkPresent("facebook", "1", "x"));
+        Assert.False(store.MarkPresent("facebook", "1", "x"));
+        Assert.Equal(["x", "a", "b", "d"], store.Run(second)!.Rows.Select(r => r.PersonId));
+        Assert.Equal([2, 1], store.TrendOf("facebook", "1", "x").Ranks);
     }
 
     [Fact]

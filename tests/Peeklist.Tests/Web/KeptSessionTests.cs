@@ -119,6 +119,20 @@ public sealed class KeptSessionTests
         }
     }
 
+    [Theory]
+    [InlineData("fb.localhost:7460", "fb.localhost:7461", true)]
+    [InlineData("fb.test", "FB.TEST", true)]
+    [InlineData("fb.localhost:7460", "fb.elsewhere.localhost:7460", false)]
+    [InlineData("fb.test", "evilfb.test", false)]
+    [InlineData("fb.test", "fb.test.evil.test", false)]
+    public void Read_TheDomainOfTheSettings_GivesTheSessionOnlyForItsOwnHostWhateverThePort(string keptFor, string asked, bool given)
+    {
+        using var app = new TestApp();
+        KeptSessions.Keep(app.Game.Application, SocialPlatform.Facebook, keptFor, "c_user_,1_;xs_,secret");
+        Assert.Equal(given, KeptSessions.Read(app.Game.Application, SocialPlatform.Facebook, asked) is not null);
+        Assert.Null(KeptSessions.Read(app.Game.Application, SocialPlatform.Instagram, asked));
+    }
+
     [Fact]
     public void LogOut_AfterAKeptRun_DropsTheKeptSessionAndSignsTheViewOutFirst()
     {
