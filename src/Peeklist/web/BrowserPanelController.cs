@@ -170,9 +170,9 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
     /// <summary>
     /// A load error: the plugin's window is closed first (it lies over the app and would cover the message); the
     /// view is opened again while attempts are left, and then the message offers to try again, to go back to the main
-    /// screen, or the last recorded list.
+    /// screen, or the last recorded list. A browser that could not be started at all is said so at once instead.
     /// </summary>
-    public void PluginError()
+    public void PluginError(string text)
     {
         if (!loginOpen)
         {
@@ -180,28 +180,14 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
             return;
         }
         CloseView();
+        if (text == PluginCallbacks.BrowserNotStartedReason)
+        {
+            // The browser itself did not start: trying again after a pause would not start it either.
+            StopLoadWait();
+            MessagePanelController.Instance.DisplayCustomMessageWithActionToPerform(BrowserNotStartedText, ReloadUrl, BackToMainScreen);
+            return;
+        }
         LoadFailed();
-    }
-
-    /// <summary>
-    /// The plugin's load error with its text: a browser that could not be started at all is said so at once (trying
-    /// again after a pause would not start it); any other text is a load error as above.
-    /// </summary>
-    public void PluginError(string text)
-    {
-        if (text != PluginCallbacks.BrowserNotStartedReason)
-        {
-            PluginError();
-            return;
-        }
-        if (!loginOpen)
-        {
-            DebugLog.Write("A browser start failure arrived after the sign-in view was closed; ignored.");
-            return;
-        }
-        CloseView();
-        StopLoadWait();
-        MessagePanelController.Instance.DisplayCustomMessageWithActionToPerform(BrowserNotStartedText, ReloadUrl, BackToMainScreen);
     }
 
     private void LoadFailed()
