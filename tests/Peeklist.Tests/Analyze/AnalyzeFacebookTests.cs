@@ -3,6 +3,7 @@ using Peeklist.Tests.Shared;
 
 namespace Peeklist.Tests.Analyze;
 
+[Collection(nameof(AnalyzeFacebookTests))]
 public sealed class AnalyzeFacebookTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Peeklist.Tests.Shared;
 
 namespace Peeklist.Tests.Analyze;
 
+[Collection(nameof(AnalyzeInstagramTests))]
 public sealed class AnalyzeInstagramTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Peeklist.Tests.Shared;
 namespace Peeklist.Tests.Analyze;
 
 /// <summary>What the command line tells a user who asks for help, mistypes, is not signed in, or whose list was not saved.</summary>
+[Collection(nameof(AnalyzeUsageTests))]
 public sealed class AnalyzeUsageTests
 {
     [Theory]
