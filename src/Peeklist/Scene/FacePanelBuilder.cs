@@ -43,7 +43,9 @@ internal static class FacePanelBuilder
 
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, face, main));
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo,
-            SocialPlatform.Facebook, icons, Theme.Facebook, main.RefreshList);
+            SocialPlatform.Facebook, icons, Theme.Facebook, main.RefreshList,
+            () => FaceStalkersPanelController.Instance.Rows.Select(r => (r.GameObject, (IEnumerable<string?>)[r.stalkerListNameText.Text, FaceProfileUrlSaveManager.UserNameOf(r.stalkerUserId)])),
+            () => FaceStalkersPanelController.Instance.totalUsersInList);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
         stalkers.restNotLoadedTemplate = BuildRestNotLoadedTemplate(scene, screen, stalkers);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);

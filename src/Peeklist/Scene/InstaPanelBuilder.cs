@@ -20,7 +20,9 @@ internal static class InstaPanelBuilder
         var (panel, screen) = UiFactory.Screen(scene, root, UiNames.InstaPanel, UiNames.Insta);
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, main));
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, "Ranked for this hour · marks compare with your last visit", stalkers.ScrolledTo,
-            SocialPlatform.Instagram, icons, Theme.Instagram, main.RefreshList);
+            SocialPlatform.Instagram, icons, Theme.Instagram, main.RefreshList,
+            () => InstaStalkersPanelController.Instance.rows.Select(r => (r.GameObject, (IEnumerable<string?>)[r.stalker.fullName, r.stalker.userName])),
+            () => InstaStalkersPanelController.Instance.totalUsersInList);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
     }
