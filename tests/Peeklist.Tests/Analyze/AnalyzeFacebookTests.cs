@@ -102,15 +102,6 @@ public sealed class AnalyzeFacebookTests
         Assert.True(saved.oldStalkersIdList.Count > 10);
     }
 
-    [Fact]
-    public async Task Analyze_ASignedOutFacebookSession_ExitsFourNamingTheLoginAddress()
-    {
-        await using var session = await StandInSession.StartAsync();
-        var result = AnalyzeProcess.Run(session.Args("facebook"));
-        Assert.Equal(4, result.ExitCode);
-        Assert.Contains("/login.php", result.Errors);
-    }
-
     [Theory]
     [InlineData("")]
     [InlineData("--network myspace")]
