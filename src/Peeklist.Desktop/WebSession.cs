@@ -239,6 +239,7 @@ internal sealed class WebSession : IAsyncDisposable
         Directory.CreateDirectory(_options.ProfileDirectory);
         await ProfileLock.ClearIfStaleAsync(_options.ProfileDirectory, System.Net.Dns.GetHostName(), ProfileLock.IsAlive).ConfigureAwait(false);
         ProfilePreferences.DisablePasswordManager(_options.ProfileDirectory);
+        ProfileSessionFiles.Delete(_options.ProfileDirectory);
 
         var started = Stopwatch.StartNew();
         var chromium = await ChromiumProcess.StartAsync(executable, ChromiumLaunch.Arguments(_options)).ConfigureAwait(false);
@@ -255,6 +256,7 @@ internal sealed class WebSession : IAsyncDisposable
         }
         _browser = browser;
         _chromium = chromium;
+        await ClosedDoors.ShutAsync(browser).ConfigureAwait(false);
         browser.Disconnected += (_, _) =>
         {
             if (!_closing && ReferenceEquals(_browser, browser))
@@ -309,6 +311,7 @@ internal sealed class WebSession : IAsyncDisposable
         if (chromium is not null)
         {
             await ChromiumLaunch.EndAsync(chromium, CloseGrace).ConfigureAwait(false);
+            ProfileSessionFiles.Delete(_options.ProfileDirectory);
         }
     }
 }
