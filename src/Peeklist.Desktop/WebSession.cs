@@ -243,6 +243,11 @@ internal sealed class WebSession : IAsyncDisposable
 
         var started = Stopwatch.StartNew();
         var chromium = await ChromiumProcess.StartAsync(executable, ChromiumLaunch.Arguments(_options)).ConfigureAwait(false);
+        if (!_options.Headless)
+        {
+            // Its window maps at launch; nobody is to see it before the login view is shown.
+            _options.HelperWindows?.Hide(chromium.Process.Id);
+        }
         IBrowser browser;
         try
         {
@@ -310,7 +315,9 @@ internal sealed class WebSession : IAsyncDisposable
         }
         if (chromium is not null)
         {
+            var pid = chromium.Process.Id;
             await ChromiumLaunch.EndAsync(chromium, CloseGrace).ConfigureAwait(false);
+            _options.HelperWindows?.Release(pid);
             ProfileSessionFiles.Delete(_options.ProfileDirectory);
         }
     }

@@ -54,13 +54,13 @@ internal sealed class PeeklistHost : IAsyncDisposable
     /// goes) or the settings file is missing or wrong.
     /// </exception>
     public static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds = null,
-        Action<string, string>? share = null, bool waitForStandIn = true, Action<string>? notice = null)
+        Action<string, string>? share = null, bool waitForStandIn = true, Action<string>? notice = null, IHelperWindows? helperWindows = null)
     {
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? ApplicationInfo.DefaultDataDirectory(ProductIdentity.ProductName));
         var directoryLock = OpenDataDirectory(dataDirectory);
         try
         {
-            return await CreateAsync(options, urls, appWindowBounds, share, waitForStandIn, notice, dataDirectory, directoryLock).ConfigureAwait(false);
+            return await CreateAsync(options, urls, appWindowBounds, share, waitForStandIn, notice, helperWindows, dataDirectory, directoryLock).ConfigureAwait(false);
         }
         catch
         {
@@ -93,7 +93,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
     }
 
     private static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds,
-        Action<string, string>? share, bool waitForStandIn, Action<string>? notice, string dataDirectory, DataDirectoryLock directoryLock)
+        Action<string, string>? share, bool waitForStandIn, Action<string>? notice, IHelperWindows? helperWindows, string dataDirectory, DataDirectoryLock directoryLock)
     {
         // Beside everything below and the browser's start: the first save-file read comes after the sign-in.
         _ = SaveFileWarmUp.Start();
@@ -174,6 +174,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
             TestNetwork = Web.NetworkOptions.BrowserTestNetwork(sites),
             MainScreenObjectName = MainScreenController.SceneObjectName,
             AppWindowBounds = appWindowBounds,
+            HelperWindows = helperWindows,
             Share = share,
         });
         game.Plugin = plugin;
