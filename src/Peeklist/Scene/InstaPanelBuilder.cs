@@ -12,6 +12,9 @@ namespace Peeklist.Scene;
 /// </summary>
 internal static class InstaPanelBuilder
 {
+    /// <summary>What the Instagram list is made of.</summary>
+    public const string ListTitle = "Your activity and followers";
+
     public static void Build(GameScene scene, GameObject root, SceneIcons icons, InstaController insta, MainScreenController main)
     {
         scene.CreateObject(nameof(InstaSaveManager)).AddComponent<InstaSaveManager>();
@@ -21,7 +24,7 @@ internal static class InstaPanelBuilder
         var actions = panel.AddComponent<InstaPanelActions>();
 
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, actions, main));
-        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, "Ranked for this hour · marks compare with your last visit", stalkers.ScrolledTo,
+        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, ListTitle, "Ranked for this hour · marks compare with your previous list", stalkers.ScrolledTo,
             SocialPlatform.Instagram, icons, Theme.Instagram, main.RefreshList);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
@@ -31,7 +34,7 @@ internal static class InstaPanelBuilder
         MainScreenController main)
     {
         (insta.myProfileImage, insta.myUserNameText, var back) = StalkerScreenParts.Header(scene, screen, Theme.Instagram,
-            "Who interacts with your profile most", icons, actions.SignOut, main.BackToMainScreen);
+            StalkerScreenParts.HeaderSubtitle, icons, actions.SignOut, main.BackToMainScreen);
         var band = scene.CreateObject("Header Band", screen.FindInChildren("Header")!);
         band.Transform.Row(StalkerScreenParts.HeaderHeight - 8, 8);
         band.AddComponent<Image>().Color = Theme.InstagramDeep;
