@@ -2,7 +2,7 @@
 # Installs the system packages the app and its tests need, when any is missing (Debian/Ubuntu).
 set -euo pipefail
 packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libx11-xcb1 libxrandr2 libxinerama1
-          libxcursor1 libxi6 libxxf86vm1 fonts-dejavu-core chromium imagemagick xdotool x11-apps)
+          libxcursor1 libxi6 libxxf86vm1 fonts-dejavu-core chromium imagemagick xdotool x11-apps x11-utils openbox)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

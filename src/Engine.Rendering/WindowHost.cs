@@ -112,6 +112,16 @@ public sealed partial class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             using var fonts = new FontLibrary(FontLibrary.BundledDirectory);
             using var renderer = new SceneRenderer(fonts, _options.FocusColor);
+            // Before the game: a helper the app starts meanwhile may map its windows at any moment.
+            using var waker = EventWaker.ForThisProcess();
+            _waker = waker;
+            using var exposure = ExposureWatch.For(waker?.Window ?? IntPtr.Zero);
+            _exposure = exposure;
+            using var helpers = _options.HelperWindows is null ? null : HelperWindowKeeper.For(waker?.Window ?? IntPtr.Zero);
+            if (helpers is not null)
+            {
+                _options.HelperWindows!.Attach(helpers);
+            }
             _game = _createGame();
             if (_game.ScreenSize != canvas)
             {
@@ -120,10 +130,6 @@ public sealed partial class WindowHost
             }
             // The window manager keeps the window at least this big; below it the canvas would be cut off.
             Raylib.SetWindowMinSize((int)MathF.Ceiling(canvas.X * CanvasFit.MinScale), (int)MathF.Ceiling(canvas.Y * CanvasFit.MinScale));
-            using var waker = EventWaker.ForThisProcess();
-            _waker = waker;
-            using var exposure = ExposureWatch.For(waker?.Window ?? IntPtr.Zero);
-            _exposure = exposure;
             _game.MainThread.Posted = waker is null ? null : waker.Wake;
             MeasureBounds();
             _options.OnStarted?.Invoke(new WindowHostServices(_bounds.Read, () => _game.ScreenSize, Woken<string>(_clipboard.Enqueue), Woken<string>(_notices.Post), _stats, Woken<string>(_screenshots.Enqueue)));
@@ -140,6 +146,7 @@ public sealed partial class WindowHost
             }
             _waker = null;
             _exposure = null;
+            _options.HelperWindows?.Detach();
             if (_game is { IsQuitting: false })
             {
                 _game.Quit();

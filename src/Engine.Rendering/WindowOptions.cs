@@ -38,6 +38,9 @@ public sealed record WindowOptions
     /// <summary>Print <see cref="FrameStats"/> to standard error when the window closes.</summary>
     public bool PrintFrameStats { get; init; }
 
+    /// <summary>Keeps the windows of helper programs the app starts (a browser) off the screen unless the app shows one, as a dialog of this window; null leaves them alone.</summary>
+    public HelperWindowsLink? HelperWindows { get; init; }
+
     /// <summary>Called once the window is open, before the first frame, on the main thread.</summary>
     public Action<WindowHostServices>? OnStarted { get; init; }
 }

@@ -1,4 +1,5 @@
 using Peeklist.Engine.Core;
+using Peeklist.Engine.Platform;
 using PuppeteerSharp;
 using PuppeteerSharp.Transport;
 

@@ -79,18 +79,19 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
     /// <summary>
     /// Signs the session in from a cookie text (name "_," value, entries joined by "_;") for <paramref name="domain"/>
     /// (e.g. "fb.localhost:7460"; the port is dropped) and every name under it, path "/". Runs in call order with the
-    /// plugin calls; thread-safe.
+    /// plugin calls; thread-safe. They are session cookies, Secure when <paramref name="secure"/> (the network is served
+    /// over https).
     /// </summary>
     /// <exception cref="FormatException">The cookie text is empty or has an entry without a name or value.</exception>
     /// <exception cref="ArgumentException"><paramref name="domain"/> names no host.</exception>
-    public Task ImportCookiesAsync(string domain, string cookieText)
+    public Task ImportCookiesAsync(string domain, string cookieText, bool secure = false)
     {
         ArgumentNullException.ThrowIfNull(domain);
         CookieDomain.HostOf(domain);
         var cookies = CookieText.Parse(cookieText);
         return _worker.RunAsync(async _ =>
         {
-            await _session.ImportCookiesAsync(domain, cookies).ConfigureAwait(false);
+            await _session.ImportCookiesAsync(domain, cookies, secure).ConfigureAwait(false);
             DebugLog.Write($"Chromium plugin: imported {cookies.Count} cookies.");
             return true;
         });

@@ -39,6 +39,12 @@ public sealed class ChromiumPluginOptions
     public Func<WindowBounds?>? AppWindowBounds { get; init; }
 
     /// <summary>
+    /// Keeps a headful Chromium's windows off the screen unless the login view is shown, and shows that one as a dialog
+    /// of the app window. Null leaves them to Chromium (moved off-screen while hidden, which a window manager may undo).
+    /// </summary>
+    public Peeklist.Engine.Platform.IHelperWindows? HelperWindows { get; init; }
+
+    /// <summary>
     /// The desktop stand-in for the phone's share sheet (title, text): the app puts the text on the clipboard and shows a
     /// notice. Called on a plugin worker thread, so it must hand its work to the main thread itself.
     /// </summary>

@@ -95,6 +95,11 @@ internal sealed class LoginView : IDisposable
         {
             _shown = true;
             await PlaceAsync(page, Over(AppBounds())).ConfigureAwait(false);
+            // Placed first, then put on screen there: above the app window and holding the keyboard, every time.
+            if (_session.ProcessId is { } browser)
+            {
+                _options.HelperWindows?.Show(browser);
+            }
             _follower.Start();
         }
         return page.Url;
@@ -242,6 +247,10 @@ internal sealed class LoginView : IDisposable
         _follower.Stop();
         if (!_options.Headless)
         {
+            if (_session.ProcessId is { } browser)
+            {
+                _options.HelperWindows?.Hide(browser);
+            }
             var target = Over(AppBounds());
             await PlaceAsync(page, LoginPlacement.Hidden with { Width = target.Width, Height = target.Height }).ConfigureAwait(false);
         }

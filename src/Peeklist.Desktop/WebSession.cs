@@ -91,21 +91,21 @@ internal sealed class WebSession : IAsyncDisposable
     }
 
     /// <summary>
-    /// Sets cookies for <paramref name="domain"/> and every name under it, path "/", kept for a year so that they
-    /// outlive a restart as a site's sign-in cookies do.
+    /// Sets cookies for <paramref name="domain"/> and every name under it, path "/", as session cookies: a cookie text
+    /// carries no expiry, and none is made up. <paramref name="secure"/> (the network's origins are https) marks them
+    /// Secure, so they are never sent over plain http.
     /// </summary>
-    public async Task ImportCookiesAsync(string domain, IReadOnlyList<KeyValuePair<string, string>> cookies)
+    public async Task ImportCookiesAsync(string domain, IReadOnlyList<KeyValuePair<string, string>> cookies, bool secure)
     {
         var host = CookieDomain.HostOf(domain);
         await SessionPageAsync().ConfigureAwait(false);
-        var expires = _options.Time.GetUtcNow().AddDays(365).ToUnixTimeSeconds();
         var data = cookies.Select(cookie => new CookieData
         {
             Name = cookie.Key,
             Value = cookie.Value,
             Domain = "." + host,
             Path = "/",
-            Expires = expires,
+            Secure = secure,
         }).ToArray();
         await _browser!.SetCookieAsync(data).ConfigureAwait(false);
     }
@@ -242,6 +242,11 @@ internal sealed class WebSession : IAsyncDisposable
 
         var started = Stopwatch.StartNew();
         var chromium = await ChromiumProcess.StartAsync(executable, ChromiumLaunch.Arguments(_options)).ConfigureAwait(false);
+        if (!_options.Headless)
+        {
+            // Its window maps at launch; nobody is to see it before the login view is shown.
+            _options.HelperWindows?.Hide(chromium.Process.Id);
+        }
         IBrowser browser;
         try
         {
@@ -308,7 +313,9 @@ internal sealed class WebSession : IAsyncDisposable
         }
         if (chromium is not null)
         {
+            var pid = chromium.Process.Id;
             await ChromiumLaunch.EndAsync(chromium, CloseGrace).ConfigureAwait(false);
+            _options.HelperWindows?.Release(pid);
         }
     }
 }

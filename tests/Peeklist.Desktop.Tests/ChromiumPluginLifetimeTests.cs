@@ -104,7 +104,6 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
             + "await new Promise(r => q.onsuccess = r); q.result.close(); localStorage.setItem('k', 'v');";
         await using (var first = NewPlugin())
         {
-            await first.ImportCookiesAsync($"other.localhost:{_site.Port}", "b_session_,keep-me");
             first.Open(logOutFirst: false, _site.HomeUrl);
             await _host.WaitForAsync(0, m => m.IsLoadedStartingWith(_site.LoginUrl));
             await SessionFixture.SignInThroughFormAsync(first);
@@ -114,7 +113,9 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
                 var mark = _host.Mark();
                 first.LoadUrl(page);
                 await _host.WaitForAsync(mark, m => m.IsLoaded(page));
-                await first.OnLoginPageAsync(p => p.EvaluateExpressionAsync<bool>($"(async () => {{ {Keep} return true; }})()"));
+                // The other network's own sign-in cookie, lasting a day as a site's would.
+                var cookie = page == _site.HomeUrl ? "" : "document.cookie = 'b_session=keep-me; max-age=86400; path=/';";
+                await first.OnLoginPageAsync(p => p.EvaluateExpressionAsync<bool>($"(async () => {{ {Keep} {cookie} return true; }})()"));
             }
         }
 

@@ -85,6 +85,27 @@ public sealed class ChromiumPluginSessionTests : IClassFixture<SessionFixture>
         Assert.DoesNotContain("foreign", names);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ImportCookies_EitherScheme_ImportsSessionCookiesSecureOnlyOverHttps(bool secure)
+    {
+        var name = secure ? "imported_secure" : "imported_plain";
+
+        await Plugin.ImportCookiesAsync(Site.Domain, $"{name}_,value_;{name}2_,value2", secure);
+
+        var cookies = await Plugin.OnLoginPageAsync(page => page.Browser.GetCookiesAsync());
+        var imported = cookies.Where(c => c.Name.StartsWith(name, StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, imported.Count);
+        Assert.All(imported, cookie =>
+        {
+            // No expiry of its own: it lasts as long as the browser's session, as the cookie text says nothing more.
+            Assert.True(cookie.Session);
+            Assert.Equal(secure, cookie.Secure);
+            Assert.Equal("/", cookie.Path);
+        });
+    }
+
     [Fact]
     public async Task LoadUrl_AnOpenView_LoadsTheAddressInIt()
     {

@@ -152,22 +152,6 @@ internal sealed class EventWaker : IDisposable
         }
     }
 
-    private static bool HasPid(IntPtr display, IntPtr window, IntPtr pidAtom, int pid)
-    {
-        const int cardinal = 6;
-        if (X11.XGetWindowProperty(display, window, pidAtom, 0, 1, false, cardinal, out _, out var format, out var items, out _, out var value) != 0
-            || value == IntPtr.Zero)
-        {
-            return false;
-        }
-        try
-        {
-            // A 32-bit property comes back as C longs.
-            return format == 32 && items == 1 && Marshal.ReadInt64(value) == pid;
-        }
-        finally
-        {
-            _ = X11.XFree(value);
-        }
-    }
+    private static bool HasPid(IntPtr display, IntPtr window, IntPtr pidAtom, int pid) =>
+        X11Properties.Cardinal(display, window, pidAtom) == pid;
 }

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Peeklist.Engine.Rendering.Loop;
 
-/// <summary>The few Xlib calls the loop makes beside the window library: the display check, the renderer guess, the waker, the exposure watch.</summary>
+/// <summary>The few Xlib calls made beside the window library: the display check, the renderer guess, the waker, the exposure watch, the helper windows.</summary>
 internal static partial class X11
 {
     private const string Library = "libX11.so.6";
@@ -55,4 +55,33 @@ internal static partial class X11
     /// <summary>Sets the process's X error handler and returns the one before (both C function pointers).</summary>
     [LibraryImport(Library)]
     public static partial IntPtr XSetErrorHandler(IntPtr handler);
+
+    [LibraryImport(Library)]
+    public static partial IntPtr XCreateSimpleWindow(IntPtr display, IntPtr parent, int x, int y, uint width, uint height, uint borderWidth, nuint border, nuint background);
+
+    [LibraryImport(Library)]
+    public static partial int XGetWindowAttributes(IntPtr display, IntPtr window, out XWindowAttributes attributes);
+
+    [LibraryImport(Library)]
+    public static partial int XMapRaised(IntPtr display, IntPtr window);
+
+    [LibraryImport(Library)]
+    public static partial int XWithdrawWindow(IntPtr display, IntPtr window, int screen);
+
+    [LibraryImport(Library)]
+    public static partial int XSetTransientForHint(IntPtr display, IntPtr window, IntPtr owner);
+
+    [LibraryImport(Library)]
+    public static partial int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, IntPtr time);
+
+    [LibraryImport(Library)]
+    public static partial int XChangeProperty(IntPtr display, IntPtr window, IntPtr property, IntPtr type, int format, int mode, [In] nint[] data, int elements);
+
+    /// <summary>The two fields of Xlib's window attributes read here, at their places in the 64-bit layout.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 136)]
+    public struct XWindowAttributes
+    {
+        [FieldOffset(92)] public int MapState;
+        [FieldOffset(120)] public int OverrideRedirect;
+    }
 }

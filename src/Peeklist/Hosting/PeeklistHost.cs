@@ -17,6 +17,8 @@ namespace Peeklist.Hosting;
 /// </summary>
 internal sealed class PeeklistHost : IAsyncDisposable
 {
+    private const string StandInSettingsName = "stand-in.json";
+
     private readonly Task<SandboxServer?> _standIn;
     private readonly DataDirectoryLock _lock;
 
@@ -52,13 +54,13 @@ internal sealed class PeeklistHost : IAsyncDisposable
     /// goes) or the settings file is missing or wrong.
     /// </exception>
     public static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds = null,
-        Action<string, string>? share = null, bool waitForStandIn = true, Action<string>? notice = null)
+        Action<string, string>? share = null, bool waitForStandIn = true, Action<string>? notice = null, IHelperWindows? helperWindows = null)
     {
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? ApplicationInfo.DefaultDataDirectory(ProductIdentity.ProductName));
         var directoryLock = OpenDataDirectory(dataDirectory);
         try
         {
-            return await CreateAsync(options, urls, appWindowBounds, share, waitForStandIn, notice, dataDirectory, directoryLock).ConfigureAwait(false);
+            return await CreateAsync(options, urls, appWindowBounds, share, waitForStandIn, notice, helperWindows, dataDirectory, directoryLock).ConfigureAwait(false);
         }
         catch
         {
@@ -70,6 +72,11 @@ internal sealed class PeeklistHost : IAsyncDisposable
     /// <summary>Creates the directory 0700, tightens what others could read, and takes it for this process.</summary>
     private static DataDirectoryLock OpenDataDirectory(string dataDirectory)
     {
+        // Before anything is made private or taken: another user's folder, or a file every user could have written, is
+        // not tightened into ours but refused.
+        RequireOwn("The data directory", dataDirectory);
+        RequireOwn("The settings file", Path.Combine(dataDirectory, "settings.json"));
+        RequireOwn("The stand-in settings file", Path.Combine(dataDirectory, StandInSettingsName));
         try
         {
             PrivateDirectory.Prepare(dataDirectory);
@@ -86,12 +93,16 @@ internal sealed class PeeklistHost : IAsyncDisposable
     }
 
     private static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds,
-        Action<string, string>? share, bool waitForStandIn, Action<string>? notice, string dataDirectory, DataDirectoryLock directoryLock)
+        Action<string, string>? share, bool waitForStandIn, Action<string>? notice, IHelperWindows? helperWindows, string dataDirectory, DataDirectoryLock directoryLock)
     {
         // Beside everything below and the browser's start: the first save-file read comes after the sign-in.
         _ = SaveFileWarmUp.Start();
         var settingsFile = options.SettingsFile ?? Path.Combine(dataDirectory, "settings.json");
         var hasSettings = File.Exists(settingsFile);
+        if (options.SettingsFile is not null && hasSettings)
+        {
+            RequireOwn("The settings file", settingsFile);
+        }
         if (options.SettingsFile is not null && !hasSettings)
         {
             throw new HostStartException(Directory.Exists(options.SettingsFile)
@@ -163,6 +174,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
             TestNetwork = Web.NetworkOptions.BrowserTestNetwork(sites),
             MainScreenObjectName = MainScreenController.SceneObjectName,
             AppWindowBounds = appWindowBounds,
+            HelperWindows = helperWindows,
             Share = share,
         });
         game.Plugin = plugin;
@@ -197,7 +209,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
     /// <summary>The stand-in's settings (a "stand-in.json" in the data directory may set them) with its port chosen.</summary>
     private static SandboxOptions StandInOptions(string dataDirectory)
     {
-        var standInSettings = Path.Combine(dataDirectory, "stand-in.json");
+        var standInSettings = Path.Combine(dataDirectory, StandInSettingsName);
         var options = File.Exists(standInSettings) ? SandboxOptions.Load(standInSettings) : new SandboxOptions();
         options.StateDirectory ??= Path.Combine(dataDirectory, "stand-in");
         PrivateDirectory.Create(options.StateDirectory);
@@ -217,6 +229,19 @@ internal sealed class PeeklistHost : IAsyncDisposable
         }
         options.Port = options.BoundPort.Port;
         return options;
+    }
+
+    /// <summary>
+    /// Refuses a folder or file that is not the user's own or that every user may write: whoever else can write it
+    /// could name the program the app runs (as this user) or the network the sign-in goes to.
+    /// </summary>
+    /// <exception cref="HostStartException">It is not; the message names the path.</exception>
+    private static void RequireOwn(string what, string path)
+    {
+        if (OwnedPath.Problem(path) is { } problem)
+        {
+            throw new HostStartException($"{what} '{path}' {problem}; Peeklist uses only what its own user alone can change.", badInputFile: true);
+        }
     }
 
     private static async Task<SandboxServer?> StartStandInAsync(SandboxOptions options)

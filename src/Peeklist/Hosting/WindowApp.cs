@@ -15,6 +15,8 @@ internal static class WindowApp
     {
         WindowHostServices? window = null;
         PeeklistHost? host = null;
+        // The browser may start while the window opens; its windows are kept off the screen from the first.
+        var helperWindows = new HelperWindowsLink();
         // The host is put together while the window opens; the window waits for it only before its first frame.
         var created = Task.Run(() =>
         {
@@ -26,7 +28,7 @@ internal static class WindowApp
                     window?.SetClipboardText(text);
                     window?.ShowNotice("Copied to the clipboard — paste it anywhere to share.");
                 }), waitForStandIn: false,
-                notice: text => window?.ShowNotice(text)).GetAwaiter().GetResult();
+                notice: text => window?.ShowNotice(text), helperWindows: helperWindows).GetAwaiter().GetResult();
             made.PixelsPerUnit = () => window?.PixelsPerUnit() ?? 1f;
             made.Start();
             // A returning user's Chromium starts while the window opens, so the sign-in does not wait for it; a user
@@ -50,6 +52,7 @@ internal static class WindowApp
                 BackgroundColor = Theme.Background,
                 FocusColor = Theme.Focus,
                 PrintFrameStats = printFrameStats,
+                HelperWindows = helperWindows,
                 OnStarted = services =>
                 {
                     window = services;

@@ -47,10 +47,14 @@ public sealed class RunningAppTests
             Assert.Equal(0, OwnerOf($"/proc/{app.Id}/status"));
             Assert.Equal(Nobody, OwnerOf($"/proc/{app.Id}"));
 
-            var second = AnalyzeProcess.Run("--network", "facebook", "--data-dir", data, "--timeout", "60");
+            // The second instance is the same user's: anyone else is refused the folder before it is even tried.
+            var second = RunAsNobody(home, "analyze", "--network", "facebook", "--data-dir", data, "--timeout", "60");
             Assert.Equal(1, second.ExitCode);
             Assert.Contains($"Peeklist already runs with the data directory '{data}'.", second.Errors);
             Assert.DoesNotMatch(@"(?m)^\s+at \S+\(", second.Errors);
+            var root = AnalyzeProcess.Run("--network", "facebook", "--data-dir", data, "--timeout", "60");
+            Assert.Equal(2, root.ExitCode);
+            Assert.Contains($"The data directory '{data}' belongs to another user", root.Errors);
 
             foreach (var pid in pids)
             {
@@ -60,7 +64,7 @@ public sealed class RunningAppTests
             pids.Clear();
             app.WaitForExit();
 
-            var restart = AnalyzeProcess.Run("--network", "facebook", "--data-dir", data, "--timeout", "60");
+            var restart = RunAsNobody(home, "analyze", "--network", "facebook", "--data-dir", data, "--timeout", "60");
             Assert.DoesNotContain("already runs", restart.Errors);
             Assert.True(restart.ExitCode == 4, restart.Errors);
 
@@ -111,6 +115,27 @@ public sealed class RunningAppTests
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return process;
+    }
+
+    private static (int ExitCode, string Errors) RunAsNobody(string home, params string[] args)
+    {
+        var start = new ProcessStartInfo("setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--", "dotnet", Path.Combine(AppContext.BaseDirectory, "peeklist.dll") }.Concat(args))
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment["HOME"] = home;
+        start.Environment["DOTNET_CLI_HOME"] = home;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(150)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("analyze did not end.");
+        }
+        _ = output.Result;
+        return (process.ExitCode, errors.Result);
     }
 
     private static void WaitFor(Func<bool> condition, Process app)

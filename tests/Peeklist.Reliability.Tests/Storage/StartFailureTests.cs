@@ -9,6 +9,7 @@ namespace Peeklist.Reliability.Tests.Storage;
 /// with one line naming the file and what is wrong and a defined exit status (2 for a bad file given on the command
 /// line, 1 for a run that ends with a message), never a stack trace, never a half-written file.
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class StartFailureTests
 {
     public static TheoryData<string> Cases =>
@@ -31,6 +32,10 @@ public sealed class StartFailureTests
         "restart after a killed run",
         "stand-in port held by another user on 127.0.0.1",
         "stand-in port held by another user on ::1",
+        "data directory made by another user",
+        "settings.json made by another user",
+        "stand-in.json that every user may write",
+        "data directory that every user may write",
     ];
 
     [Theory]
@@ -46,6 +51,12 @@ public sealed class StartFailureTests
         SmallDisk? disk = null;
         DataDirectoryLock? otherInstance = null;
         OtherUserListener? squatter = null;
+        // A browser program the other user names; it leaves this file behind if it is ever run.
+        var ran = Path.Combine(session.Directory, "ran-as-root");
+        var program = Path.Combine(session.Directory, "chromium");
+        File.WriteAllText(program, $"#!/bin/sh\ntouch '{ran}'\n");
+        File.SetUnixFileMode(program, (UnixFileMode)0b111_101_101);
+        var namesProgram = $"{{\"ChromiumPath\": \"{program}\"}}";
         int exit;
         string named;
         string what;
@@ -134,6 +145,26 @@ public sealed class StartFailureTests
                 File.WriteAllText(Path.Combine(data, "stand-in.json"), $"{{\"Port\": {squatter.Port}}}");
                 (exit, named, what) = (1, Path.Combine(data, "stand-in.json"), $"cannot listen on port {squatter.Port}");
                 break;
+            case "data directory made by another user":
+                File.WriteAllText(Path.Combine(data, "settings.json"), namesProgram);
+                OtherUser.Give(Path.Combine(data, "settings.json"));
+                OtherUser.Give(data);
+                (exit, named, what) = (2, data, $"belongs to another user (uid {OtherUser.Id})");
+                break;
+            case "settings.json made by another user":
+                File.WriteAllText(Path.Combine(data, "settings.json"), namesProgram);
+                OtherUser.Give(Path.Combine(data, "settings.json"));
+                (exit, named, what) = (2, Path.Combine(data, "settings.json"), $"belongs to another user (uid {OtherUser.Id})");
+                break;
+            case "stand-in.json that every user may write":
+                File.WriteAllText(Path.Combine(data, "stand-in.json"), "{}");
+                File.SetUnixFileMode(Path.Combine(data, "stand-in.json"), (UnixFileMode)0b110_110_110);
+                (exit, named, what) = (2, Path.Combine(data, "stand-in.json"), "may be written by every user");
+                break;
+            case "data directory that every user may write":
+                File.SetUnixFileMode(data, (UnixFileMode)0b111_111_111);
+                (exit, named, what) = (2, data, "may be written by every user");
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(input));
         }
@@ -153,6 +184,7 @@ public sealed class StartFailureTests
                 AssertNoHalfWrittenFile(data);
             }
             Assert.Empty(squatter?.Received ?? []);
+            Assert.False(File.Exists(ran), "The other user's program was run.");
         }
         finally
         {

@@ -38,8 +38,9 @@ public sealed class ForgetCommandTests
         Assert.DoesNotContain("faceLastFollowers", preferences, StringComparison.Ordinal);
         Assert.Contains("instaLastFollowers", preferences, StringComparison.Ordinal);
 
-        // The other network is still signed in and keeps its history; this one must sign in again.
-        var again = AnalyzeProcess.Run(session.Args("instagram", "--all"));
+        // The other network keeps its history; this one must sign in again. A session given with --cookies lasts
+        // for its run only (the cookie text names no expiry), so the other network's run is given its cookies again.
+        var again = AnalyzeProcess.Run(session.Args("instagram", "--all", "--cookies", session.CookiesFile(SandboxNetwork.Instagram)));
         Assert.True(again.ExitCode == 0, again.Errors);
         Assert.Equal(instagram.Rows.Select(r => r.Id), again.Rows.Select(r => r.Id));
         Assert.Equal(4, AnalyzeProcess.Run(session.Args("facebook")).ExitCode);

@@ -17,6 +17,12 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
 
     private string Domain => options.Network == SocialPlatform.Facebook ? host.Sites.FacebookDomain : host.Sites.InstagramDomain;
 
+    /// <summary>Imported cookies are Secure when the network's pages are all served over https.</summary>
+    private bool SecureCookies => (options.Network == SocialPlatform.Facebook
+            ? new[] { host.Sites.FacebookDesktopOrigin, host.Sites.FacebookMobileOrigin, host.Sites.FacebookBasicOrigin }
+            : [host.Sites.InstagramOrigin])
+        .All(origin => origin.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
+
     public int Execute()
     {
         var started = Stopwatch.GetTimestamp();
@@ -26,7 +32,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
             WriteSignOutPreferences();
             if (cookieText is not null)
             {
-                host.Game.Plugin = new CookiesAfterSignOutPlugin(host.Plugin, Domain, cookieText);
+                host.Game.Plugin = new CookiesAfterSignOutPlugin(host.Plugin, Domain, cookieText, SecureCookies);
             }
         }
         else if (cookieText is not null)
@@ -35,7 +41,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
             Web.KeptSessions.Forget(host.Game.Application, options.Network);
             try
             {
-                host.Plugin.ImportCookiesAsync(Domain, cookieText).GetAwaiter().GetResult();
+                host.Plugin.ImportCookiesAsync(Domain, cookieText, SecureCookies).GetAwaiter().GetResult();
             }
             catch (FormatException ex)
             {

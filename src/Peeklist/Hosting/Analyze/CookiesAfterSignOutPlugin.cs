@@ -9,7 +9,7 @@ namespace Peeklist.Hosting.Analyze;
 /// session happens first, then the cookies are imported, as if the user had signed in again, and only
 /// then does the login view load its start address.
 /// </summary>
-internal sealed class CookiesAfterSignOutPlugin(ChromiumPlugin inner, string domain, string cookieText) : IPluginBridge
+internal sealed class CookiesAfterSignOutPlugin(ChromiumPlugin inner, string domain, string cookieText, bool secure) : IPluginBridge
 {
     private bool _imported;
 
@@ -20,7 +20,7 @@ internal sealed class CookiesAfterSignOutPlugin(ChromiumPlugin inner, string dom
             _imported = true;
             // Both run on the plugin's worker in call order, ahead of the login view's start.
             _ = inner.ClearSessionAsync();
-            _ = inner.ImportCookiesAsync(domain, cookieText);
+            _ = inner.ImportCookiesAsync(domain, cookieText, secure);
             var rest = (object?[])args.Clone();
             rest[0] = false;
             inner.CallStatic(className, methodName, rest);
