@@ -18,6 +18,10 @@ status=${PIPESTATUS[0]}
 find "$crashes" -name '*.crashreport.json' -print0 | xargs -0 -r python3 scripts/crash-stack.py
 passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+# A test host that died takes its untold tests with it: each aborted run counts as one failure, so the closing line
+# never reads "0 failed" for a run that did not finish.
+aborted=$(grep -c 'Test Run Aborted' "$log")
+failed=$((failed + aborted))
 rm -f "$log"
 rm -rf "$crashes"
 echo "${passed:-0} passed, ${failed:-0} failed"

@@ -34,8 +34,7 @@ internal sealed class HeadlessScene : IDisposable
             Clock = new ManualClock(new DateTime(2026, 12, 29, 14, 5, 0, DateTimeKind.Local)),
             Application = new ApplicationInfo("Peeklist", "25", "com.velkaro.peeklist", DataDirectory),
             Preferences = new PreferenceStore(Path.Combine(DataDirectory, "preferences.json")),
-            Urls = new RecordingUrlOpener(),
-            Plugin = new ScriptedPluginBridge(),
+            Urls = new NoUrlOpener(),
         });
         RemoteConfig = new RemoteConfigService(Game.Http, Game.MainThread, Sites.RemoteConfigUrl, TimeSpan.FromHours(1));
         Runner = new HeadlessRunner(Game);

@@ -11,7 +11,8 @@ namespace Peeklist.Bench;
 
 /// <summary>
 /// "window-probe --data-dir DIR [--prepare FILE] [--seconds N]": the app in its window as the window app puts it
-/// together. With --prepare it imports the cookie file into the browser profile of DIR and closes, as a user who
+/// together. With --prepare it imports the cookie file into the browser profile of DIR (and keeps it as the app keeps a
+/// session the sign-in view handed over) and closes, as a user who
 /// signed in once and closed the app. Otherwise it presses the Facebook button as soon as the first frame is shown,
 /// as that user would, so the time to the first page starts at the press and holds the browser's start; it then
 /// scrolls the list to its end until every row is made and reports once a second on standard error (frame times,
@@ -78,6 +79,8 @@ internal static class WindowProbe
             _since.Start();
             if (cookieText is not null)
             {
+                // What a sign-in in the view leaves: the browser's session and the app's kept copy of it.
+                Peeklist.Web.KeptSessions.Keep(host.Game.Application, SocialPlatform.Facebook, host.Sites.FacebookDomain, cookieText);
                 host.Plugin.ImportCookiesAsync(host.Sites.FacebookDomain, cookieText).ContinueWith(t =>
                 {
                     Console.Error.WriteLine(t.IsCompletedSuccessfully ? "probe: signed in; closing" : $"probe: import failed: {t.Exception?.GetBaseException().Message}");

@@ -1,14 +1,13 @@
 #!/usr/bin/env bash
 # End-to-end timing of the Facebook list as a user meets it: `peeklist analyze --timing` against the embedded
-# stand-in, signed in the way the app is after a first sign-in (the browser's own saved session in the data
-# directory, no --cookies), RUNS times (default 5). Each run has a new data directory with only that session
+# stand-in, signed in the way the app is after a first sign-in (the browser's own saved session and the app's kept
+# copy of it in the data directory, no --cookies), RUNS times (default 5). Each run has a new data directory with only that session
 # in it, so the first start fetches a fresh list; a second start on the same directory within the same clock
 # hour shows the saved list again (the same-hour reuse).
 #
 # Per run and start: execToPage, from exec to the list's first page written out (the browser started at the
 # press, the process's own start and the host's set-up included: all a user waits for); pressToPage, from the
-# button press to the first page (the app's own figure, the browser start included, as the browser only starts
-# at the press); standIn, the stand-in's summed handling time; requests; frames to the first page; process,
+# button press to the first page (the app's own figure; a build that needs the browser starts it at the press); standIn, the stand-in's summed handling time; requests; frames to the first page; process,
 # exec to exit (the browser's closing included). Ends with the medians and min–max of each start's figures.
 # The app is published ReadyToRun as scripts/run-app.sh runs it; READY_TO_RUN=0 times the plain build instead,
 # TIMING_APP=PATH another build of the app. COMPARE_APP=PATH runs that build too, in turn with the first on

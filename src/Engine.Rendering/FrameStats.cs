@@ -13,6 +13,7 @@ public sealed class FrameStats
     private int _next;
     private int _count;
     private double _skippedTotalMs;
+    private long _sleeps;
 
     public FrameStats(int window = 600)
     {
@@ -25,6 +26,9 @@ public sealed class FrameStats
     public long FramesDrawn { get; private set; }
 
     public long FramesSkipped { get; private set; }
+
+    /// <summary>Times the loop went to sleep in the window system's event wait, having nothing to do. Readable from any thread.</summary>
+    public long Sleeps => Interlocked.Read(ref _sleeps);
 
     /// <summary>Seconds from process start until the first frame was shown; null before it.</summary>
     public double? FirstFrameSeconds { get; private set; }
@@ -52,6 +56,8 @@ public sealed class FrameStats
         FramesSkipped++;
         _skippedTotalMs += milliseconds;
     }
+
+    public void RecordSleep() => Interlocked.Increment(ref _sleeps);
 
     public void RecordFirstFrame(double secondsSinceProcessStart) => FirstFrameSeconds ??= secondsSinceProcessStart;
 

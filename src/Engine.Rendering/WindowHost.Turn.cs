@@ -180,6 +180,7 @@ public sealed partial class WindowHost
             return false;
         }
         var untilShot = _shot is not null && !_shotTaken ? _shot.AfterSeconds - now : double.PositiveInfinity;
+        _stats.RecordSleep();
         WaitForEvents(_waker, Math.Min(untilShot, _policy.WaitAfter(drew: false, timedWork, 0, canWaitForEvents: true)));
         _waited = true;
         return true;

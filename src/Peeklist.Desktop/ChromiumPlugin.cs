@@ -184,7 +184,7 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
                 Post(className, methodName, _ => _login.CloseAsync());
                 break;
             case (PluginClasses.PageSourceAfterJs, PluginMethods.Open):
-                var fetch = FetchRequest.FromArguments(args);
+                var fetch = RenderedPageRequest.FromArguments(args);
                 Post(className, methodName, stopping => _fetch.RunAsync(fetch, stopping));
                 break;
             case (PluginClasses.ForceLogout, PluginMethods.Execute):

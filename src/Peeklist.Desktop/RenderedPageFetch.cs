@@ -30,7 +30,7 @@ internal sealed class RenderedPageFetch
     /// <see cref="LoadLimit"/>. A page whose network never goes quiet is read when the limit runs out. The page is closed
     /// in every case.
     /// </summary>
-    public async Task RunAsync(FetchRequest request, CancellationToken stopping)
+    public async Task RunAsync(RenderedPageRequest request, CancellationToken stopping)
     {
         IPage? page = null;
         string html;

@@ -86,6 +86,12 @@ public sealed class SandboxServer : IAsyncDisposable
     public void ClearLog() => state.Log.Clear();
 
     /// <summary>
+    /// Requests at this host and path that a delay or a stall fault began to hold unanswered (counted as they
+    /// arrive, before the fault acts): a client on virtual time may let its time-out pass once its request is held.
+    /// </summary>
+    public int HeldRequests(string host, string path) => state.Log.Held(host, path);
+
+    /// <summary>
     /// The cookies (name, value) of a fresh, fully signed-in session of the demo account, as a browser
     /// holds them after signing in (past any checkpoint).
     /// </summary>

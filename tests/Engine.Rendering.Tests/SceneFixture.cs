@@ -3,6 +3,7 @@ using Peeklist.Engine.Platform;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.Storage;
 using Peeklist.Engine.UI;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Rendering.Tests;
 

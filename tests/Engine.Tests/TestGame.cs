@@ -4,6 +4,7 @@ using Peeklist.Engine.Platform;
 using Peeklist.Engine.Plugins;
 using Peeklist.Engine.Storage;
 using Peeklist.Engine.Scene;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Tests;
 

@@ -1,5 +1,6 @@
 using Peeklist.Desktop.Tests.Support;
 using Peeklist.Engine.Networking;
+using Peeklist.Engine.Plugins;
 using Peeklist.Sandbox;
 
 namespace Peeklist.Desktop.Tests;

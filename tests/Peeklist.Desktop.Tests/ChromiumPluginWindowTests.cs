@@ -72,10 +72,10 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
         await _host.WaitForAsync(0, m => m.IsLoaded(_site.LoginUrl));
         plugin.Show();
         await WaitForBoundsAsync(plugin, new WindowBounds(100, 50 + TopOffset, 600, 700 - TopOffset));
-        // A bar Chromium lays above the page (say, about a command-line flag) comes a moment after the window.
-        await Task.Delay(1000);
-
-        var (outer, inner) = await plugin.OnLoginPageAsync(page => page.EvaluateExpressionAsync<int[]>("[window.outerHeight, window.innerHeight]"))
+        // A bar Chromium lays above the page (say, about a command-line flag) takes its room in the next layout of the
+        // placed window: read the heights once the page has drawn two frames there.
+        var (outer, inner) = await plugin.OnLoginPageAsync(page => page.EvaluateExpressionAsync<int[]>(
+                "new Promise(done => requestAnimationFrame(() => requestAnimationFrame(() => done([window.outerHeight, window.innerHeight]))))"))
             is [var o, var i] ? (o, i) : (0, -1);
 
         Assert.True(outer == inner, $"the page gets {inner} of the window's {outer} pixels");
@@ -132,7 +132,9 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
         }
 
         await _host.WaitForAsync(mark, m => m.MethodName == PluginCalls.Error);
-        await Task.Delay(300);
+        // A closed window is reported through the plugin's worker: once a call made now has run there, every report
+        // of the crash has been made.
+        await plugin.BrowserProcessIdInOrderAsync();
         Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == "ClosedLoginFragment");
     }
 

@@ -1,5 +1,6 @@
 using System.Net;
 using Peeklist.Desktop.Tests.Support;
+using Peeklist.Engine.Plugins;
 using Peeklist.Sandbox;
 using Peeklist.Tests.Shared;
 

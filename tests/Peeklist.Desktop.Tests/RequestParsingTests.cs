@@ -48,13 +48,13 @@ public sealed class RequestParsingTests
     [Fact]
     public void FromArguments_GoodFetchArguments_ReadsThemInTheAppsOrder()
     {
-        var request = FetchRequest.FromArguments(["GetPageSourceAfterJsController", "UA", "P", "F", "E", "http://www.fb.localhost:1/find-friends/browser/"]);
-        Assert.Equal(new FetchRequest("GetPageSourceAfterJsController", "UA", "P", "F", "E", "http://www.fb.localhost:1/find-friends/browser/"), request);
+        var request = RenderedPageRequest.FromArguments(["GetPageSourceAfterJsController", "UA", "P", "F", "E", "http://www.fb.localhost:1/find-friends/browser/"]);
+        Assert.Equal(new RenderedPageRequest("GetPageSourceAfterJsController", "UA", "P", "F", "E", "http://www.fb.localhost:1/find-friends/browser/"), request);
     }
 
     [Fact]
     public void FromArguments_TooFewFetchArguments_Throws()
     {
-        Assert.Throws<ArgumentException>(() => FetchRequest.FromArguments(["G", "UA", "P", "F", "E"]));
+        Assert.Throws<ArgumentException>(() => RenderedPageRequest.FromArguments(["G", "UA", "P", "F", "E"]));
     }
 }

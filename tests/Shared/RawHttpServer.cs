@@ -17,6 +17,7 @@ internal sealed class RawHttpServer : IDisposable
     private readonly Func<RawExchange, Task> _handle;
     private readonly CancellationTokenSource _stop = new();
     private readonly X509Certificate2? _certificate;
+    private int _open;
 
     /// <param name="certificate">Serve https with this certificate; null: plain http.</param>
     public RawHttpServer(Func<RawExchange, Task> handle, X509Certificate2? certificate = null)
@@ -32,6 +33,18 @@ internal sealed class RawHttpServer : IDisposable
 
     /// <summary>Every request head received, in arrival order, from the request line to the empty line.</summary>
     public ConcurrentQueue<string> Heads { get; } = new();
+
+    /// <summary>
+    /// Waits until no connection is open or waiting to be accepted: every request a client made so far has been
+    /// read (its head is in <see cref="Heads"/>) and its connection has ended.
+    /// </summary>
+    public void WaitUntilQuiet(TimeSpan? timeout = null)
+    {
+        if (!SpinWait.SpinUntil(() => Volatile.Read(ref _open) == 0 && !_listener.Pending(), timeout ?? TimeSpan.FromSeconds(10)))
+        {
+            throw new TimeoutException($"The server still has {Volatile.Read(ref _open)} connection(s) open.");
+        }
+    }
 
     public Uri Url(string pathAndQuery = "/") => new($"http://127.0.0.1:{Port}{pathAndQuery}");
 
@@ -61,11 +74,24 @@ internal sealed class RawHttpServer : IDisposable
             {
                 return;
             }
+            Interlocked.Increment(ref _open);
             _ = ServeAsync(client);
         }
     }
 
     private async Task ServeAsync(TcpClient client)
+    {
+        try
+        {
+            await ServeConnectionAsync(client);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _open);
+        }
+    }
+
+    private async Task ServeConnectionAsync(TcpClient client)
     {
         using (client)
         {

@@ -7,6 +7,7 @@ using Peeklist.Engine.Plugins;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.Storage;
 using Peeklist.Scene;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Tests.Support;
 
@@ -81,6 +82,13 @@ internal sealed class TestApp : IDisposable
     }
 
     public void Advance(double seconds) => Runner.Advance(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>
+    /// Steps frames until every request the app started has been answered and its answer handled: then the server
+    /// has seen each one, so what it counts is final unless the app starts another.
+    /// </summary>
+    public void RunUntilNothingPending(double timeoutSeconds = 20) =>
+        RunUntil(() => Game.Http.Pending == 0 && Game.MainThread.Count == 0, timeoutSeconds);
 
     /// <summary>Sends a plugin answer as the plugin would, and lets the frame loop deliver it.</summary>
     public void PluginSends(string objectName, string method, string text)

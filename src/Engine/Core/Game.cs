@@ -27,7 +27,7 @@ public sealed class Game : IPluginHost, IDisposable
         Preferences = services.Preferences;
         Urls = services.Urls;
         Plugin = services.Plugin;
-        Http = services.Http ?? new HttpService(MainThread, services.HttpOptions, services.HttpTransport);
+        Http = services.Http ?? new HttpService(MainThread, services.HttpOptions, services.HttpTransport, services.Clock.TimeProvider);
         ScreenSize = services.ScreenSize;
     }
 

@@ -17,6 +17,8 @@ public sealed class SystemClock : IClock
 
     public double RealTime => _stopwatch.Elapsed.TotalSeconds;
 
+    public TimeProvider TimeProvider => _timeProvider;
+
     public DateTime LocalNow => _localStart is { } start
         ? start + _stopwatch.Elapsed
         : _timeProvider.GetLocalNow().DateTime;

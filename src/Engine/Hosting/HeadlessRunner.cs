@@ -25,6 +25,13 @@ public sealed class HeadlessRunner
 
     public bool IsVirtualTime => _manualClock is not null;
 
+    /// <summary>
+    /// Whether every HTTP transfer still pending is one its peer holds on purpose (a test's stalled server), so that
+    /// <see cref="RunUntil"/> may let virtual time run ahead of it, up to its time-out. Null: none is.
+    /// Called on the thread that runs the frames.
+    /// </summary>
+    public Func<bool>? PendingAnswersHeld { get; set; }
+
     /// <summary>Runs frames, moving virtual time by <paramref name="frameSeconds"/> before each.</summary>
     public void Step(int frames = 1, double frameSeconds = DefaultFrameSeconds)
     {
@@ -46,11 +53,14 @@ public sealed class HeadlessRunner
     /// Runs frames until <paramref name="done"/> holds or <paramref name="realTimeout"/> of wall time passes.
     /// On virtual time the clock moves a frame step per frame, and when nothing is queued the runner waits
     /// a little real time for other threads, so network answers arrive while virtual waits still pass quickly.
+    /// While an HTTP answer is on its way the clock moves no faster than real time, so the request's time-out (on
+    /// the same clock) never fires before a peer that answers could have answered; see <see cref="PendingAnswersHeld"/>.
     /// Returns whether the condition was met.
     /// </summary>
     public bool RunUntil(Func<bool> done, TimeSpan realTimeout, double frameSeconds = DefaultFrameSeconds)
     {
         var started = Stopwatch.GetTimestamp();
+        var lastFrame = started;
         while (!done())
         {
             if (Stopwatch.GetElapsedTime(started) > realTimeout)
@@ -59,7 +69,13 @@ public sealed class HeadlessRunner
             }
             if (IsVirtualTime)
             {
-                Step(1, frameSeconds);
+                var step = frameSeconds;
+                if (Game.Http.Pending > 0 && PendingAnswersHeld?.Invoke() != true)
+                {
+                    step = Math.Min(frameSeconds, Stopwatch.GetElapsedTime(lastFrame).TotalSeconds);
+                }
+                lastFrame = Stopwatch.GetTimestamp();
+                Step(1, step);
                 if (!done() && Game.MainThread.Count == 0)
                 {
                     Game.MainThread.WaitForWork(TimeSpan.FromMilliseconds(Game.HasTimedWork ? 0.5 : 2));

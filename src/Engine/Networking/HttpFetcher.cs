@@ -11,10 +11,13 @@ internal sealed class HttpFetcher : IHttpTransport, IDisposable
 {
     private readonly HttpClient _client;
     private readonly HttpServiceOptions _options;
+    private readonly TimeProvider _time;
 
-    public HttpFetcher(HttpServiceOptions options)
+    /// <param name="time">The clock the request time-out runs on.</param>
+    public HttpFetcher(HttpServiceOptions options, TimeProvider? time = null)
     {
         _options = options;
+        _time = time ?? TimeProvider.System;
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
@@ -35,8 +38,8 @@ internal sealed class HttpFetcher : IHttpTransport, IDisposable
     public async Task<FetchOutcome> FetchAsync(FetchRequest request, CancellationToken abort)
     {
         var current = request.Uri;
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(abort);
-        limit.CancelAfter(_options.RequestTimeout);
+        using var timeout = new CancellationTokenSource(_options.RequestTimeout, _time);
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(abort, timeout.Token);
         try
         {
             RequireUsable(current);

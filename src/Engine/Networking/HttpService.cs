@@ -16,19 +16,21 @@ public sealed class HttpService : IDisposable
     private readonly HttpFetcher? _ownFetcher;
     private readonly CancellationTokenSource _shutdown = new();
     private readonly ImageDecoder _decoder;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<long, string> _pendingAddresses = new();
     private volatile bool _disposed;
-    private int _pending;
+    private long _started;
 
     /// <param name="queue">Where completions are posted; the frame loop drains it on the main thread.</param>
     /// <param name="options">Time-outs and limits; the defaults of <see cref="HttpServiceOptions"/> when null.</param>
     /// <param name="transport">What carries the requests; null: the service's own connection pool, under <paramref name="options"/>.</param>
-    public HttpService(MainThreadQueue queue, HttpServiceOptions? options = null, IHttpTransport? transport = null)
+    /// <param name="time">The clock of the request time-out (the game's clock); null: the system's.</param>
+    public HttpService(MainThreadQueue queue, HttpServiceOptions? options = null, IHttpTransport? transport = null, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(queue);
         Options = options ?? new HttpServiceOptions();
         Options.Validate();
         _queue = queue;
-        _ownFetcher = transport is null ? new HttpFetcher(Options) : null;
+        _ownFetcher = transport is null ? new HttpFetcher(Options, time) : null;
         _fetcher = transport ?? _ownFetcher!;
         _decoder = new ImageDecoder(Options.MaxImageSide, Options.Pictures);
         Pictures = new PictureMemory(Options.Pictures.MaxHeldBytes);
@@ -43,7 +45,16 @@ public sealed class HttpService : IDisposable
     /// Requests and downloads started whose completion has not been delivered yet. Thread-safe; lets a loop on
     /// virtual time wait for the answers of a scripted transport before it moves the clock.
     /// </summary>
-    public int Pending => Volatile.Read(ref _pending);
+    public int Pending => _pendingAddresses.Count;
+
+    /// <summary>The addresses the pending starts were made for. Thread-safe.</summary>
+    public IReadOnlyCollection<string> PendingAddresses => [.. _pendingAddresses.Values];
+
+    /// <summary>
+    /// Raised on the starting thread as a request or download starts, with the address it was made for: lets a test
+    /// match the starts to what its server received.
+    /// </summary>
+    public event Action<string>? Started;
 
     /// <summary>
     /// Starts the request and returns at once. Its callback is called exactly once, from the queue on the main
@@ -64,13 +75,13 @@ public sealed class HttpService : IDisposable
         var abort = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
         var wire = request.Begin(abort, out var refusal);
         var token = abort.Token;
-        Interlocked.Increment(ref _pending);
+        var start = Begin(wire.Uri.OriginalString);
         _ = Task.Run(async () =>
         {
             var outcome = refusal is null
                 ? await FetchAsync(wire, token).ConfigureAwait(false)
                 : FetchOutcome.Refused(wire.Uri, refusal);
-            Deliver(() =>
+            Deliver(start, () =>
             {
                 request.Complete(outcome);
                 LogFailure(outcome);
@@ -91,11 +102,11 @@ public sealed class HttpService : IDisposable
         var abort = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
         var operation = new WebRequestOperation(url, abort);
         var token = abort.Token;
-        Interlocked.Increment(ref _pending);
+        var start = Begin(url);
         _ = Task.Run(async () =>
         {
             var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
-            Deliver(() =>
+            Deliver(start, () =>
             {
                 LogFailure(outcome);
                 operation.Complete(outcome);
@@ -116,12 +127,12 @@ public sealed class HttpService : IDisposable
         var abort = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
         var operation = new TextureDownloadOperation(url, abort, Pictures, picture => ReloadPixels(url, picture));
         var token = abort.Token;
-        Interlocked.Increment(ref _pending);
+        var start = Begin(url);
         _ = Task.Run(async () =>
         {
             var outcome = await FetchPlainAsync(url, token).ConfigureAwait(false);
             var (image, decodeError) = await DecodeAsync(outcome).ConfigureAwait(false);
-            Deliver(() =>
+            Deliver(start, () =>
             {
                 LogFailure(outcome);
                 operation.Complete(outcome, image, decodeError);
@@ -134,12 +145,21 @@ public sealed class HttpService : IDisposable
     /// Hands a completion to the main thread. The start stops counting as pending when it runs, or when it is
     /// discarded because the scene that started it was unloaded first.
     /// </summary>
-    private void Deliver(Action complete) =>
+    private void Deliver(long start, Action complete) =>
         _queue.Post(() =>
         {
-            Interlocked.Decrement(ref _pending);
+            _pendingAddresses.TryRemove(start, out _);
             complete();
-        }, fallbackOwner: null, discarded: () => Interlocked.Decrement(ref _pending));
+        }, fallbackOwner: null, discarded: () => _pendingAddresses.TryRemove(start, out _));
+
+    /// <summary>Counts a start as pending until <see cref="Deliver"/> hands its completion over.</summary>
+    private long Begin(string address)
+    {
+        var start = Interlocked.Increment(ref _started);
+        _pendingAddresses[start] = address;
+        Started?.Invoke(address);
+        return start;
+    }
 
     /// <summary>Downloads a picture whose pixels were let go again; the pixels must come back at the same size.</summary>
     private void ReloadPixels(string url, UI.Texture2D picture)

@@ -32,7 +32,7 @@ public sealed class SystemUrlOpener(string opener = "xdg-open") : IUrlOpener
     }
 
     /// <summary>The file address of a folder, ending in "/" so the opener shows it rather than runs it.</summary>
-    internal static string FolderAddress(string folder) =>
+    public static string FolderAddress(string folder) =>
         new Uri(Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar).AbsoluteUri;
 
     private void Start(string address)

@@ -5,7 +5,25 @@ internal sealed class RequestLog
 {
     private readonly Lock gate = new();
     private readonly List<RequestLogEntry> entries = [];
+    private readonly Dictionary<(string Host, string Path), int> held = [];
     private long handlingTicks;
+
+    /// <summary>Counts a request that a fault holds unanswered (a delay or a stall), as it begins to.</summary>
+    public void Holding(string host, string path)
+    {
+        lock (gate)
+        {
+            held[(host, path)] = held.GetValueOrDefault((host, path)) + 1;
+        }
+    }
+
+    public int Held(string host, string path)
+    {
+        lock (gate)
+        {
+            return held.GetValueOrDefault((host, path));
+        }
+    }
 
     public void Add(RequestLogEntry entry)
     {
@@ -40,6 +58,7 @@ internal sealed class RequestLog
         lock (gate)
         {
             entries.Clear();
+            held.Clear();
             handlingTicks = 0;
         }
     }

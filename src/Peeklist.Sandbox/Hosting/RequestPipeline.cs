@@ -20,6 +20,10 @@ internal sealed class RequestPipeline(SandboxState state)
         var host = state.Hosts.Canonical(context.Request.Host.Host.ToLowerInvariant());
         var path = context.Request.Path.Value is { Length: > 0 } p ? p : "/";
         var fault = state.Faults.Take(host, path);
+        if (fault?.Kind is FaultKind.Delay or FaultKind.Stall)
+        {
+            state.Log.Holding(host, path);
+        }
         var status = 0;
         var setCookieNames = new List<string>();
         var logged = false;

@@ -47,7 +47,7 @@ internal static class StartupMessageWindow
             Clock = new SystemClock(null),
             Application = new ApplicationInfo(ProductIdentity.ProductName, ProductIdentity.Version, ProductIdentity.Identifier, scratch),
             Preferences = new PreferenceStore(Path.Combine(scratch, "preferences.json")),
-            Urls = new RecordingUrlOpener(),
+            Urls = new NoUrlOpener(),
         });
         game.RegisterScene(SceneName, scene =>
         {

@@ -46,7 +46,9 @@ internal static class FacePanelBuilder
 
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, face, main));
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, ListTitle, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo,
-            SocialPlatform.Facebook, icons, Theme.Facebook, main.RefreshList);
+            SocialPlatform.Facebook, icons, Theme.Facebook, main.RefreshList,
+            () => FaceStalkersPanelController.Instance.Rows.Select(r => (r.GameObject, (IEnumerable<string?>)[r.stalkerListNameText.Text, FaceProfileUrlSaveManager.UserNameOf(r.stalkerUserId)])),
+            () => FaceStalkersPanelController.Instance.totalUsersInList);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
         stalkers.restNotLoadedTemplate = BuildRestNotLoadedTemplate(scene, screen, stalkers);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
@@ -58,7 +60,7 @@ internal static class FacePanelBuilder
     private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, FaceController face, MainScreenController main)
     {
         (face.myProfileImage, face.myNameText, var back) = StalkerScreenParts.Header(scene, screen, Theme.Facebook,
-            StalkerScreenParts.HeaderSubtitle, icons, FaceScreenActions.SignOut, main.BackToMainScreen);
+            StalkerScreenParts.HeaderSubtitle, icons, ScreenActions.SignOut, main.BackToMainScreen);
         return back;
     }
 
@@ -69,7 +71,7 @@ internal static class FacePanelBuilder
     private static GameObject BuildRowTemplate(GameScene scene, GameObject parent, SceneIcons icons)
     {
         var (parts, entry) = StalkerScreenParts.RowTemplate<FaceStalkersEntryController>(scene, parent, icons, RowStyle,
-            (entry, _) => [entry.OpenButtonClicked, FaceScreenActions.CountRateUse]);
+            (entry, _) => [entry.OpenButtonClicked, ScreenActions.CountRateUse]);
         entry.stalkerListProfilePictureImage = parts.Picture;
         entry.stalkerListNumberText = (RichLabel)parts.Number;
         entry.stalkerListNameText = parts.Name;
@@ -106,6 +108,8 @@ internal static class FacePanelBuilder
         UiFactory.Label(scene, card, "Mark Hint", "The mark compares with your previous list", t => t.Row(262, 20, 24, 24),
             Theme.SmallSize - 1, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
 
+        stalkers.stalkerPanelSourcesText = UiFactory.Label(scene, card, "Sources Text", "", t => t.Row(404, 22, 24, 24), Theme.SmallSize - 1,
+            color: Theme.Facebook, align: TextAlign.MiddleCenter);
         TrendView.Build(scene, card, t => t.Row(292, 112, 24, 24), SocialPlatform.Facebook, Theme.Facebook, () => stalkers.currentlySelectedStalker?.stalkerUserId);
 
         // Drawn under the buttons: visible only while they are hidden (name or picture still on the way).

@@ -21,20 +21,19 @@ internal static class InstaPanelBuilder
         var stalkers = scene.CreateObject(nameof(InstaStalkersPanelController)).AddComponent<InstaStalkersPanelController>();
 
         var (panel, screen) = UiFactory.Screen(scene, root, UiNames.InstaPanel, UiNames.Insta);
-        var actions = panel.AddComponent<InstaPanelActions>();
-
-        UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, actions, main));
+        UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, main));
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, ListTitle, "Ranked for this hour · marks compare with your previous list", stalkers.ScrolledTo,
-            SocialPlatform.Instagram, icons, Theme.Instagram, main.RefreshList);
+            SocialPlatform.Instagram, icons, Theme.Instagram, main.RefreshList,
+            () => InstaStalkersPanelController.Instance.rows.Select(r => (r.GameObject, (IEnumerable<string?>)[r.stalker.fullName, r.stalker.userName])),
+            () => InstaStalkersPanelController.Instance.totalUsersInList);
         stalkers.rowTemplate = BuildRowTemplate(scene, screen, icons);
         BuildSingleStalkerPanel(scene, panel, icons, stalkers);
     }
 
-    private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, InstaController insta, InstaPanelActions actions,
-        MainScreenController main)
+    private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, InstaController insta, MainScreenController main)
     {
         (insta.myProfileImage, insta.myUserNameText, var back) = StalkerScreenParts.Header(scene, screen, Theme.Instagram,
-            StalkerScreenParts.HeaderSubtitle, icons, actions.SignOut, main.BackToMainScreen);
+            StalkerScreenParts.HeaderSubtitle, icons, ScreenActions.SignOut, main.BackToMainScreen);
         var band = scene.CreateObject("Header Band", screen.FindInChildren("Header")!);
         band.Transform.Row(StalkerScreenParts.HeaderHeight - 8, 8);
         band.AddComponent<Image>().Color = Theme.InstagramDeep;
@@ -47,7 +46,7 @@ internal static class InstaPanelBuilder
     private static GameObject BuildRowTemplate(GameScene scene, GameObject parent, SceneIcons icons)
     {
         var (parts, entry) = StalkerScreenParts.RowTemplate<InstaStalkersEntryController>(scene, parent, icons, RowStyle,
-            (entry, row) => [entry.OpenButtonClicked, row.AddComponent<InstaPanelActions>().CountUse]);
+            (entry, _) => [entry.OpenButtonClicked, ScreenActions.CountRateUse]);
         entry.stalkerListProfilePictureImage = parts.Picture;
         entry.stalkerListNumberText = parts.Number;
         entry.stalkerListNameText = parts.Name;
@@ -76,6 +75,8 @@ internal static class InstaPanelBuilder
         UiFactory.Label(scene, card, "Mark Hint", "The mark compares with your previous list", t => t.Row(266, 20, 24, 24),
             Theme.SmallSize - 1, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
 
+        stalkers.stalkerPanelSourcesText = UiFactory.Label(scene, card, "Sources Text", "", t => t.Row(406, 20, 24, 24), Theme.SmallSize - 1,
+            color: Theme.Instagram, align: TextAlign.MiddleCenter);
         TrendView.Build(scene, card, t => t.Row(296, 112, 24, 24), SocialPlatform.Instagram, Theme.Instagram, () => stalkers.currentlySelectedStalker?.stalker?.id);
 
         var loading = scene.CreateObject("Loading Indicator", card);

@@ -37,11 +37,13 @@ internal static class StalkerScreenParts
     public const string HeaderSubtitle = "People who interact with you most";
 
     /// <summary>
-    /// The list's title (what it is made of) with its hint, below it the scroll view whose content stacks the rows,
-    /// and the history's view of that network's list; returns the content.
+    /// The list's title (what it is made of) with its hint and "Refresh", below it "find a person" and the scroll view
+    /// whose content stacks the rows, and the history's view of that network's list; returns the content.
     /// </summary>
+    /// <param name="rows">The rows made so far with the texts "find a person" finds them by.</param>
+    /// <param name="total">How many people the list holds.</param>
     public static GameObject ListView(GameScene scene, GameObject screen, string title, string hint, Action<Vector2> scrolledTo, SocialPlatform network,
-        SceneIcons icons, Color accent, Action refresh)
+        SceneIcons icons, Color accent, Action refresh, Func<IEnumerable<(GameObject Row, IEnumerable<string?> Texts)>> rows, Func<int> total)
     {
         UiFactory.Label(scene, screen, "List Title", title, t => t.Row(HeaderHeight + 14, 26, 20, 20), Theme.BodySize + 1, bold: true);
         var refreshButton = UiFactory.Button(scene, screen, "Refresh Button", "Refresh", t => t.Place(-104, HeaderHeight + 10, 88, 30, anchorX: 1),
@@ -51,9 +53,14 @@ internal static class StalkerScreenParts
         f5.OnPressed.AddPersistentListener(refresh);
         UiFactory.Label(scene, screen, "List Hint", hint, t => t.Row(HeaderHeight + 40, 20, 20, 20), Theme.SmallSize - 1, color: Theme.TextSecondary);
 
-        var (scroll, content) = RowList(scene, screen, "Stalkers Scroll View", HeaderHeight + 66);
+        var filter = ListFilter.Build(scene, screen, HeaderHeight + 66, accent);
+        var (scroll, content) = RowList(scene, screen, "Stalkers Scroll View", HeaderHeight + 110);
         scroll.OnValueChanged.AddPersistentListener(scrolledTo);
-        ListHistoryView.Attach(scene, screen, content, network, icons.AvatarPlaceholder, accent);
+        var history = ListHistoryView.Attach(scene, screen, content, network, icons.AvatarPlaceholder, accent);
+        filter.sections = () => history.Section.Count == 0 ? [] : [(history.Section[0], history.Section.Skip(1).ToList())];
+        filter.rows = () => rows().Concat(history.Section.Skip(1).Zip(history.Gone, (row, person) => (row, (IEnumerable<string?>)[person.Name])));
+        filter.total = () => total() + history.Gone.Count;
+        filter.loadMore = () => scrolledTo(Vector2.Zero);
         return content;
     }
 

@@ -13,6 +13,9 @@ internal abstract class StalkerListPanel<T> : MonoSingleton<T> where T : Stalker
     public Label stalkerPanelNameText = null!;
     public RawImage stalkerPanelProfilePictureImage = null!;
     public RawImage stalkerPanelChangeArrowImage = null!;
+
+    /// <summary>The single-stalker view's line saying where the person came from.</summary>
+    public Label stalkerPanelSourcesText = null!;
     public GameObject rowTemplate = null!;
     public GameObject scrollViewContent = null!;
 

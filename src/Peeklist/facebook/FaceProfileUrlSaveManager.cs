@@ -29,4 +29,16 @@ internal sealed class FaceProfileUrlSaveManager() : CacheFile<FaceProfileUrlSave
     private protected override (List<string>? Keys, List<string>? Values) ListsOf(UserNamesData record) => (record.ids, record.userNames);
 
     private protected override UserNamesData RecordOf(List<string> keys, List<string> values) => new() { ids = keys, userNames = values };
+
+    /// <summary>The person's user name as their cached profile address gives it ("ada.lovelace"); null when only the id is known.</summary>
+    public static string? UserNameOf(string id)
+    {
+        if (!HasInstance)
+        {
+            return null;
+        }
+        var paths = Instance;
+        paths.EnsureLoaded();
+        return paths.Lookup(id) is { Length: > 0 } path && !path.StartsWith("profile.php", StringComparison.Ordinal) ? path : null;
+    }
 }

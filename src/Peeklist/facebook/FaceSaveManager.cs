@@ -16,17 +16,14 @@ internal sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
     public FaceMyUser currentUser = null!;
     public List<FaceUser> newStalkersList = [];
     public List<string> newStalkersIdsList = [];
+
+    /// <summary>Where each person of the new list came from: this fetch's pages, or the history for a list shown again. Not saved in the list file.</summary>
+    public Dictionary<string, PersonSources> newSources = new(StringComparer.Ordinal);
     public List<FaceUser> oldStalkersList = [];
     public List<string> oldStalkersIdList = [];
 
     /// <summary>Longer than any real user id, short enough to stay a valid file name.</summary>
     public const int MaxIdLength = SaveFileId.MaxLength;
-
-    /// <summary>
-    /// Whether an id can name a stalkers file: one to <see cref="MaxIdLength"/> ASCII digits. Anything else never
-    /// becomes a file name.
-    /// </summary>
-    public static bool IsUsableUserId(string? id) => SaveFileId.IsUsable(id);
 
     /// <summary>
     /// Reads the current user's stalkers file into the old lists; no file gives empty lists. A file that exists
@@ -77,7 +74,7 @@ internal sealed class FaceSaveManager : MonoSingleton<FaceSaveManager>
     internal void DetermineSaveName()
     {
         var id = currentUser?.id;
-        if (!IsUsableUserId(id))
+        if (!SaveFileId.IsUsable(id))
         {
             throw new InvalidDataException("The signed-in Facebook user's id is not 1 to 32 digits; it cannot name a file.");
         }

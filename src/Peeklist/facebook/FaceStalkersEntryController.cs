@@ -30,6 +30,9 @@ internal sealed class FaceStalkersEntryController : Behaviour
     public string stalkerUserId = "0";
     public string stalkerName = "";
 
+    /// <summary>Where the person came from in the list's pages.</summary>
+    public PersonSources sources;
+
     private static Texture2D[] Marks => MainScreenController.Instance.changeArrowIcons;
 
     private static FaceStalkersPanelController Panel => FaceStalkersPanelController.Instance;
@@ -78,7 +81,7 @@ internal sealed class FaceStalkersEntryController : Behaviour
         {
             since.Text = sinceText;
         }
-        moreInfoText.Text = ChangeMarks.MoreInfoHint;
+        moreInfoText.Text = SourceTexts.Row(SocialPlatform.Facebook, sources) ?? ChangeMarks.MoreInfoHint;
         stalkerListChangeArrowImage.Texture = Marks[arrowIcon];
         var address = SettingsManager.Instance.Sites.FacebookGraphOrigin + "/" + stalkerUserId + "/picture?type=large";
         using (var download = Game.Http.GetTexture(address))

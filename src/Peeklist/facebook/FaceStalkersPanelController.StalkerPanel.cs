@@ -22,6 +22,7 @@ internal sealed partial class FaceStalkersPanelController
         stalkerPanelProfilePictureImage.Texture = MainScreenController.Instance.transparentTexture;
         stalkerPanelButtonHolder.SetActive(false);
         stalkerPanelNumberText.Text = HistoryTexts.FollowerNumber(row.stalkerNumber);
+        stalkerPanelSourcesText.Text = SourceTexts.Card(SocialPlatform.Facebook, row.sources);
         if (row.stalkerName == "" || PageText.HasUnshownWord(row.stalkerName))
         {
             stalkerPanelNameText.Text = "";

@@ -3,6 +3,7 @@ using System.Numerics;
 using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Scene;
+using Peeklist.Engine.Storage;
 using Peeklist.Engine.UI;
 using Peeklist.History;
 
@@ -68,7 +69,9 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
         {
             return;
         }
-        currentlyDisplayedPosition = 0;
+        // What a set-up that did not finish left behind goes first, so this one shows its list once, from the top.
+        ForgetRowsFrom(0);
+        loadingMore = false;
         totalUsersInList = Save.newStalkersIdsList.Count;
         FaceHistory.ListTaken();
         if (totalUsersInList <= 0)
@@ -122,7 +125,7 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
     {
         var id = Save.newStalkersIdsList[currentlyDisplayedPosition];
         candidateUserId = id;
-        if (!FaceSaveManager.IsUsableUserId(id))
+        if (!SaveFileId.IsUsable(id))
         {
             DebugLog.Write("A person of the Facebook list has an id that is not all digits; the person is skipped.");
             callback(ProfileCheckResult.NotListed);
@@ -248,6 +251,8 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
         rowPosition = new Vector3(copy.Transform.LocalPosition.X, copy.Transform.LocalPosition.Y, 0);
         copy.Transform.LocalPosition = rowPosition;
         var row = copy.RequireComponent<FaceStalkersEntryController>();
+        // Listed before it is filled in, so a failure below still leaves it where the next set-up removes it.
+        _rows.Add(row);
         row.stalkerNumber = currentlyDisplayedPosition;
         row.stalkerUserId = candidateUserId;
         row.positionInNewList = currentlyDisplayedPosition - 1;
@@ -267,8 +272,8 @@ internal sealed partial class FaceStalkersPanelController : StalkerListPanel<Fac
             Save.newStalkersList[currentlyDisplayedPosition - 1].fullName = name;
         }
         row.positionInOldList = old;
+        row.sources = Save.newSources.GetValueOrDefault(candidateUserId);
         FaceHistory.FillKnownName(row, Save.newStalkersList[currentlyDisplayedPosition - 1]);
-        _rows.Add(row);
         row.SetupStartListInfo();
         row.ShowInfo();
     }

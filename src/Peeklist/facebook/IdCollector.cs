@@ -1,4 +1,5 @@
 using Peeklist.Engine.Core;
+using Peeklist.Engine.Storage;
 
 namespace Peeklist.Facebook;
 
@@ -15,7 +16,7 @@ internal sealed class IdCollector(List<string> list)
     /// <summary>Adds an id that is all digits and not held yet; anything else never reaches an address.</summary>
     public bool Add(string id)
     {
-        if (!FaceSaveManager.IsUsableUserId(id))
+        if (!SaveFileId.IsUsable(id))
         {
             DebugLog.Write("A Facebook page gave an id that is not all digits; the person is skipped.");
             return false;

@@ -48,7 +48,7 @@ internal sealed record IdPass(
     {
         var text = page.Text;
         var marker = page.MarkerIndex(Marker);
-        var ends = new ForwardFind(text, End);
+        var ends = new MarkerSearch(text, End);
         var position = 0;
         if (Guarded)
         {
@@ -71,7 +71,7 @@ internal sealed record IdPass(
                 return $"\"{Marker}\" is too close to the end of the page";
             }
             position = at + Skip;
-            var end = ends.From(position);
+            var end = ends.Find(position);
             if (end < 0 && Guarded)
             {
                 return $"no \"{End}\" after \"{Marker}\"";

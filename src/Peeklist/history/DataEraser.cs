@@ -42,10 +42,13 @@ internal static partial class DataEraser
         if (both || network == SocialPlatform.Facebook)
         {
             removed += RemoveFiles(dataDirectory, IsFacebookFile);
+            // The app's copy of the session goes with the browser's, or the user would still be signed in.
+            Web.KeptSessions.Forget(dataDirectory, SocialPlatform.Facebook);
         }
         if (both || network == SocialPlatform.Instagram)
         {
             removed += RemoveFiles(dataDirectory, IsInstagramFile);
+            Web.KeptSessions.Forget(dataDirectory, SocialPlatform.Instagram);
         }
         removed += both ? RemoveHistory(dataDirectory) : ForgetInHistory(dataDirectory, network);
         ForgetPreferences(preferences, network);

@@ -1,5 +1,6 @@
 using System.Net;
 using Peeklist.App;
+using Peeklist.Engine.Storage;
 using Peeklist.Facebook;
 using Peeklist.Util;
 
@@ -26,14 +27,16 @@ internal static class FaceHistory
         var graph = SettingsManager.Instance.Sites.FacebookGraphOrigin;
         var ids = FaceSaveManager.Instance.newStalkersIdsList;
         var people = FaceSaveManager.Instance.newStalkersList;
+        var sources = FaceSaveManager.Instance.newSources;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var rows = new List<RecordedRow>(ids.Count);
         for (var i = 0; i < ids.Count; i++)
         {
             // The panel skips an id that could not make an address and a person listed twice; so does the record.
-            if (FaceSaveManager.IsUsableUserId(ids[i]) && seen.Add(ids[i]))
+            if (SaveFileId.IsUsable(ids[i]) && seen.Add(ids[i]))
             {
-                rows.Add(new RecordedRow(rows.Count + 1, ids[i], i < people.Count ? people[i].fullName : "", graph + "/" + ids[i] + "/picture?type=large"));
+                rows.Add(new RecordedRow(rows.Count + 1, ids[i], i < people.Count ? people[i].fullName : "", graph + "/" + ids[i] + "/picture?type=large",
+                    sources.GetValueOrDefault(ids[i])));
             }
         }
         HistoryRecorder.Instance.ListTaken(Network, rows);
@@ -42,7 +45,7 @@ internal static class FaceHistory
     /// <summary>The first page is on screen: a fresh list is recorded whole, as the pages gave it.</summary>
     public static void ListShown()
     {
-        if (!HistoryRecorder.HasInstance || !FaceSaveManager.IsUsableUserId(UserId))
+        if (!HistoryRecorder.HasInstance || !SaveFileId.IsUsable(UserId))
         {
             return;
         }

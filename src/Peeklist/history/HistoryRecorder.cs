@@ -102,6 +102,11 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
     public ListExport? ExportOf(SocialPlatform network) =>
         Shown(network) is { } shown ? Use(store => ListExport.Of(store, shown.RunId)) : null;
 
+    /// <summary>Where each person of the user's latest recorded list came from; empty when nothing is recorded.</summary>
+    public Dictionary<string, PersonSources> SourcesOfLatest(SocialPlatform network, string userId) =>
+        Use(store => store.LatestRun(NetworkName(network), userId)?.Rows
+            .DistinctBy(r => r.PersonId).ToDictionary(r => r.PersonId, r => r.Sources, StringComparer.Ordinal)) ?? new(StringComparer.Ordinal);
+
     /// <summary>The latest recorded list of the network's last signed-in user; null when none.</summary>
     /// <summary>The latest recorded list of one user of the network; null when there is none.</summary>
     public RecordedRun? LastListOf(SocialPlatform network, string userId) => Use(store => store.LatestRun(NetworkName(network), userId));

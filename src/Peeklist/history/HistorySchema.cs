@@ -65,6 +65,10 @@ internal static class HistorySchema
                 PRIMARY KEY (network, user_id, person_id))
             """,
         ],
+        // 5: where each person of a list came from (PersonSources; 0 for lists recorded before).
+        [
+            "ALTER TABLE run_rows ADD COLUMN sources INTEGER NOT NULL DEFAULT 0",
+        ],
     ];
 
     public static int CurrentVersion => Steps.Length;

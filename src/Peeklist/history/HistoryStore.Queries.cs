@@ -1,3 +1,5 @@
+using Peeklist.App;
+
 namespace Peeklist.History;
 
 /// <summary>Reading the history: recorded lists, what changed between them, and people over time.</summary>
@@ -154,7 +156,7 @@ internal sealed partial class HistoryStore
         var rows = new List<RecordedRow>();
         // A list is read without the people a profile check found gone; the rows below move up, as on screen.
         using (var command = Command("""
-            SELECT rr.person_id, COALESCE(NULLIF(rr.name, ''), p.name, ''), rr.picture
+            SELECT rr.person_id, COALESCE(NULLIF(rr.name, ''), p.name, ''), rr.picture, rr.sources
             FROM run_rows rr LEFT JOIN people p ON p.network = $n AND p.user_id = $u AND p.person_id = rr.person_id
             WHERE rr.run_id = $id
                 AND NOT EXISTS (SELECT 1 FROM gone_people g WHERE g.network = $n AND g.user_id = $u AND g.person_id = rr.person_id)
@@ -167,7 +169,7 @@ internal sealed partial class HistoryStore
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                rows.Add(new RecordedRow(rows.Count + 1, reader.GetString(0), reader.GetString(1), reader.GetString(2)));
+                rows.Add(new RecordedRow(rows.Count + 1, reader.GetString(0), reader.GetString(1), reader.GetString(2), (PersonSources)reader.GetInt32(3)));
             }
         }
         return new RecordedRun(id, network, userId, fetchedAt, rows);

@@ -20,7 +20,7 @@ internal sealed partial class HistoryStore
             run.Parameters.AddWithValue("$t", Format(fetchedAt));
             runId = (long)run.ExecuteScalar()!;
         }
-        using (var row = Command("INSERT INTO run_rows (run_id, number, person_id, name, picture) VALUES ($r, $number, $p, $name, $picture)", transaction))
+        using (var row = Command("INSERT INTO run_rows (run_id, number, person_id, name, picture, sources) VALUES ($r, $number, $p, $name, $picture, $sources)", transaction))
         using (var person = Command(UpsertName, transaction))
         {
             row.Parameters.AddWithValue("$r", runId);
@@ -28,6 +28,7 @@ internal sealed partial class HistoryStore
             var personId = row.Parameters.Add("$p", SqliteType.Text);
             var name = row.Parameters.Add("$name", SqliteType.Text);
             var picture = row.Parameters.Add("$picture", SqliteType.Text);
+            var sources = row.Parameters.Add("$sources", SqliteType.Integer);
             person.Parameters.AddWithValue("$n", network);
             person.Parameters.AddWithValue("$u", userId);
             var namedId = person.Parameters.Add("$p", SqliteType.Text);
@@ -38,6 +39,7 @@ internal sealed partial class HistoryStore
                 personId.Value = r.PersonId;
                 name.Value = r.Name;
                 picture.Value = r.Picture;
+                sources.Value = (int)r.Sources;
                 row.ExecuteNonQuery();
                 if (r.Name.Length > 0)
                 {

@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.Engine.Storage;
 using Peeklist.Instagram;
 
 namespace Peeklist.History;
@@ -13,7 +14,7 @@ internal static class InstaHistory
     /// <summary>The first page is on screen: a fresh list is recorded whole.</summary>
     public static void ListShown()
     {
-        if (!HistoryRecorder.HasInstance || !InstaSaveManager.IsUsableId(UserId))
+        if (!HistoryRecorder.HasInstance || !SaveFileId.IsUsable(UserId))
         {
             return;
         }
@@ -23,10 +24,11 @@ internal static class InstaHistory
             return;
         }
         var list = InstaSaveManager.Instance.newStalkersList;
+        var sources = InstaSaveManager.Instance.newSources;
         var rows = new List<RecordedRow>(list.Count);
         for (var i = 0; i < list.Count; i++)
         {
-            rows.Add(new RecordedRow(i + 1, list[i].id ?? "", list[i].fullName ?? "", list[i].profilePic ?? ""));
+            rows.Add(new RecordedRow(i + 1, list[i].id ?? "", list[i].fullName ?? "", list[i].profilePic ?? "", sources.GetValueOrDefault(list[i].id ?? "")));
         }
         HistoryRecorder.Instance.FreshListShown(Network, UserId, rows);
     }

@@ -1,3 +1,4 @@
+using Peeklist.App;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -8,13 +9,13 @@ namespace Peeklist.History;
 
 /// <summary>
 /// A recorded list with each person's history, as written to a file. CSV: one line per person (number, id, name,
-/// picture, firstSeen, bestRank), then one column per recorded list of the user, headed by its time and holding the
+/// picture, firstSeen, bestRank, sources: the keys of where the person came from, separated by spaces), then one column per recorded list of the user, headed by its time and holding the
 /// person's row number there, empty where the list did not hold them. JSON: the same, with "ranks" oldest first.
 /// </summary>
 internal sealed record ListExport(string Network, string UserId, DateTime FetchedAt, IReadOnlyList<DateTime> Lists,
     IReadOnlyList<(RecordedRow Row, PersonTrend Trend)> People)
 {
-    public static readonly string[] FixedColumns = ["number", "id", "name", "picture", "firstSeen", "bestRank"];
+    public static readonly string[] FixedColumns = ["number", "id", "name", "picture", "firstSeen", "bestRank", "sources"];
 
     private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, WriteIndented = true };
 
@@ -48,6 +49,7 @@ internal sealed record ListExport(string Network, string UserId, DateTime Fetche
                 row.Picture,
                 trend.FirstSeen is { } first ? HistoryStore.Format(first) : "",
                 trend.BestRank?.ToString(CultureInfo.InvariantCulture) ?? "",
+                string.Join(' ', SourceKeys(row)),
             };
             fields.AddRange(trend.Ranks.Select(r => r?.ToString(CultureInfo.InvariantCulture) ?? ""));
             text.Append(CsvText.Line(fields)).Append("\r\n");
@@ -69,9 +71,13 @@ internal sealed record ListExport(string Network, string UserId, DateTime Fetche
             picture = p.Row.Picture,
             firstSeen = p.Trend.FirstSeen is { } first ? HistoryStore.Format(first) : null,
             bestRank = p.Trend.BestRank,
+            sources = SourceKeys(p.Row),
             ranks = p.Trend.Ranks,
         }),
     }, Json);
+
+    private IReadOnlyList<string> SourceKeys(RecordedRow row) =>
+        SourceTexts.Keys(Network == HistoryRecorder.NetworkName(SocialPlatform.Instagram) ? SocialPlatform.Instagram : SocialPlatform.Facebook, row.Sources);
 
     /// <summary>Writes the file whole (a temporary file moved into place), readable by the user alone.</summary>
     public static void Write(string path, string text)

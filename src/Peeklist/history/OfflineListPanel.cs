@@ -69,7 +69,10 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
         panel.closeButton = close.GameObject;
         panel.hintText = UiFactory.Label(scene, screen, "Offline Hint", OfflineHint, t => t.Row(124, 20, 20, 20), Theme.SmallSize - 1,
             color: Theme.TextSecondary);
-        panel.content = StalkerScreenParts.RowList(scene, screen, "Offline Scroll View", 152).Content;
+        var filter = ListFilter.Build(scene, screen, 150, Theme.TextSecondary);
+        panel.content = StalkerScreenParts.RowList(scene, screen, "Offline Scroll View", 194).Content;
+        filter.rows = () => panel.Run is { } run ? panel._rows.Zip(run.Rows, (row, person) => (row, (IEnumerable<string?>)[person.Name])) : [];
+        filter.total = () => panel._rows.Count;
         return panel;
     }
 

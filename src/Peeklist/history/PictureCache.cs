@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 using Peeklist.Engine.Core;
+using Peeklist.Engine.Storage;
 using Peeklist.Engine.UI;
 
 namespace Peeklist.History;
@@ -54,7 +55,7 @@ internal sealed class PictureCache
             small.Rgba.CopyTo(bytes, HeaderBytes);
             var path = Path.Combine(Folder, FileNameOf(address));
             var before = File.Exists(path) ? new FileInfo(path).Length : 0;
-            PrivateFile.WriteAllBytes(path, bytes);
+            AtomicFile.WriteAllBytes(path, bytes);
             _total = Total() + bytes.Length - before;
             Trim();
         }

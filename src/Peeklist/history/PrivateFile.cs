@@ -21,12 +21,4 @@ internal static class PrivateFile
         }
         File.SetUnixFileMode(path, OwnerOnly);
     }
-
-    /// <summary>Writes a whole file, made readable by the user alone first.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
-    {
-        Ensure(path);
-        using var stream = new FileStream(path, FileMode.Truncate, FileAccess.Write);
-        stream.Write(bytes);
-    }
 }

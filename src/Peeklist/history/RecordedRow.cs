@@ -1,4 +1,9 @@
+using Peeklist.App;
+
 namespace Peeklist.History;
 
-/// <summary>One row of a recorded list: its number (rank from 1), the person's id, the name as far as known, the picture address.</summary>
-internal sealed record RecordedRow(int Number, string PersonId, string Name, string Picture);
+/// <summary>
+/// One row of a recorded list: its number (rank from 1), the person's id, the name as far as known, the picture
+/// address, and where the person came from in that run's pages (None for lists recorded before that was kept).
+/// </summary>
+internal sealed record RecordedRow(int Number, string PersonId, string Name, string Picture, PersonSources Sources = PersonSources.None);

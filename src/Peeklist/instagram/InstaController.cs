@@ -2,6 +2,7 @@ using System.Collections;
 using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.UI;
+using Peeklist.History;
 using Peeklist.Util;
 using Peeklist.Web;
 
@@ -96,6 +97,7 @@ internal sealed class InstaController : MonoSingleton<InstaController>
             WaitSliderPanelController.Instance.SetMaxSliderValue(ReusedSliderMax);
             save.newStalkersList = save.oldStalkersList;
             save.newStalkersIdsList = save.oldStalkersIdList;
+            save.newSources = HistoryRecorder.HasInstance ? HistoryRecorder.Instance.SourcesOfLatest(SocialPlatform.Instagram, save.currentUser.id) : [];
             StartCoroutine(SetupStalkersPanel());
             return;
         }
@@ -135,16 +137,7 @@ internal sealed class InstaController : MonoSingleton<InstaController>
     public IEnumerator SetupStalkersPanel()
     {
         yield return null;
-        try
-        {
-            InstaStalkersPanelController.Instance.Setup();
-        }
-        catch (Exception ex)
-        {
-            // Without this the progress bar would stay up over a half-built list.
-            DebugLog.Write(ex.Message);
-            ErrorReporter.FatalError();
-        }
+        PanelSetupGuard.Run(InstaStalkersPanelController.Instance.Setup);
     }
 
     public void SetupDone()

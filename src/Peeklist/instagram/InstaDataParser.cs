@@ -29,6 +29,9 @@ internal static class InstaDataParser
     public static List<string> collectedIds = [];
     public static List<InstaUser> collectedUsers = [];
 
+    /// <summary>Where each collected person was found (the activity feed, the follow requests, the followers pages).</summary>
+    public static Dictionary<string, PersonSources> collectedSources = new(StringComparer.Ordinal);
+
     /// <summary>The cursors asked for in this fetch: a page that gives one of them again would be fetched for ever.</summary>
     private static readonly HashSet<string> askedCursors = new(StringComparer.Ordinal);
 
@@ -57,6 +60,7 @@ internal static class InstaDataParser
     {
         collectedIds = [];
         collectedUsers = [];
+        collectedSources = new(StringComparer.Ordinal);
         text ??= "";
         var feed = text.IndexOf(ActivityFeed, StringComparison.Ordinal);
         var requests = text.IndexOf(FollowRequests, StringComparison.Ordinal);
@@ -77,7 +81,7 @@ internal static class InstaDataParser
         {
             try
             {
-                ReadNodes(text, requests, text.Length, malformedEndsWalk: true, maxPeople: int.MaxValue);
+                ReadNodes(text, requests, text.Length, malformedEndsWalk: true, maxPeople: int.MaxValue, PersonSources.FollowRequest);
             }
             catch (Exception ex)
             {
@@ -94,7 +98,7 @@ internal static class InstaDataParser
         string cursor;
         try
         {
-            ReadNodes(text, 0, text.Length, malformedEndsWalk: false, maxPeople: FollowersPageSize);
+            ReadNodes(text, 0, text.Length, malformedEndsWalk: false, maxPeople: FollowersPageSize, PersonSources.Follower);
             cursor = ReadEndCursor(text);
         }
         catch (Exception ex)
@@ -170,6 +174,7 @@ internal static class InstaDataParser
             ids.Add(id);
             users.Add(firstById[id]);
         }
+        InstaSaveManager.Instance.newSources = new Dictionary<string, PersonSources>(collectedSources, StringComparer.Ordinal);
         InstaController.Instance.ProcessStalkersInfoCompleted(users, ids, listHour);
     }
 
@@ -187,7 +192,7 @@ internal static class InstaDataParser
                 break;
             }
             position = user + User.Length;
-            if (!Collect(reader, position, malformedEndsWalk: true, out _))
+            if (!Collect(reader, position, malformedEndsWalk: true, PersonSources.Activity, out _))
             {
                 break;
             }
@@ -195,7 +200,8 @@ internal static class InstaDataParser
     }
 
     /// <param name="maxPeople">The most people read; the rest of the piece is passed over with a log line.</param>
-    private static void ReadNodes(string text, int from, int limit, bool malformedEndsWalk, int maxPeople)
+    /// <param name="source">Where the people of this piece are counted as coming from.</param>
+    private static void ReadNodes(string text, int from, int limit, bool malformedEndsWalk, int maxPeople, PersonSources source)
     {
         var nodes = new MarkerSearch(text, Node, limit);
         var reader = new InstaPersonReader(text, limit);
@@ -209,7 +215,7 @@ internal static class InstaDataParser
                 break;
             }
             position = node + Node.Length;
-            if (!Collect(reader, position, malformedEndsWalk, out var person))
+            if (!Collect(reader, position, malformedEndsWalk, source, out var person))
             {
                 break;
             }
@@ -222,10 +228,14 @@ internal static class InstaDataParser
 
     /// <param name="person">Whether a person was read there (taken or not).</param>
     /// <returns>False when the walk must end here.</returns>
-    private static bool Collect(InstaPersonReader reader, int position, bool malformedEndsWalk, out bool person)
+    private static bool Collect(InstaPersonReader reader, int position, bool malformedEndsWalk, PersonSources source, out bool person)
     {
         var outcome = reader.Read(position, collectedIds, collectedUsers, out _);
         person = outcome is InstaPersonReader.Outcome.Taken or InstaPersonReader.Outcome.AlreadyCollected or InstaPersonReader.Outcome.UnusableId;
+        if (outcome is InstaPersonReader.Outcome.Taken or InstaPersonReader.Outcome.AlreadyCollected)
+        {
+            collectedSources[reader.LastId] = collectedSources.GetValueOrDefault(reader.LastId) | source;
+        }
         switch (outcome)
         {
             case InstaPersonReader.Outcome.Taken:

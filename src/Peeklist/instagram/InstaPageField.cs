@@ -1,3 +1,5 @@
+using Peeklist.Util;
+
 namespace Peeklist.Instagram;
 
 /// <summary>

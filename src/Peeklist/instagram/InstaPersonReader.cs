@@ -1,3 +1,4 @@
+using Peeklist.Engine.Storage;
 using Peeklist.Util;
 
 namespace Peeklist.Instagram;
@@ -43,9 +44,13 @@ internal sealed class InstaPersonReader
     /// <summary>The marker whose value could not be cut out, after <see cref="Outcome.Malformed"/>.</summary>
     public string MissingMarker { get; private set; } = "";
 
+    /// <summary>The usable id of the person read last (also one already collected); "" when none was read.</summary>
+    public string LastId { get; private set; } = "";
+
     public Outcome Read(int from, List<string> ids, List<InstaUser> users, out InstaUser? person)
     {
         person = null;
+        LastId = "";
         foreach (var word in _words)
         {
             if (word.Find(from) < 0)
@@ -58,10 +63,11 @@ internal sealed class InstaPersonReader
         {
             return Outcome.Malformed;
         }
-        if (!InstaSaveManager.IsUsableId(id))
+        if (!SaveFileId.IsUsable(id))
         {
             return Outcome.UnusableId;
         }
+        LastId = id;
         if (!Known(ids).Add(id))
         {
             return Outcome.AlreadyCollected;

@@ -17,6 +17,9 @@ internal sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
     public InstaMyUser currentUser = new();
     public List<InstaUser> newStalkersList = [];
     public List<string> newStalkersIdsList = [];
+
+    /// <summary>Where each person of the new list came from: this fetch's pages, or the history for a list shown again. Not saved in the list file.</summary>
+    public Dictionary<string, PersonSources> newSources = new(StringComparer.Ordinal);
     public List<InstaUser> oldStalkersList = [];
     public List<string> oldStalkersIdList = [];
 
@@ -28,7 +31,7 @@ internal sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
     public void DetermineSaveName()
     {
         var id = currentUser.id;
-        if (!IsUsableId(id))
+        if (!SaveFileId.IsUsable(id))
         {
             saveName = "";
             throw new InvalidDataException("The Instagram user id is not a plain number; no save file is named after it.");
@@ -68,7 +71,4 @@ internal sealed class InstaSaveManager : MonoSingleton<InstaSaveManager>
             return false;
         }
     }
-
-    /// <summary>Whether an id can name a save file: one to <see cref="MaxIdLength"/> ASCII digits.</summary>
-    public static bool IsUsableId(string? id) => SaveFileId.IsUsable(id);
 }

@@ -25,6 +25,9 @@ internal sealed class InstaStalkersEntryController : Behaviour
     public int arrowIcon;
     public bool revealed;
 
+    /// <summary>Where the person came from in the list's pages.</summary>
+    public PersonSources sources;
+
     private static Texture2D[] ChangeArrowIcons => MainScreenController.Instance.changeArrowIcons;
 
     private static InstaStalkersPanelController Panel => InstaStalkersPanelController.Instance;
@@ -58,7 +61,7 @@ internal sealed class InstaStalkersEntryController : Behaviour
         stalkerListNameText.Text = stalker.fullName;
         (arrowIcon, sinceLabel.Text) = ChangeMarks.Of(positionInOldList, positionInNewList);
         stalkerListChangeArrowImage.Texture = ChangeArrowIcons[arrowIcon];
-        stalkerListHintText.Text = ChangeMarks.MoreInfoHint;
+        stalkerListHintText.Text = SourceTexts.Row(SocialPlatform.Instagram, sources) ?? ChangeMarks.MoreInfoHint;
         revealed = true;
         if (IsSelected)
         {
@@ -74,6 +77,7 @@ internal sealed class InstaStalkersEntryController : Behaviour
     {
         var panel = Panel;
         panel.currentlySelectedStalker = this;
+        panel.stalkerPanelSourcesText.Text = SourceTexts.Card(SocialPlatform.Instagram, sources);
         stalkerListChangeArrowImage.Texture = ChangeArrowIcons[arrowIcon];
         panel.stalkerPanelChangeArrowImage.Texture = ChangeArrowIcons[arrowIcon];
         if (revealed)

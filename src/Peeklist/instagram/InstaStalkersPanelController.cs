@@ -91,6 +91,7 @@ internal sealed class InstaStalkersPanelController : StalkerListPanel<InstaStalk
             InstaHistory.FillKnownName(row.stalker);
             row.positionInNewList = i;
             row.positionInOldList = save.oldStalkersIdList.IndexOf(row.stalker.id);
+            row.sources = save.newSources.GetValueOrDefault(row.stalker.id ?? "");
             row.SetupStartListInfo();
             row.StartCoroutine(row.GetData());
         }

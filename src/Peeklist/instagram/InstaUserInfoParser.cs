@@ -2,6 +2,7 @@ using System.Buffers;
 using Newtonsoft.Json.Linq;
 using Peeklist.App;
 using Peeklist.Engine.Core;
+using Peeklist.Engine.Storage;
 using Peeklist.Util;
 
 namespace Peeklist.Instagram;
@@ -82,7 +83,7 @@ internal static class InstaUserInfoParser
             var isPrivate = DynamicJsonConverter.JsonValue<bool>(viewer, "is_private");
             var userName = RequiredText(viewer, "username");
             var id = RequiredText(viewer, "id");
-            if (!InstaSaveManager.IsUsableId(id))
+            if (!SaveFileId.IsUsable(id))
             {
                 throw new InvalidDataException("The page data's user id is not a plain number.");
             }
@@ -136,7 +137,7 @@ internal static class InstaUserInfoParser
                 ErrorReporter.FatalError();
                 return;
             }
-            if (!InstaSaveManager.IsUsableId(id))
+            if (!SaveFileId.IsUsable(id))
             {
                 // The id goes into the followers query and names the save file: only digits may.
                 DebugLog.Write("The start page's user id is not a plain number.");

@@ -1,6 +1,7 @@
 using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Networking;
+using Peeklist.Engine.Plugins;
 using Peeklist.Facebook;
 using Peeklist.Instagram;
 
@@ -42,29 +43,23 @@ internal sealed class CookiesManager : MonoSingleton<CookiesManager>
     }
 
     /// <summary>
-    /// Cookie text: entries joined by "_;", each a name and a value joined by "_,". Empty entries are
-    /// skipped; an entry without a non-empty name and value fails the whole text and keeps the old list.
+    /// Reads a <see cref="CookieText"/> into the list: an entry without a non-empty name and value fails the whole
+    /// text and keeps the old list.
     /// </summary>
     public static bool ProcessCookies(List<Cookie> target, string? cookieText)
     {
-        if (string.IsNullOrEmpty(cookieText))
+        var cookies = CookieText.TryParse(cookieText, out var refused, out _);
+        if (cookies is null)
         {
-            return false;
-        }
-        var cookies = new List<Cookie>();
-        foreach (var entry in cookieText.Split("_;", StringSplitOptions.RemoveEmptyEntries))
-        {
-            var parts = entry.Split("_,", StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 2)
+            if (refused > 0)
             {
                 // The entry itself is never logged: it may hold a session secret.
-                DebugLog.Write($"A cookie entry without a name or a value was refused (entry {cookies.Count + 1}).");
-                return false;
+                DebugLog.Write($"A cookie entry without a name or a value was refused (entry {refused}).");
             }
-            cookies.Add(new Cookie(parts[0], parts[1]));
+            return false;
         }
         target.Clear();
-        target.AddRange(cookies);
+        target.AddRange(cookies.Select(cookie => new Cookie(cookie.Key, cookie.Value)));
         return true;
     }
 }

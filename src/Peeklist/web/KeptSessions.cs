@@ -67,11 +67,14 @@ internal static class KeptSessions
     }
 
     /// <summary>Drops the network's kept session (a sign-out, or a session the network no longer knows).</summary>
-    public static void Forget(ApplicationInfo application, SocialPlatform network)
+    public static void Forget(ApplicationInfo application, SocialPlatform network) => Forget(application.PersistentDataPath, network);
+
+    /// <summary>The same, for the data directory at <paramref name="dataDirectory"/> (the erasing of a network's data).</summary>
+    public static void Forget(string dataDirectory, SocialPlatform network)
     {
         try
         {
-            File.Delete(PathOf(application, network));
+            File.Delete(PathOf(dataDirectory, network));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -85,8 +88,10 @@ internal static class KeptSessions
         Forget(application, SocialPlatform.Instagram);
     }
 
-    internal static string PathOf(ApplicationInfo application, SocialPlatform network) =>
-        Path.Combine(application.PersistentDataPath, Folder, network == SocialPlatform.Instagram ? "kept-instagram.json" : "kept-facebook.json");
+    internal static string PathOf(ApplicationInfo application, SocialPlatform network) => PathOf(application.PersistentDataPath, network);
+
+    private static string PathOf(string dataDirectory, SocialPlatform network) =>
+        Path.Combine(dataDirectory, Folder, network == SocialPlatform.Instagram ? "kept-instagram.json" : "kept-facebook.json");
 
     private static void Write(ApplicationInfo application, SocialPlatform network, KeptSession session)
     {

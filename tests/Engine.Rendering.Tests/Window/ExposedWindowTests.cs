@@ -33,7 +33,7 @@ public sealed class ExposedWindowTests : IDisposable
         uint covered = 0, uncovered = 0;
         var checkedScreen = false;
 
-        var exit = WindowHost.Run(game, new WindowOptions
+        var exit = WindowThread.Run(() => WindowHost.Run(game, new WindowOptions
         {
             BackgroundColor = Background,
             // Only the window system's news can bring a frame within this test's time.
@@ -59,7 +59,7 @@ public sealed class ExposedWindowTests : IDisposable
                     game.MainThread.Post(game.Quit);
                 }
             }),
-        });
+        }));
 
         Assert.Equal(0, exit);
         Assert.True(checkedScreen);

@@ -26,16 +26,18 @@ public sealed class IdleWindowTests : IDisposable
         game.RegisterScene("Empty", _ => { });
         game.LoadScene("Empty");
         long? skippedBeforePost = null;
+        var fellAsleep = false;
         var ran = new TaskCompletionSource<long>();
         var clock = Stopwatch.StartNew();
 
-        var exit = WindowHost.Run(game, new WindowOptions
+        var exit = WindowThread.Run(() => WindowHost.Run(game, new WindowOptions
         {
             IdleWaitSeconds = 60,
-            OnStarted = services => _ = Task.Run(async () =>
+            OnStarted = services => _ = Task.Run(() =>
             {
-                // Long enough for the first frames to be drawn and the loop to fall asleep.
-                await Task.Delay(1500);
+                // The loop has drawn its first frames and gone to sleep in the event wait, for up to a minute.
+                fellAsleep = SpinWait.SpinUntil(() => services.FrameStats.Sleeps > 0, TimeSpan.FromSeconds(20));
+                clock.Restart();
                 game.MainThread.Post(() =>
                 {
                     skippedBeforePost = services.FrameStats.FramesSkipped;
@@ -43,12 +45,13 @@ public sealed class IdleWindowTests : IDisposable
                     game.Quit();
                 });
             }),
-        });
+        }));
 
         Assert.Equal(0, exit);
+        Assert.True(fellAsleep, "the idle loop never slept in the event wait");
         Assert.True(ran.Task.IsCompleted);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"the posted work waited for the minute's deadline ({clock.Elapsed})");
-        // Asleep, not polling: a handful of turns in 1.5 s, where polling at 50 Hz takes about 75.
+        // Asleep, not polling: a handful of turns before it slept, where polling at 50 Hz takes one every 20 ms.
         Assert.InRange(skippedBeforePost!.Value, 0, 20);
     }
 }

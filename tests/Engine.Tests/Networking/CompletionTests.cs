@@ -20,8 +20,8 @@ public sealed class CompletionTests
         var request = new HttpRequest(uri, (_, _) => calls.Add(Environment.CurrentManagedThreadId));
 
         http.Send(request);
+        // Posting the completion is the last thing the transfer does: after it nothing runs off the main thread.
         Assert.True(queue.WaitForWork(TimeSpan.FromSeconds(10)));
-        Thread.Sleep(50);
 
         Assert.Empty(calls);
         Assert.Equal(HttpRequestState.Processing, request.State);

@@ -76,6 +76,28 @@ public sealed class FailureMappingTests
     }
 
     [Fact]
+    public void Send_AServerThatNeverAnswers_TimesOutWhenTheGivenClockPassesTheTimeOut()
+    {
+        using var server = new RawHttpServer(exchange => exchange.NeverAnswerAsync());
+        var queue = new MainThreadQueue();
+        var clock = new ManualClock(DateTime.Now);
+        using var http = new HttpService(queue, new HttpServiceOptions { RequestTimeout = TimeSpan.FromSeconds(30) }, time: clock.TimeProvider);
+        var request = new HttpRequest(server.Url(), (_, _) => { });
+        http.Send(request);
+        QueuePump.Until(queue, () => !server.Heads.IsEmpty);
+
+        // The request is on the server and held there; its time-out is due only when the clock gets there.
+        clock.Advance(TimeSpan.FromSeconds(29.5));
+        Assert.Equal(0, queue.Count);
+        Assert.False(request.IsFinished);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        QueuePump.Until(queue, () => request.IsFinished);
+
+        Assert.Equal(HttpRequestState.TimedOut, request.State);
+        Assert.Null(request.Exception);
+    }
+
+    [Fact]
     public void CurrentUri_ARedirectToARefusedPort_IsTheFailedHop()
     {
         var dead = RefusedPort();

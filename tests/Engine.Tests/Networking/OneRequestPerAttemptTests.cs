@@ -28,8 +28,8 @@ public sealed class OneRequestPerAttemptTests
         Assert.Null(response);
         Assert.Equal(HttpRequestState.Error, request.State);
         Assert.Null(request.Exception);
-        // The last request head can still be on its way when the callback runs; give it time to land.
-        Thread.Sleep(200);
+        // A request the handler re-sent on its own would be on a connection the server has accepted or still holds.
+        server.WaitUntilQuiet();
         Assert.Single(server.Heads);
     }
 
@@ -55,7 +55,8 @@ public sealed class OneRequestPerAttemptTests
         Assert.Equal(200, first?.StatusCode);
         Assert.Null(response);
         Assert.Null(second.Exception);
-        Thread.Sleep(200);
+        http.Dispose();
+        server.WaitUntilQuiet();
         Assert.Equal(["/one", "/two"], server.Heads.Select(h => h.Split(' ')[1]));
     }
 

@@ -1,4 +1,5 @@
 using Peeklist.Engine.Platform;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Tests.Platform;
 
@@ -117,7 +118,8 @@ public sealed class UrlPolicyTests
             File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{output}'\n");
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             new SystemUrlOpener(script).Open("http://a.localhost/?q=$(touch /tmp/x)&b=1 2");
-            for (var i = 0; i < 100 && !File.Exists(output); i++)
+            // The shell makes the file before printf fills it: wait for both lines.
+            for (var i = 0; i < 250 && !(File.Exists(output) && File.ReadAllLines(output).Length >= 2); i++)
             {
                 Thread.Sleep(20);
             }

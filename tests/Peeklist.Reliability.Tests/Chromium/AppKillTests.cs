@@ -10,6 +10,7 @@ namespace Peeklist.Reliability.Tests.Chromium;
 /// The app is killed with SIGKILL while its Chromium loads the sign-in page: every Chromium process it started ends
 /// with it, and the next start on the same data directory signs in and shows the list.
 /// </summary>
+[Collection(nameof(AppKillTests))]
 public sealed class AppKillTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

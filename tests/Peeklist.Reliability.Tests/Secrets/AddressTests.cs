@@ -1,4 +1,5 @@
 using Peeklist.Engine.Platform;
+using Peeklist.Tests.Shared;
 using Peeklist.Util;
 
 namespace Peeklist.Reliability.Tests.Secrets;

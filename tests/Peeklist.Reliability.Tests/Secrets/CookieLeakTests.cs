@@ -10,6 +10,7 @@ namespace Peeklist.Reliability.Tests.Secrets;
 /// on standard output, standard error (the log) or in any file the app wrote. The web session folder is the
 /// browser's own cookie store and is the one place they belong.
 /// </summary>
+[Collection(nameof(CookieLeakTests))]
 public sealed class CookieLeakTests
 {
     public static TheoryData<string, SandboxNetwork> Networks() => new()

@@ -10,6 +10,7 @@ namespace Peeklist.Reliability.Tests.Secrets;
 /// A real app process, run as an ordinary user (nobody): it turns core dumps off for itself, holds its data directory
 /// against a second instance, and a kill -9 frees the directory for the next start.
 /// </summary>
+[Collection(nameof(RunningAppTests))]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class RunningAppTests
 {

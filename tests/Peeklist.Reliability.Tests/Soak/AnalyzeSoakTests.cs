@@ -12,6 +12,7 @@ namespace Peeklist.Reliability.Tests.Soak;
 /// no Chromium of these runs (known by the pids the runs log) outlives its run, nor any file handle with it.
 /// PEEKLIST_SOAK_RUNS sets the count (CI default 6; the full soak is 50).
 /// </summary>
+[Collection(nameof(AnalyzeSoakTests))]
 public sealed partial class AnalyzeSoakTests(ITestOutputHelper output)
 {
     private static int Runs => int.TryParse(Environment.GetEnvironmentVariable("PEEKLIST_SOAK_RUNS"), out var n) && n > 0 ? n : 6;

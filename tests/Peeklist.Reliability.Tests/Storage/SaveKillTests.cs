@@ -11,6 +11,7 @@ namespace Peeklist.Reliability.Tests.Storage;
 /// A process that writes every kind of save file and the preferences in a loop is killed with SIGKILL at random
 /// moments; each time, every file must read back whole as the record of one round, and nothing damaged may be left.
 /// </summary>
+[Collection(nameof(SaveKillTests))]
 public sealed class SaveKillTests
 {
     public const int GeneratorKey = 4242;

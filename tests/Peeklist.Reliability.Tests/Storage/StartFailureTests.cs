@@ -9,6 +9,7 @@ namespace Peeklist.Reliability.Tests.Storage;
 /// with one line naming the file and what is wrong and a defined exit status (2 for a bad file given on the command
 /// line, 1 for a run that ends with a message), never a stack trace, never a half-written file.
 /// </summary>
+[Collection(nameof(StartFailureTests))]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class StartFailureTests
 {

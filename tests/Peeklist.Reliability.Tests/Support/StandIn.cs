@@ -33,7 +33,7 @@ internal sealed class StandIn : IDisposable
         var options = new SandboxOptions();
         configure?.Invoke(options);
         var network = StandInNetwork.Start(options);
-        var app = AppUnderTest.Start(SitesOf(network.Server), dataDirectory, localNow);
+        var app = AppUnderTest.Start(SitesOf(network.Server), dataDirectory, localNow, app => LetHeldAnswersTimeOut(app, network.Server));
         var standIn = new StandIn(network, app);
         // Instagram's login is answered by handing the cookies over directly, as the app's own tests do.
         app.Plugin.On(PluginClasses.Login, "NI", args =>
@@ -46,6 +46,28 @@ internal sealed class StandIn : IDisposable
         app.Plugin.On(PluginClasses.Login, "GC", _ => app.Game.SendMessage(BrowserPanelController.SceneObjectName, "PluginCookiesExtracted", standIn.CookieText(SandboxNetwork.Facebook)));
         app.Plugin.On(PluginClasses.PageSourceAfterJs, "NI", _ => app.Game.SendMessage(GetPageSourceAfterJsController.SceneObjectName, "PluginFinishedReceivingHtml", "-"));
         return standIn;
+    }
+
+    /// <summary>
+    /// Lets virtual time run ahead of the pending requests when the server holds every one of them unanswered (a
+    /// delay or a stall fault has each of them): their time-outs then pass in frames, not in seconds of real time.
+    /// A request counts as held once the server has counted as many held requests at its host and path as the app
+    /// started there, so a retry is never timed out before it reached the server.
+    /// </summary>
+    private static void LetHeldAnswersTimeOut(TestApp app, SandboxServer server)
+    {
+        var started = new System.Collections.Concurrent.ConcurrentDictionary<(string Host, string Path), int>();
+        app.Game.Http.Started += address =>
+        {
+            if (Uri.TryCreate(address, UriKind.Absolute, out var uri))
+            {
+                started.AddOrUpdate((uri.Host, uri.AbsolutePath), 1, (_, count) => count + 1);
+            }
+        };
+        app.Runner.PendingAnswersHeld = () => app.Game.Http.PendingAddresses.All(address =>
+            Uri.TryCreate(address, UriKind.Absolute, out var uri)
+            && started.TryGetValue((uri.Host, uri.AbsolutePath), out var count)
+            && server.HeldRequests(uri.Host, uri.AbsolutePath) >= count);
     }
 
     public static SiteSettings SitesOf(SandboxServer server) => SiteSettings.ForStandIn(server.Port);

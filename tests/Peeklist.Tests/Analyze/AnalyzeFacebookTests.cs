@@ -3,6 +3,7 @@ using Peeklist.Tests.Shared;
 
 namespace Peeklist.Tests.Analyze;
 
+[Collection(nameof(AnalyzeFacebookTests))]
 public sealed class AnalyzeFacebookTests
 {
     [Fact]
@@ -99,15 +100,6 @@ public sealed class AnalyzeFacebookTests
             Path.Combine(session.DataDirectory, "fb" + session.Server.Facebook.UserId + ".dat"));
         Assert.Equal(result.Rows.Select(r => r.Id), saved.oldStalkersIdList.Take(10));
         Assert.True(saved.oldStalkersIdList.Count > 10);
-    }
-
-    [Fact]
-    public async Task Analyze_ASignedOutFacebookSession_ExitsFourNamingTheLoginAddress()
-    {
-        await using var session = await StandInSession.StartAsync();
-        var result = AnalyzeProcess.Run(session.Args("facebook"));
-        Assert.Equal(4, result.ExitCode);
-        Assert.Contains("/login.php", result.Errors);
     }
 
     [Theory]

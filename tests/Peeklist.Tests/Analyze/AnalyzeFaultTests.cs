@@ -6,14 +6,15 @@ namespace Peeklist.Tests.Analyze;
 
 /// <summary>
 /// "analyze" against a server that reads each request of one chain step and closes the connection without a byte:
-/// every attempt is one request on the wire, so the step is asked exactly four times.
+/// every attempt is one request on the wire, so the step is asked exactly four times, 2 s of real time apart. One
+/// row per ending of the process (a step the list can do without, and one it cannot); every request kind of both
+/// networks goes through the same faults on virtual time in the reliability suite's fault rows.
 /// </summary>
+[Collection(nameof(AnalyzeFaultTests))]
 public sealed class AnalyzeFaultTests
 {
     [Theory]
     [InlineData("facebook", "mbasic.fb.localhost", "/profile.php", 0)]
-    [InlineData("facebook", "www.fb.localhost", "/find-friends/browser/", 1)]
-    [InlineData("instagram", "ig.localhost", "/accounts/activity/", 0)]
     [InlineData("instagram", "ig.localhost", "/graphql/query/", 1)]
     public async Task Analyze_AStepWhoseServerClosesAfterReading_SendsItExactlyFourTimes(string network, string host, string path, int exitCode)
     {

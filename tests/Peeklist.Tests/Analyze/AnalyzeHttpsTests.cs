@@ -9,6 +9,7 @@ namespace Peeklist.Tests.Analyze;
 /// "analyze" against sites outside loopback, as far as a test may go: the stand-in serves https under ".test" names
 /// with a certificate made for this run; the settings map ".test" to loopback and trust that one certificate.
 /// </summary>
+[Collection(nameof(AnalyzeHttpsTests))]
 public sealed class AnalyzeHttpsTests
 {
     [Theory]

@@ -3,8 +3,27 @@ using Peeklist.Tests.Shared;
 
 namespace Peeklist.Tests.Analyze;
 
+[Collection(nameof(AnalyzeInstagramTests))]
 public sealed class AnalyzeInstagramTests
 {
+    [Fact]
+    public async Task Analyze_AnInstagramSessionKeptFromTheView_ListsWithoutABrowserInTheSameOrder()
+    {
+        await using var session = await StandInSession.StartAsync();
+        var first = AnalyzeProcess.Run(session.Args("instagram", "--cookies", session.CookiesFile(SandboxNetwork.Instagram)));
+        Assert.True(first.ExitCode == 0, first.Errors);
+        session.Server.ClearLog();
+
+        var kept = AnalyzeProcess.Run(session.Args("instagram"));
+
+        Assert.True(kept.ExitCode == 0, kept.Errors);
+        Assert.DoesNotContain("Chromium started", kept.Errors);
+        Assert.Equal(first.Rows.Select(r => r.Id), kept.Rows.Select(r => r.Id));
+        // The view's start address, sent on to the start page by the signed-in session, then the chain from the start page.
+        var paths = session.Server.RequestLog.Where(e => e.Host.StartsWith("ig.localhost", StringComparison.Ordinal)).Select(e => e.Path).Take(3).ToList();
+        Assert.Equal(["/accounts/login/", "/", "/"], paths);
+    }
+
     [Fact]
     public async Task Analyze_InstagramAtThreeTimes_FetchesSeveralPagesReusesWithinTheHourAndMarksLater()
     {
@@ -47,14 +66,5 @@ public sealed class AnalyzeInstagramTests
             var expected = !before.TryGetValue(r.Id, out var old) ? 3 : old < r.Number - 1 ? 1 : old == r.Number - 1 ? 2 : 3;
             Assert.Equal(expected, r.Mark);
         });
-    }
-
-    [Fact]
-    public async Task Analyze_ASignedOutInstagramSession_ExitsFourNamingTheLoginAddress()
-    {
-        await using var session = await StandInSession.StartAsync();
-        var result = AnalyzeProcess.Run(session.Args("instagram"));
-        Assert.Equal(4, result.ExitCode);
-        Assert.Contains("/accounts/login/", result.Errors);
     }
 }

@@ -3,6 +3,7 @@ using Peeklist.Engine.Hosting;
 using Peeklist.Engine.Platform;
 using Peeklist.Engine.Storage;
 using Peeklist.Hosting;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Tests.Analyze;
 

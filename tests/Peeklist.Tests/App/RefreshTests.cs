@@ -80,7 +80,8 @@ public sealed class RefreshTests
         Assert.False(refreshed.Json.GetProperty("reused").GetBoolean());
         Assert.Equal(first.Rows.Select(r => r.Id), refreshed.Rows.Select(r => r.Id));
         Assert.All(refreshed.Json.GetProperty("rows").EnumerateArray(), r => Assert.Equal(2, r.GetProperty("ranks").GetArrayLength()));
-        Assert.Equal("2026-12-29T14:05:00", refreshed.Json.GetProperty("changes").GetProperty("since").GetString()![..19]);
+        // The clock runs on in real time from the given start: the first list is of 14:05.
+        Assert.Equal("2026-12-29T14:05", refreshed.Json.GetProperty("changes").GetProperty("since").GetString()![..16]);
         SqliteConnection.ClearAllPools();
     }
 }

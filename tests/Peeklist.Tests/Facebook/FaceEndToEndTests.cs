@@ -31,7 +31,11 @@ public sealed class FaceEndToEndTests
         Assert.Equal(Enumerable.Range(1, 10), rows.Select(r => r.stalkerNumber));
         Assert.All(rows, r => Assert.False(graph.Find(r.stalkerUserId)!.IsGone));
         Assert.All(rows, r => Assert.Equal(ChangeMarks.MovedUp, r.arrowIcon));
-        Assert.All(rows, r => Assert.Equal("tap to see more info", r.moreInfoText.Text));
+        // Each row says where the person came from: the chat list, the followers page or both.
+        Assert.All(rows, r => Assert.Equal(
+            string.Join(" · ", new[] { FaceDataParser.chatList.Contains(r.stalkerUserId) ? "chat buddy" : null, FaceDataParser.followersList.Contains(r.stalkerUserId) ? "follower" : null }.OfType<string>()),
+            r.moreInfoText.Text));
+        Assert.Contains(rows, r => r.moreInfoText.Text == "chat buddy · follower");
         var save = FaceSaveManager.Instance;
         var file = app.DataDirectory + "/fb" + graph.UserId + ".dat";
         Assert.True(File.Exists(file));

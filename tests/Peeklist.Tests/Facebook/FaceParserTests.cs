@@ -2,6 +2,7 @@ using System.Text;
 using Peeklist.App;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Plugins;
+using Peeklist.Engine.Storage;
 using Peeklist.Facebook;
 using Peeklist.Tests.Support;
 using Peeklist.Web;
@@ -321,7 +322,7 @@ public sealed class FaceParserTests : IDisposable
                 Assert.Equal(["56", "90"], FaceDataParser.chatList);
                 break;
         }
-        Assert.All(FaceDataParser.stalkersIdList, id => Assert.True(FaceSaveManager.IsUsableUserId(id), id));
+        Assert.All(FaceDataParser.stalkersIdList, id => Assert.True(SaveFileId.IsUsable(id), id));
         Assert.Empty(_app.Failures);
     }
 

@@ -312,12 +312,14 @@ public sealed class FaceRequestsManagerTests : IDisposable
         Assert.Equal(kind == "name without cookies" ? 0 : 1, _standIn.Requests(Basic, path).Count(e => e.CookieNames.Contains("xs")));
     }
 
-    /// <summary>Gives a request the client might still send on its own the time to reach the server.</summary>
+    /// <summary>
+    /// Lets a retry the client might still make come due (they are 2 s apart), then waits until every request it
+    /// started has been answered, so the server has seen each one.
+    /// </summary>
     private void SettleOnTheWire()
     {
         App.Advance(3);
-        Thread.Sleep(200);
-        App.Advance(0.1);
+        App.RunUntilNothingPending();
     }
 }
 

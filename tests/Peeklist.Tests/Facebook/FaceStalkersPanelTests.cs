@@ -343,7 +343,9 @@ public sealed class FaceStalkersPanelTests : IDisposable
         Open(5);
         RunUntilNameSettled();
         Assert.Equal(people[4].Name, Panel.stalkerPanelNameText.Text);
-        Thread.Sleep(500);
+        // The late answer for row 3: sent by the server (a delay is logged as it ends) and handled by the app.
+        _standIn.App.RunUntil(() => _standIn.Requests(Basic, "/" + people[2].Id).Any(e => e.Fault == FaultKind.Delay)
+            && _standIn.App.Game.Http.Pending == 0);
         _standIn.App.Runner.Step(30);
         Assert.Equal(people[4].Name, Panel.stalkerPanelNameText.Text);
         Assert.Equal(people[4].Name, Panel.Rows[4].stalkerName);
@@ -366,8 +368,9 @@ public sealed class FaceStalkersPanelTests : IDisposable
         Assert.False(rowA.photoLoaded);
         var rowB = Open(2);
         Assert.Same(rowB.stalkerListProfilePictureImage.Texture, Panel.stalkerPanelProfilePictureImage.Texture);
-        _standIn.App.RunUntil(() => _standIn.Requests("graph.fb.localhost", pictures).Count() == 3 && rowA.photoLoaded);
-        Thread.Sleep(300);
+        // The third download (the view's late picture of row A) was sent by the server and handled by the app.
+        _standIn.App.RunUntil(() => _standIn.Requests("graph.fb.localhost", pictures).Count() == 3 && rowA.photoLoaded
+            && _standIn.App.Game.Http.Pending == 0);
         _standIn.App.Runner.Step(30);
         Assert.Same(rowB.stalkerListProfilePictureImage.Texture, Panel.stalkerPanelProfilePictureImage.Texture);
         Assert.Same(MainScreenController.Instance.changeArrowIcons[rowB.arrowIcon], Panel.stalkerPanelChangeArrowImage.Texture);

@@ -35,15 +35,20 @@ public sealed class PageScanTests
     }
 
     [Theory]
-    [InlineData("a\"b\"\"c", "\"")]
-    [InlineData("1,false,false 2 ,fals", ",false")]
-    [InlineData("no end here", "&")]
-    public void ForwardFind_PositionsMovingForward_AnswersAsIndexOf(string text, string end)
+    [InlineData("a\"b\"\"c", "\"", 6)]
+    [InlineData("1,false,false 2 ,fals", ",false", 21)]
+    [InlineData("1,false,false 2 ,fals", ",false", 12)]
+    [InlineData("no end here", "&", 11)]
+    [InlineData("node node node", "node", 9)]
+    public void MarkerSearch_PositionsMovingForwardThenBack_AnswersAsIndexOfWithinTheLimit(string text, string marker, int limit)
     {
-        var find = new ForwardFind(text, end);
+        var search = new MarkerSearch(text, marker, limit);
+        int Expected(int from) => from >= limit ? -1 : text.IndexOf(marker, from, limit - from, StringComparison.Ordinal);
         for (var from = 0; from <= text.Length; from++)
         {
-            Assert.Equal(text.IndexOf(end, from, StringComparison.Ordinal), find.From(from));
+            Assert.Equal(Expected(from), search.Find(from));
         }
+        // A position before the last one searched is searched again, not answered from the later search.
+        Assert.Equal(Expected(0), search.Find(0));
     }
 }

@@ -4,6 +4,7 @@ using Peeklist.Tests.Shared;
 
 namespace Peeklist.Tests.History;
 
+[Collection(nameof(AnalyzeHistoryTests))]
 public sealed class AnalyzeHistoryTests
 {
     [Fact]
@@ -16,7 +17,7 @@ public sealed class AnalyzeHistoryTests
         Assert.True(plain.ExitCode == 0, plain.Errors);
         Assert.False(plain.Json.TryGetProperty("changes", out _));
         Assert.All(plain.Json.GetProperty("rows").EnumerateArray(), r =>
-            Assert.Equal(["number", "id", "name", "mark", "since"], r.EnumerateObject().Select(p => p.Name)));
+            Assert.Equal(["number", "id", "name", "mark", "since", "sources"], r.EnumerateObject().Select(p => p.Name)));
 
         var runs = new List<(string Time, List<string> Ids)> { (Stamp(plain), plain.Rows.Select(r => r.Id).ToList()) };
         foreach (var clock in new[] { "2026-12-29T14:05:00", "2026-12-29T16:05:00" })
@@ -32,7 +33,7 @@ public sealed class AnalyzeHistoryTests
             Assert.Equal(runs[^2].Time, changes.GetProperty("since").GetString());
             foreach (var row in result.Json.GetProperty("rows").EnumerateArray())
             {
-                Assert.Equal(["number", "id", "name", "mark", "since", "firstSeen", "bestRank", "ranks"], row.EnumerateObject().Select(p => p.Name));
+                Assert.Equal(["number", "id", "name", "mark", "since", "sources", "firstSeen", "bestRank", "ranks"], row.EnumerateObject().Select(p => p.Name));
                 var id = row.GetProperty("id").GetString()!;
                 var ranks = runs.Select(r => r.Ids.IndexOf(id) is var i and >= 0 ? i + 1 : (int?)null).ToList();
                 Assert.Equal(ranks, row.GetProperty("ranks").EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Null ? (int?)null : e.GetInt32()));

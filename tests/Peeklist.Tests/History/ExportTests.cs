@@ -47,7 +47,7 @@ public sealed class ExportTests : IDisposable
         foreach (var (row, record) in latest.Rows.Zip(records.Skip(1)))
         {
             var trend = store.TrendOf("facebook", "1", row.PersonId);
-            var expected = new[] { row.Number.ToString(), row.PersonId, row.Name, row.Picture, HistoryStore.Format(trend.FirstSeen!.Value), trend.BestRank.ToString()! }
+            var expected = new[] { row.Number.ToString(), row.PersonId, row.Name, row.Picture, HistoryStore.Format(trend.FirstSeen!.Value), trend.BestRank.ToString()!, "" }
                 .Concat(trend.Ranks.Select(r => r?.ToString() ?? ""));
             Assert.Equal(expected, record);
         }

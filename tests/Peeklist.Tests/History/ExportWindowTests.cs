@@ -6,6 +6,7 @@ using Peeklist.History;
 using Peeklist.Instagram;
 using Peeklist.Sandbox;
 using Peeklist.Tests.Instagram;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Tests.History;
 

@@ -86,7 +86,7 @@ public sealed class ForgetWindowTests : IDisposable
         var app = standIn.App;
         var recorded = HistoryRecorder.Instance.LastList(SocialPlatform.Facebook)!;
 
-        FaceScreenActions.SignOut();
+        ScreenActions.SignOut();
         app.Advance(1);
 
         Assert.Equal(recorded.Rows, HistoryRecorder.Instance.LastList(SocialPlatform.Facebook)!.Rows);

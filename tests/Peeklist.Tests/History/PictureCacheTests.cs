@@ -38,6 +38,25 @@ public sealed class PictureCacheTests : IDisposable
         Assert.True(Directory.EnumerateFiles(Path.Combine(_directory, PictureCache.FolderName)).Sum(f => new FileInfo(f).Length) <= cache.MaxBytes);
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Keep_ALinkLaidWhereThePictureGoes_ReplacesTheLinkAndLeavesWhatItPointsTo()
+    {
+        var cache = new PictureCache(_directory);
+        var folder = Directory.CreateDirectory(Path.Combine(_directory, PictureCache.FolderName)).FullName;
+        var elsewhere = Path.Combine(_directory, "someone-elses-file");
+        File.WriteAllText(elsewhere, "keep me");
+        var file = Path.Combine(folder, PictureCache.FileNameOf("http://pic.localhost/x"));
+        File.CreateSymbolicLink(file, elsewhere);
+
+        cache.Keep("http://pic.localhost/x", Texture2D.Solid(8, 8, 1, 2, 3, 4));
+
+        Assert.Equal("keep me", File.ReadAllText(elsewhere));
+        Assert.Null(new FileInfo(file).LinkTarget);
+        Assert.Equal([1, 2, 3, 4], cache.Find("http://pic.localhost/x")!.Rgba.Take(4));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(11)]

@@ -170,9 +170,9 @@ public sealed class InstaRequestsManagerTests
 
         InstaRequestsManager.Instance.NewInstaRequest(app.Sites.InstagramOrigin + path + query, kind);
         app.RunUntil(() => Seen() >= 4 * perAttempt);
+        // A fifth attempt would come due within 3 s and be on the server once nothing is pending.
         app.Advance(3);
-        Thread.Sleep(200);
-        app.Advance(0.1);
+        app.RunUntilNothingPending();
 
         Assert.Equal(4 * perAttempt, Seen());
         Assert.DoesNotContain(standIn.Server.RequestLog, e => e.Host == "elsewhere.localhost" && e.CookieNames.Count > 0);

@@ -133,6 +133,22 @@ public sealed class KeptSessionTests
         Assert.Null(KeptSessions.Read(app.Game.Application, SocialPlatform.Instagram, asked));
     }
 
+    [Theory]
+    [InlineData(SocialPlatform.Facebook, false, true)]
+    [InlineData(SocialPlatform.Instagram, true, false)]
+    [InlineData(SocialPlatform.None, false, false)]
+    public void Erase_ANetworksData_TakesItsKeptSessionWithIt(SocialPlatform network, bool facebookLeft, bool instagramLeft)
+    {
+        using var app = new TestApp();
+        KeptSessions.Keep(app.Game.Application, SocialPlatform.Facebook, app.Sites.FacebookDomain, "c_user_,1_;xs_,secret");
+        KeptSessions.Keep(app.Game.Application, SocialPlatform.Instagram, app.Sites.InstagramDomain, "sessionid_,secret");
+
+        Peeklist.History.DataEraser.Erase(app.DataDirectory, network, app.Preferences);
+
+        Assert.Equal(facebookLeft, KeptSessions.Read(app.Game.Application, SocialPlatform.Facebook, app.Sites.FacebookDomain) is not null);
+        Assert.Equal(instagramLeft, KeptSessions.Read(app.Game.Application, SocialPlatform.Instagram, app.Sites.InstagramDomain) is not null);
+    }
+
     [Fact]
     public void LogOut_AfterAKeptRun_DropsTheKeptSessionAndSignsTheViewOutFirst()
     {

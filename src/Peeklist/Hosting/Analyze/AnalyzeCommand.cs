@@ -38,7 +38,7 @@ internal static class AnalyzeCommand
         {
             cookieText = options.CookiesFile is null ? null : CookiesFile.Read(options.CookiesFile);
             // The stand-in starts while the browser and the scene do; the run waits for it before the press.
-            host = PeeklistHost.CreateAsync(options.Host, new RecordingUrlOpener(), waitForStandIn: false).GetAwaiter().GetResult();
+            host = PeeklistHost.CreateAsync(options.Host, new NoUrlOpener(), waitForStandIn: false).GetAwaiter().GetResult();
         }
         catch (HostStartException ex)
         {

@@ -34,7 +34,7 @@ internal sealed class AnalyzeReport
         string Name,
         [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? UserName);
 
-    public sealed record RowPart(int Number, string Id, string Name, int Mark, string? Since)
+    public sealed record RowPart(int Number, string Id, string Name, int Mark, string? Since, IReadOnlyList<string> Sources)
     {
         /// <summary>With --history: the person's "firstSeen", "bestRank" and "ranks", written after the fields above.</summary>
         [JsonExtensionData]

@@ -162,7 +162,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
         }
         var message = outcome == Outcome.Message ? MessagePanelController.Instance.messageText.Text : null;
         var user = probe.User;
-        var rows = probe.Rows.Select(r => new AnalyzeReport.RowPart(r.Number, r.Id, r.Name, r.Mark, r.Since)).ToList();
+        var rows = probe.Rows.Select(r => new AnalyzeReport.RowPart(r.Number, r.Id, r.Name, r.Mark, r.Since, r.Sources)).ToList();
         (IReadOnlyList<AnalyzeReport.RowPart> Rows, HistoryReport.ChangesPart Changes)? history = options.History ? HistoryReport.For(options.Network, rows) : null;
         var report = new AnalyzeReport
         {

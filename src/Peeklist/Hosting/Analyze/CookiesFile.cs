@@ -1,4 +1,5 @@
 using System.Text;
+using Peeklist.Engine.Plugins;
 
 namespace Peeklist.Hosting.Analyze;
 
@@ -13,9 +14,6 @@ internal static class CookiesFile
 
     /// <summary>Browsers keep no cookie whose name and value together are longer.</summary>
     public const int MaxEntryLength = 4096;
-
-    private const string EntrySeparator = "_;";
-    private const string PartSeparator = "_,";
 
     /// <exception cref="HostStartException">The file is missing, unreadable, or not such a cookie text.</exception>
     public static string Read(string path)
@@ -62,21 +60,18 @@ internal static class CookiesFile
             throw Bad(path, "is not text (it holds control characters)");
         }
 
-        var entries = text.Split(EntrySeparator, StringSplitOptions.RemoveEmptyEntries);
-        for (var i = 0; i < entries.Length; i++)
+        var cookies = CookieText.TryParse(text, out var refused, out _)
+            ?? throw Bad(path, $"is not a cookie text: entry {refused} has no name, '{CookieText.PartSeparator}' and value");
+        for (var i = 0; i < cookies.Count; i++)
         {
-            var entry = entries[i].Trim();
-            if (entry.Length > MaxEntryLength)
+            var (name, value) = cookies[i];
+            if (name.Length + CookieText.PartSeparator.Length + value.Length > MaxEntryLength)
             {
                 throw Bad(path, $"has an entry longer than {MaxEntryLength} characters (entry {i + 1})");
             }
-            var parts = entry.Split(PartSeparator, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 2)
-            {
-                throw Bad(path, $"is not a cookie text: entry {i + 1} has no name, '{PartSeparator}' and value");
-            }
-            // The cookies are set for the network's domain; an entry cannot name another one, nor any attribute.
-            if (parts[0].Any(c => c is ';' or '=' or ',' || char.IsWhiteSpace(c)) || parts[1].Any(c => c is ';' || char.IsWhiteSpace(c)))
+            // The cookies are set for the network's domain; an entry cannot name another one, nor any attribute. What
+            // is checked here is what the web session gets: a space around an entry would be part of its name or value.
+            if (name.Any(c => c is ';' or '=' or ',' || char.IsWhiteSpace(c)) || value.Any(c => c is ';' || char.IsWhiteSpace(c)))
             {
                 throw Bad(path, $"has cookie attributes or characters no cookie holds in entry {i + 1} (only a name and a value are given; the domain is the network's)");
             }

@@ -30,5 +30,6 @@ internal sealed class FacebookProbe()
         row.stalkerUserId,
         row.stalkerName.Length > 0 && row.stalkerListNameText.Text == row.stalkerName ? row.stalkerName : "",
         row.arrowIcon,
-        row.sinceLabel.ActiveSelf ? row.sinceLabel.GetComponentInChildren<Label>()?.Text : null);
+        row.sinceLabel.ActiveSelf ? row.sinceLabel.GetComponentInChildren<Label>()?.Text : null,
+        SourceTexts.Keys(SocialPlatform.Facebook, row.sources));
 }

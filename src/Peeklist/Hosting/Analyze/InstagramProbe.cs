@@ -29,5 +29,6 @@ internal sealed class InstagramProbe()
         row.stalker.id,
         row.stalkerListNameText.Text,
         row.arrowIcon,
-        string.IsNullOrEmpty(row.sinceLabel.Text) ? null : row.sinceLabel.Text);
+        string.IsNullOrEmpty(row.sinceLabel.Text) ? null : row.sinceLabel.Text,
+        SourceTexts.Keys(SocialPlatform.Instagram, row.sources));
 }

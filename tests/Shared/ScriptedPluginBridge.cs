@@ -1,10 +1,12 @@
-namespace Peeklist.Engine.Plugins;
+using Peeklist.Engine.Plugins;
+
+namespace Peeklist.Tests.Shared;
 
 /// <summary>
 /// A plugin for tests: records every call and runs the handler set for it, if any. Handlers answer the
 /// way the real plugin does, through <see cref="IPluginHost.SendMessage"/>.
 /// </summary>
-public sealed class ScriptedPluginBridge : IPluginBridge
+internal sealed class ScriptedPluginBridge : IPluginBridge
 {
     private readonly Dictionary<(string, string), Action<object?[]>> _handlers = [];
     private readonly List<PluginCall> _calls = [];

@@ -3,7 +3,7 @@ using Peeklist.Engine.Plugins;
 namespace Peeklist.Desktop;
 
 /// <summary>What the app asks of a rendered page fetch: where to report, how to look, what to load.</summary>
-internal sealed record FetchRequest(
+internal sealed record RenderedPageRequest(
     string CallbackObject,
     string UserAgent,
     string PartMethod,
@@ -15,10 +15,10 @@ internal sealed record FetchRequest(
 
     /// <summary>Reads the fetch call's six arguments, in the app's order.</summary>
     /// <exception cref="ArgumentException">An argument is missing or of the wrong kind.</exception>
-    public static FetchRequest FromArguments(object?[] args)
+    public static RenderedPageRequest FromArguments(object?[] args)
     {
         PluginArguments.RequireCount(args, 6, Call);
-        return new FetchRequest(
+        return new RenderedPageRequest(
             PluginArguments.Text(args, 0, Call),
             PluginArguments.Text(args, 1, Call, allowNull: true),
             PluginArguments.Text(args, 2, Call),

@@ -1,4 +1,6 @@
-namespace Peeklist.Desktop.Tests;
+using Peeklist.Engine.Plugins;
+
+namespace Peeklist.Engine.Tests.Plugins;
 
 public sealed class CookieTextTests
 {

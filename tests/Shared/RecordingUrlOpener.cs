@@ -1,7 +1,9 @@
-namespace Peeklist.Engine.Platform;
+using Peeklist.Engine.Platform;
 
-/// <summary>Keeps the allowed addresses and folders instead of opening them (headless runs, tests).</summary>
-public sealed class RecordingUrlOpener : IUrlOpener
+namespace Peeklist.Tests.Shared;
+
+/// <summary>Keeps the allowed addresses and folders instead of opening them, for tests to read.</summary>
+internal sealed class RecordingUrlOpener : IUrlOpener
 {
     private readonly List<string> _opened = [];
 

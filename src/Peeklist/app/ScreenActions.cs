@@ -1,9 +1,10 @@
-using Peeklist.App;
+namespace Peeklist.App;
 
-namespace Peeklist.Facebook;
-
-/// <summary>Operations the Facebook screen's buttons are bound to in the scene (static, so row copies share them).</summary>
-internal static class FaceScreenActions
+/// <summary>
+/// Operations both networks' screens bind their buttons to in the scene. Static, so row copies share them; each
+/// reads its singleton when pressed, so it may be bound before the singleton registers.
+/// </summary>
+internal static class ScreenActions
 {
     /// <summary>The header's sign-out button.</summary>
     public static void SignOut() => MainScreenController.Instance.LogOut();
