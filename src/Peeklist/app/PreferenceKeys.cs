@@ -13,4 +13,11 @@ internal static class PreferenceKeys
 
     /// <summary>A "delete my data" whose files are still to go: the network's number, 0 for both.</summary>
     public const string ForgetPending = "forgetPending";
+
+    /// <summary>The keys that hold integers (the privacy agreement counts by its presence alone, whatever it holds).</summary>
+    public static readonly string[] IntKeys =
+    [
+        StartPanel, ShouldLogOut, FaceLastFollowersListDay, FaceLastFollowersListHour, InstaLastFollowersListDay, InstaLastFollowersListHour,
+        ForgetPending,
+    ];
 }

@@ -48,7 +48,12 @@ internal sealed class ListHistoryView : Behaviour
             return;
         }
         var recorder = HistoryRecorder.Instance;
-        if (recorder.Version != _shownVersion && recorder.Shown(network) is { } shown)
+        if (recorder.Version != _shownVersion && recorder.NotUpdated(network) is { } reason)
+        {
+            _shownVersion = recorder.Version;
+            hintText.Text = HistoryTexts.NotUpdated(reason);
+        }
+        else if (recorder.Version != _shownVersion && recorder.Shown(network) is { } shown)
         {
             _shownVersion = recorder.Version;
             hintText.Text = HistoryTexts.Header(shown.Run, shown.Changes, Game.Clock.LocalNow);

@@ -23,6 +23,30 @@ public sealed class FaceHistoryTests : IDisposable
         .FindInChildren("List History")!.RequireComponent<ListHistoryView>();
 
     [Fact]
+    public void ListHistoryView_AHistoryLockedByAnotherProgram_ShowsTheListWithANoteUnderTheHeader()
+    {
+        HistoryStore.Open(_directory).Dispose();
+        using (AnalyzeHistoryTests.HoldLocked(Path.Combine(_directory, HistoryStore.FileName)))
+        using (var standIn = FacebookStandIn.Start(localNow: TwoPm, dataDirectory: _directory))
+        {
+            standIn.RunToFirstPage();
+            standIn.App.Advance(0.1);
+
+            Assert.False(standIn.App.MessageShown);
+            Assert.Equal(10, standIn.Panel.Rows.Count);
+            Assert.Equal(HistoryTexts.NotUpdated(HistoryRecorder.LockedReason), View.hintText.Text);
+            Assert.Empty(standIn.App.Failures);
+        }
+        SqliteConnection.ClearAllPools();
+        using (var later = FacebookStandIn.Start(localNow: TwoPm.AddHours(1), dataDirectory: _directory))
+        {
+            later.RunToFirstPage();
+            later.App.Advance(0.1);
+            Assert.Equal(HistoryTexts.FirstList, View.hintText.Text);
+        }
+    }
+
+    [Fact]
     public void ListHistoryView_AFirstRunThenALaterOne_ShowsKnownNamesAndWhatChanged()
     {
         List<string> first, firstChecked;

@@ -54,6 +54,12 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
                 Console.Error.WriteLine($"The cookies file '{options.CookiesFile}' is not a cookie text: {ex.Message}");
                 return AnalyzeCommand.BadUsage;
             }
+            catch (Desktop.BrowserStartException ex)
+            {
+                // The cookies go into the browser's session: without a browser the run cannot begin.
+                Console.Error.WriteLine(ex.Message);
+                return AnalyzeCommand.EndedWithMessage;
+            }
         }
 
         if (options.Refresh)
@@ -169,7 +175,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
         var message = outcome == Outcome.Message ? MessagePanelController.Instance.messageText.Text : null;
         var user = probe.User;
         var rows = probe.Rows.Select(r => new AnalyzeReport.RowPart(r.Number, r.Id, r.Name, r.Mark, r.Since, r.Sources)).ToList();
-        (IReadOnlyList<AnalyzeReport.RowPart> Rows, HistoryReport.ChangesPart Changes)? history = options.History ? HistoryReport.For(options.Network, rows) : null;
+        (IReadOnlyList<AnalyzeReport.RowPart> Rows, HistoryReport.ChangesPart? Changes)? history = options.History ? HistoryReport.For(options.Network, rows) : null;
         var report = new AnalyzeReport
         {
             Network = options.Network == SocialPlatform.Facebook ? "facebook" : "instagram",
@@ -177,6 +183,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
             Reused = probe.Reused,
             Rows = history?.Rows ?? rows,
             Changes = history?.Changes,
+            HistoryFailure = HistoryReport.Failure(options.Network, options.History),
             Message = message,
             Timing = options.Timing
                 ? new AnalyzeReport.TimingPart(
