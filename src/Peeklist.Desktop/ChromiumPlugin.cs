@@ -231,7 +231,9 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
                 DebugLog.Write($"Chromium plugin: {PluginClasses.Login} {methodName} failed ({exception.GetType().Name}).");
                 if ((opening ?? _login.Request) is { } request)
                 {
-                    _host.SendMessage(request.CallbackObject, request.ErrorMethod, "The web view failed.");
+                    // The app tells a browser that never started apart from a page that failed to load.
+                    _host.SendMessage(request.CallbackObject, request.ErrorMethod,
+                        exception is BrowserStartException ? PluginCallbacks.BrowserNotStartedReason : "The web view failed.");
                 }
             }
         });

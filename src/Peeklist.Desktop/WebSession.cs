@@ -221,6 +221,7 @@ internal sealed class WebSession : IAsyncDisposable
         _visited.Forget(origins);
     }
 
+    /// <exception cref="BrowserStartException">No Chromium to run, or the program given does not start as one.</exception>
     private async Task LaunchAsync()
     {
         await CloseBrowserAsync().ConfigureAwait(false);
@@ -234,14 +235,24 @@ internal sealed class WebSession : IAsyncDisposable
         catch (FileNotFoundException exception)
         {
             DebugLog.Write("Chromium plugin: " + exception.Message);
-            throw;
+            throw new BrowserStartException(exception.Message, exception);
         }
         Directory.CreateDirectory(_options.ProfileDirectory);
         await ProfileLock.ClearIfStaleAsync(_options.ProfileDirectory, System.Net.Dns.GetHostName(), ProfileLock.IsAlive).ConfigureAwait(false);
         ProfilePreferences.DisablePasswordManager(_options.ProfileDirectory);
+        ProfileSessionFiles.Delete(_options.ProfileDirectory);
 
         var started = Stopwatch.StartNew();
-        var chromium = await ChromiumProcess.StartAsync(executable, ChromiumLaunch.Arguments(_options)).ConfigureAwait(false);
+        ChromiumProcess chromium;
+        try
+        {
+            chromium = await ChromiumProcess.StartAsync(executable, ChromiumLaunch.Arguments(_options)).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
+            throw BrowserStartException.Of(executable, exception);
+        }
         if (!_options.Headless)
         {
             // Its window maps at launch; nobody is to see it before the login view is shown.
@@ -256,10 +267,11 @@ internal sealed class WebSession : IAsyncDisposable
         {
             DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
             await ChromiumLaunch.EndAsync(chromium, CloseGrace).ConfigureAwait(false);
-            throw;
+            throw BrowserStartException.Of(executable, exception);
         }
         _browser = browser;
         _chromium = chromium;
+        await ClosedDoors.ShutAsync(browser).ConfigureAwait(false);
         browser.Disconnected += (_, _) =>
         {
             if (!_closing && ReferenceEquals(_browser, browser))
@@ -316,6 +328,7 @@ internal sealed class WebSession : IAsyncDisposable
             var pid = chromium.Process.Id;
             await ChromiumLaunch.EndAsync(chromium, CloseGrace).ConfigureAwait(false);
             _options.HelperWindows?.Release(pid);
+            ProfileSessionFiles.Delete(_options.ProfileDirectory);
         }
     }
 }

@@ -16,6 +16,9 @@ public static class PluginCallbacks
     /// <summary>A load error, on either object.</summary>
     public const string Error = "PluginError";
 
+    /// <summary>The load error's text when the browser itself could not be started (none installed, or not a browser).</summary>
+    public const string BrowserNotStartedReason = "browserNotStarted";
+
     /// <summary>The hidden fetch's object: the page source in parts, then the finish message.</summary>
     public const string PageSource = "GetPageSourceAfterJsController";
 

@@ -80,6 +80,46 @@ public sealed class DamagedFileTests
         }
     }
 
+    /// <summary>A list file whose id list and person list do not belong together, as only a damaged save can be.</summary>
+    [Theory]
+    [InlineData("facebook list")]
+    [InlineData("instagram list")]
+    public void Load_AListFileWhoseTwoListsDifferInLength_CountsAsNothingSavedAndKeepsItAside(string kind)
+    {
+        var directory = Directory.CreateTempSubdirectory("peeklist-damage-").FullName;
+        try
+        {
+            using var app = AppUnderTest.Start(SiteSettings.ForStandIn(9), directory);
+            string path;
+            if (kind == "facebook list")
+            {
+                path = directory + "/fb100004.dat";
+                SaveFileStore.Write(path, new FacePlayerData { oldStalkersIdList = ["1", "2"], oldStalkersList = [new FaceUser { id = "1" }] });
+                FaceSaveManager.Instance.currentUser = new FaceMyUser { id = "100004" };
+                FaceSaveManager.Instance.Load();
+                Assert.Empty(FaceSaveManager.Instance.oldStalkersIdList);
+                Assert.Empty(FaceSaveManager.Instance.oldStalkersList);
+            }
+            else
+            {
+                path = directory + "/200005.dat";
+                SaveFileStore.Write(path, new InstaPlayerData { oldStalkersIdList = ["1"], oldStalkersList = [new InstaUser { id = "1" }, new InstaUser { id = "2" }] });
+                InstaSaveManager.Instance.currentUser = new InstaMyUser { id = "200005" };
+                InstaSaveManager.Instance.Load();
+                Assert.Empty(InstaSaveManager.Instance.oldStalkersIdList);
+                Assert.Empty(InstaSaveManager.Instance.oldStalkersList);
+            }
+
+            Assert.Empty(app.Failures);
+            Assert.False(File.Exists(path));
+            Assert.True(File.Exists(path + SaveFileStore.SetAsideSuffix), "The damaged file was not kept aside.");
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
     /// <summary>A whole file of the kind, as the app writes it, and its name in the data directory.</summary>
     private static (string File, byte[] Bytes) GoodFile(string kind)
     {

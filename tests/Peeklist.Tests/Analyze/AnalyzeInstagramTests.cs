@@ -67,13 +67,4 @@ public sealed class AnalyzeInstagramTests
             Assert.Equal(expected, r.Mark);
         });
     }
-
-    [Fact]
-    public async Task Analyze_ASignedOutInstagramSession_ExitsFourNamingTheLoginAddress()
-    {
-        await using var session = await StandInSession.StartAsync();
-        var result = AnalyzeProcess.Run(session.Args("instagram"));
-        Assert.Equal(4, result.ExitCode);
-        Assert.Contains("/accounts/login/", result.Errors);
-    }
 }

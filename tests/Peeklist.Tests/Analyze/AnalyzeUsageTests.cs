@@ -49,12 +49,15 @@ public sealed class AnalyzeUsageTests
         Assert.Equal(line, result.Errors.Split('\n')[0].Trim());
     }
 
-    [Fact]
-    public async Task Analyze_NotSignedIn_SaysHowToSignInAndExitsFour()
+    [Theory]
+    [InlineData("facebook", "/login.php")]
+    [InlineData("instagram", "/accounts/login/")]
+    public async Task Analyze_NotSignedIn_NamesTheLoginAddressSaysHowToSignInAndExitsFour(string network, string loginPath)
     {
         await using var session = await StandInSession.StartAsync();
-        var result = AnalyzeProcess.Run(session.Args("instagram"));
+        var result = AnalyzeProcess.Run(session.Args(network));
         Assert.Equal(4, result.ExitCode);
+        Assert.Contains(loginPath, result.Errors);
         Assert.Contains("run the app once and sign in to that network, or pass a signed-in session with --cookies FILE", result.Errors);
     }
 

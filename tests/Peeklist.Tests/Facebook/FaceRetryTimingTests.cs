@@ -5,41 +5,13 @@ using Peeklist.Tests.Support;
 
 namespace Peeklist.Tests.Facebook;
 
-/// <summary>The retry on exact virtual time: a request that never gets an answer, on a scripted transport.</summary>
+/// <summary>
+/// Facebook's own retry cases on exact virtual time (the chain steps both networks share are in
+/// <see cref="Web.RetryTimingTests"/>): the turn-off steps, and an attempt that ended elsewhere.
+/// </summary>
 public sealed class FaceRetryTimingTests
 {
     private static readonly double[] AttemptInstants = [0, 2, 4, 6];
-
-    [Theory]
-    [InlineData(FaceRequestType.ExtractUserInfo, "the desktop profile is asked")]
-    [InlineData(FaceRequestType.MainSiteExtractUserInfo, "message")]
-    [InlineData(FaceRequestType.ExtractFollowers, "message")]
-    [InlineData(FaceRequestType.ExtractChatFriends, "list")]
-    [InlineData(FaceRequestType.GetTurnOnChatUrl, "list")]
-    [InlineData(FaceRequestType.TurnOnChat, "list")]
-    public void NewFaceRequest_NeverAnswered_TriesEveryTwoSecondsFrom0To6ThenFallsBackAt6(FaceRequestType kind, string fallback)
-    {
-        var transport = ScriptedTransport.NeverAnswering();
-        using var app = new TestApp(transport: transport);
-        transport.Now = () => app.Game.Time.Time;
-        FaceDataParser.followersList = ["11", "12", "13"];
-        FaceDataParser.chatList = [];
-        FaceDataParser.stalkersIdList = [];
-        var address = app.Sites.FacebookBasicOrigin + "/chain-step";
-        var startedAt = app.Game.Time.Time;
-
-        FaceRequestsManager.Instance.NewFaceRequest(address, kind);
-        var fellBackAt = ExactTime.RunUntil(app, fallback switch
-        {
-            "message" => () => app.IsShown(UiNames.MessagePanel, UiNames.MainScreen),
-            "list" => () => FaceDataParser.stalkersIdList.Count == 3,
-            _ => () => transport.Sent.Any(s => s.Request.Uri.AbsoluteUri == app.Sites.FacebookDesktopOrigin + "/profile.php"),
-        }) - startedAt;
-
-        Assert.Equal(AttemptInstants, AttemptsAt(transport, address, startedAt));
-        Assert.Equal(6.0, fellBackAt);
-        Assert.Empty(app.Failures);
-    }
 
     [Theory]
     [InlineData(FaceRequestType.GetTurnOffChatUrl)]

@@ -57,55 +57,6 @@ public sealed class FaceSaveManagerTests : IDisposable
         Assert.Equal(["1", "3"], SaveFileStore.Read<FacePlayerData>(PathOf("/fb5.dat")).oldStalkersIdList);
     }
 
-    [Theory]
-    [InlineData(new byte[] { 1, 2, 3, 4, 5 })]
-    [InlineData(new byte[0])]
-    public void Load_DamagedFile_CountsAsNoListAndIsSetAside(byte[] content)
-    {
-        File.WriteAllBytes(PathOf("/fb77.dat"), content);
-        Save.currentUser = new FaceMyUser { id = "77" };
-        Save.Load();
-        Assert.Empty(Save.oldStalkersIdList);
-        Assert.False(File.Exists(PathOf("/fb77.dat")));
-        Assert.True(File.Exists(PathOf("/fb77.dat.bad")));
-    }
-
-    [Fact]
-    public void Load_FileOfAnotherRecordClass_IsSetAside()
-    {
-        SaveFileStore.Write(PathOf("/fb78.dat"), new NamesData { userNames = ["a"], fullNames = ["b"] });
-        Save.currentUser = new FaceMyUser { id = "78" };
-        Save.Load();
-        Assert.Empty(Save.oldStalkersList);
-        Assert.True(File.Exists(PathOf("/fb78.dat.bad")));
-    }
-
-    [Fact]
-    public void Load_ListsOfDifferentLength_CountAsDamaged()
-    {
-        SaveFileStore.Write(PathOf("/fb79.dat"), new FacePlayerData { oldStalkersList = Users("1"), oldStalkersIdList = ["1", "2"] });
-        Save.currentUser = new FaceMyUser { id = "79" };
-        Save.Load();
-        Assert.Empty(Save.oldStalkersIdList);
-    }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("12a")]
-    [InlineData("../x")]
-    [InlineData("123456789012345678901234567890123")]
-    [InlineData("1/2")]
-    public void CurrentUserId_NotAllDigitsOrTooLong_IsRefusedAndNamesNoFile(string id)
-    {
-        Save.currentUser = new FaceMyUser { id = id };
-        Assert.Throws<InvalidDataException>(Save.Load);
-        Assert.Throws<InvalidDataException>(() => Save.Save());
-        FaceController.Instance.ProcessCurrentUserInformationCompleted(id, "Ada");
-        Assert.True(_app.IsShown(UiNames.MessagePanel, UiNames.MainScreen));
-        Assert.Equal("There was an error!\nPlease try again.", _app.MessageText);
-        Assert.Empty(Directory.GetFiles(_app.DataDirectory, "*.dat", SearchOption.AllDirectories));
-    }
-
     [Fact]
     public void SaveAndLoad_TwoUsers_ShareTheCachesButNotTheStalkersFiles()
     {

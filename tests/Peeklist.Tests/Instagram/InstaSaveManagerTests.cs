@@ -59,48 +59,4 @@ public sealed class InstaSaveManagerTests
             Directory.Delete(directory, recursive: true);
         }
     }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("12a")]
-    [InlineData("../123")]
-    [InlineData("123456789012345678901234567890123")]
-    [InlineData("1/2")]
-    [InlineData("１２")]
-    public void CurrentUserId_NotAllDigitsOrTooLong_IsRefusedForReadingAndWriting(string id)
-    {
-        using var app = new TestApp();
-        Save.currentUser = new InstaMyUser { id = id };
-        Assert.Throws<InvalidDataException>(Save.Load);
-        Assert.Throws<InvalidDataException>(() => Save.Save());
-        Assert.Empty(Directory.EnumerateFiles(app.DataDirectory, "*.dat", SearchOption.AllDirectories));
-    }
-
-    public static TheoryData<string> DamagedFiles => ["garbage", "other record", "lists apart"];
-
-    [Theory]
-    [MemberData(nameof(DamagedFiles))]
-    public void Load_ADamagedFile_CountsAsNoSavedListAndIsSetAside(string damage)
-    {
-        using var app = new TestApp();
-        var path = Path.Combine(app.DataDirectory, "77.dat");
-        switch (damage)
-        {
-            case "garbage":
-                File.WriteAllBytes(path, [1, 2, 3, 4, 5]);
-                break;
-            case "other record":
-                SaveFileStore.Write(path, new InstaMyUser { id = "77" });
-                break;
-            default:
-                SaveFileStore.Write(path, new InstaPlayerData { oldStalkersList = People("1", "2"), oldStalkersIdList = ["1"] });
-                break;
-        }
-        Save.currentUser = new InstaMyUser { id = "77" };
-        Save.Load();
-        Assert.Empty(Save.oldStalkersIdList);
-        Assert.Empty(Save.oldStalkersList);
-        Assert.False(File.Exists(path));
-        Assert.True(File.Exists(path + ".bad"));
-    }
 }

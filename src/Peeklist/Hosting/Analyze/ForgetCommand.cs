@@ -92,7 +92,7 @@ internal static class ForgetCommand
         try
         {
             var preferencesFile = Path.Combine(directory, "preferences.json");
-            var preferences = new PreferenceStore(preferencesFile);
+            var preferences = new PreferenceStore(preferencesFile, PreferenceKeys.IntKeys);
             removed = DataEraser.Erase(directory, network, preferences);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
