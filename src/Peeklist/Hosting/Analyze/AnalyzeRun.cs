@@ -17,10 +17,16 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
 
     private string Domain => options.Network == SocialPlatform.Facebook ? host.Sites.FacebookDomain : host.Sites.InstagramDomain;
 
-    /// <summary>Imported cookies are Secure when the network's pages are all served over https.</summary>
-    private bool SecureCookies => (options.Network == SocialPlatform.Facebook
-            ? new[] { host.Sites.FacebookDesktopOrigin, host.Sites.FacebookMobileOrigin, host.Sites.FacebookBasicOrigin }
-            : [host.Sites.InstagramOrigin])
+    private bool SecureCookies => SecureCookiesFor(host.Sites, options.Network);
+
+    /// <summary>
+    /// Imported cookies are Secure when the network's pages are all served over https; a network with a page over
+    /// plain http would never be sent them there.
+    /// </summary>
+    internal static bool SecureCookiesFor(SiteSettings sites, SocialPlatform network) =>
+        (network == SocialPlatform.Facebook
+            ? new[] { sites.FacebookDesktopOrigin, sites.FacebookMobileOrigin, sites.FacebookBasicOrigin }
+            : [sites.InstagramOrigin])
         .All(origin => origin.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
 
     public int Execute()
