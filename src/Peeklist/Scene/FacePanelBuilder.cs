@@ -41,6 +41,7 @@ internal static class FacePanelBuilder
         scene.CreateObject(nameof(FaceNamesSaveManager)).AddComponent<FaceNamesSaveManager>();
         scene.CreateObject(nameof(FaceProfileUrlSaveManager)).AddComponent<FaceProfileUrlSaveManager>();
         var stalkers = scene.CreateObject(nameof(FaceStalkersPanelController)).AddComponent<FaceStalkersPanelController>();
+        scene.CreateObject(nameof(BackgroundNames)).AddComponent<BackgroundNames>();
 
         var (panel, screen) = UiFactory.Screen(scene, root, UiNames.FacePanel, UiNames.Face);
         WideLayout.Put(screen, WideLayout.ListColumn);

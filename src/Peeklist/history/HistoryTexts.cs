@@ -38,6 +38,10 @@ internal static class HistoryTexts
     public static string InLists(int listed, int lists) =>
         string.Create(CultureInfo.InvariantCulture, $"In {listed} of the last {lists} {(lists == 1 ? "list" : "lists")}");
 
+    /// <summary>The rank line of a person who left: when they were last on the list, and where.</summary>
+    public static string LastOnList(int rank, DateTime listed, DateTime now) =>
+        "On your list of " + When(listed, now) + " as #" + rank.ToString(CultureInfo.InvariantCulture) + " · tap for history";
+
     public static string LastRank(int rank) => "Last rank #" + rank.ToString(CultureInfo.InvariantCulture) + " · tap for history";
 
     public static string FollowerNumber(int number) => "Follower number " + number.ToString(CultureInfo.InvariantCulture);

@@ -29,6 +29,8 @@ public sealed class AnalyzeFacebookTests
             Assert.True(person.IsFollower || person.ChatRank >= 0);
             Assert.Equal(3, r.Mark);
         });
+        // Without --names no name is looked up: no hover card, no person's page.
+        Assert.DoesNotContain(session.Server.RequestLog, e => e.Path == "/friends/hovercard/mbasic/" || rows.Any(r => e.Path == "/" + r.Id));
         foreach (var value in session.Server.SignIn(SandboxNetwork.Facebook).Select(c => c.Value))
         {
             Assert.DoesNotContain(value, fresh.Errors);

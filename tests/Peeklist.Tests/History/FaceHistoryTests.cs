@@ -133,4 +133,29 @@ public sealed class FaceHistoryTests : IDisposable
             Assert.Empty(standIn.App.Failures);
         }
     }
+
+    [Fact]
+    public void GoneSection_APersonWhoLeftWithoutANameInTheHistory_ShowsTheNameFoundByIdTheKeptPictureAndWhenTheyWereListed()
+    {
+        const string left = "100000000000001";
+        using var standIn = FacebookStandIn.Start(o => o.Facebook.People = 40, TwoPm.AddHours(2), _directory);
+        var address = standIn.Server.FacebookGraphOrigin + "/" + left + "/picture?type=large";
+        using (var store = HistoryStore.Open(_directory))
+        {
+            store.RecordRun("facebook", "100004", TwoPm, [new RecordedRow(1, left, "", address)]);
+        }
+        new PictureCache(_directory).Keep(address, Texture2D.Solid(64, 64, 200, 10, 20, 255));
+        Peeklist.Engine.Storage.SaveFileStore.Write(SettingsManager.Instance.savePath + "/un2.dat", new NamesData { userNames = [left], fullNames = ["Sin&#233;ad Left"] });
+
+        standIn.RunToFirstPage();
+        standIn.App.Advance(0.5);
+
+        Assert.Equal([left], View.Gone.Select(g => g.PersonId));
+        var row = View.Section[1];
+        Assert.Equal("Sinéad Left", row.FindInChildren("Name Text")!.RequireComponent<Label>().Text);
+        Assert.Equal("On your list of 14:05 as #1 · tap for history", row.FindInChildren("Last Rank Text")!.RequireComponent<Label>().Text);
+        var picture = row.FindInChildren("Profile Picture")!.RequireComponent<RawImage>().Texture!;
+        Assert.Equal([200, 10, 20, 255], picture.Rgba.Take(4));
+        Assert.Empty(standIn.Requests("graph.fb.localhost", "/" + left + "/picture"));
+    }
 }
