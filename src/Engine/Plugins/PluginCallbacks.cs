@@ -37,8 +37,8 @@ public static class PluginCallbacks
     /// <summary>The text when the user closed the login view's window; any text but the forced sign-out's means that.</summary>
     public const string UserClosedReason = "closed";
 
-    /// <summary>Main screen method told that a site's session was forgotten; the text says whether it worked.</summary>
-    public const string SiteForgotten = "SiteForgotten";
+    /// <summary>Main screen method told that the browser session was renewed; the text says whether it worked.</summary>
+    public const string SessionRenewed = "SessionRenewed";
 
     public const string ForgetDoneReason = "done";
     public const string ForgetFailedReason = "failed";
