@@ -24,7 +24,8 @@ internal static class ChromiumLaunch
                 ChromiumArguments.HostResolverRules(options.TestNetwork?.NamesOnLoopback == true)],
         });
         // Headful, the login view is the "--app" window; the start page Puppeteer adds would open a second, tabbed window.
-        string[] dropped = options.Headless ? ["--enable-automation"] : ["--enable-automation", "about:blank"];
+        // Chromium's own pop-up blocker stays on: a page opens no window unless the user clicks for it.
+        string[] dropped = options.Headless ? ["--enable-automation", "--disable-popup-blocking"] : ["--enable-automation", "--disable-popup-blocking", "about:blank"];
         return [.. usual.Except(dropped), "--remote-debugging-pipe", "--user-data-dir=" + options.ProfileDirectory];
     }
 

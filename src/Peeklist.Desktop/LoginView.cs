@@ -186,6 +186,7 @@ internal sealed class LoginView : IDisposable
         if (!ReferenceEquals(page, _attachedPage))
         {
             _pageEvents.Attach(page);
+            await LoginNavigationGuard.AttachAsync(page, () => _request).ConfigureAwait(false);
             page.Close += (_, _) => OnClose(page);
             _attachedPage = page;
             _shown = false;

@@ -239,6 +239,7 @@ internal sealed class WebSession : IAsyncDisposable
         Directory.CreateDirectory(_options.ProfileDirectory);
         await ProfileLock.ClearIfStaleAsync(_options.ProfileDirectory, System.Net.Dns.GetHostName(), ProfileLock.IsAlive).ConfigureAwait(false);
         ProfilePreferences.DisablePasswordManager(_options.ProfileDirectory);
+        ProfileSessionFiles.Delete(_options.ProfileDirectory);
 
         var started = Stopwatch.StartNew();
         var chromium = await ChromiumProcess.StartAsync(executable, ChromiumLaunch.Arguments(_options)).ConfigureAwait(false);
@@ -260,6 +261,7 @@ internal sealed class WebSession : IAsyncDisposable
         }
         _browser = browser;
         _chromium = chromium;
+        await ClosedDoors.ShutAsync(browser).ConfigureAwait(false);
         browser.Disconnected += (_, _) =>
         {
             if (!_closing && ReferenceEquals(_browser, browser))
@@ -316,6 +318,7 @@ internal sealed class WebSession : IAsyncDisposable
             var pid = chromium.Process.Id;
             await ChromiumLaunch.EndAsync(chromium, CloseGrace).ConfigureAwait(false);
             _options.HelperWindows?.Release(pid);
+            ProfileSessionFiles.Delete(_options.ProfileDirectory);
         }
     }
 }

@@ -110,8 +110,9 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
             await _host.WaitForAsync(0, m => m.IsLoaded(_site.HomeUrl));
             foreach (var page in new[] { _site.HomeUrl, other + "/login.php" })
             {
+                // Each network's page in a login of its own: a login view stays on its own network.
                 var mark = _host.Mark();
-                first.LoadUrl(page);
+                first.Open(logOutFirst: false, page);
                 await _host.WaitForAsync(mark, m => m.IsLoaded(page));
                 // The other network's own sign-in cookie, lasting a day as a site's would.
                 var cookie = page == _site.HomeUrl ? "" : "document.cookie = 'b_session=keep-me; max-age=86400; path=/';";
@@ -181,7 +182,7 @@ public sealed class ChromiumPluginLifetimeTests : IAsyncLifetime
     private async Task<(bool Local, bool Indexed)> StorageOfAsync(ChromiumPlugin plugin, string page)
     {
         var mark = _host.Mark();
-        plugin.LoadUrl(page);
+        plugin.Open(logOutFirst: false, page);
         await _host.WaitForAsync(mark, m => m.IsLoaded(page));
         var found = await plugin.OnLoginPageAsync(p => p.EvaluateExpressionAsync<bool[]>(
             "(async () => [localStorage.getItem('k') === 'v', (await indexedDB.databases()).some(d => d.name === 'db')])()"));

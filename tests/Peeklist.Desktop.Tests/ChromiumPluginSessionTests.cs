@@ -148,7 +148,8 @@ public sealed class ChromiumPluginSessionTests : IClassFixture<SessionFixture>
 
         Plugin.Open(logOutFirst: false, "http://127.0.0.1:1/home.php");
         await Host.WaitForAsync(mark, m => m.MethodName == PluginCalls.Error);
-        Plugin.LoadUrl(Site.LoginUrl);
+        // A login of a network that answers (a login view stays on the network it was opened for).
+        Plugin.Open(logOutFirst: false, Site.LoginUrl);
         await Host.WaitForAsync(mark, m => m.IsLoaded(Site.LoginUrl));
 
         var sent = Host.Since(mark);

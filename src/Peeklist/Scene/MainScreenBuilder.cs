@@ -2,6 +2,7 @@ using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
+using Peeklist.History;
 using Peeklist.Instagram;
 
 namespace Peeklist.Scene;
@@ -44,10 +45,12 @@ internal static class MainScreenBuilder
         var facebook = UiFactory.Button(scene, screen, "Facebook Button", "Continue with Facebook", t => t.Row(400, 64, 40, 40), Theme.Facebook, onClick: face.Setup);
         facebook.WithPanelSwitch(UiNames.FacePanel, UiNames.Face, show: true, animated: false);
         main.buttonFacebook = facebook.GameObject;
+        NetworkGlance.Attach(scene, facebook, SocialPlatform.Facebook);
 
         var instagram = UiFactory.Button(scene, screen, "Instagram Button", "Continue with Instagram", t => t.Row(480, 64, 40, 40), Theme.Instagram, onClick: insta.Setup);
         instagram.WithPanelSwitch(UiNames.InstaPanel, UiNames.Insta, show: true, animated: false);
         main.buttonInstagram = instagram.GameObject;
+        NetworkGlance.Attach(scene, instagram, SocialPlatform.Instagram);
 
         UiFactory.Label(scene, screen, "Privacy Note", "Only the network you sign in to is contacted.", t => t.Row(566, 24, 40, 40),
             Theme.SmallSize, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);

@@ -102,6 +102,10 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
     public ListExport? ExportOf(SocialPlatform network) =>
         Shown(network) is { } shown ? Use(store => ListExport.Of(store, shown.RunId)) : null;
 
+    /// <summary>The network's latest recorded list (of its last signed-in user) with what changed in it; null when none.</summary>
+    public (RecordedRun Run, RunChanges Changes)? LastListWithChanges(SocialPlatform network) =>
+        Use(store => store.LatestRun(NetworkName(network)) is { } run ? (run, store.ChangesOf(run)) : ((RecordedRun, RunChanges)?)null);
+
     /// <summary>Where each person of the user's latest recorded list came from; empty when nothing is recorded.</summary>
     public Dictionary<string, PersonSources> SourcesOfLatest(SocialPlatform network, string userId) =>
         Use(store => store.LatestRun(NetworkName(network), userId)?.Rows

@@ -19,6 +19,12 @@ internal static class HistoryTexts
             ? FirstList
             : $"Updated {When(run.FetchedAt, now)} · {changes.New.Count} new · {changes.Gone.Count} gone since {When(since, now)}";
 
+    /// <summary>The start screen's line for a network: "Updated 14:05 · 3 new · 2 gone", or that it was the first list.</summary>
+    public static string Glance(RecordedRun run, RunChanges changes, DateTime now) =>
+        changes.Since is null
+            ? $"Updated {When(run.FetchedAt, now)} · your first list"
+            : $"Updated {When(run.FetchedAt, now)} · {changes.New.Count} new · {changes.Gone.Count} gone";
+
     /// <summary>The hovered dot of a trend plot: the list's time and the rank in it.</summary>
     public static string Dot(DateTime time, int rank, DateTime now) => When(time, now) + " · #" + rank.ToString(CultureInfo.InvariantCulture);
 

@@ -47,7 +47,7 @@ public sealed class ForgetWindowTests : IDisposable
         Assert.Equal([app.Sites.FacebookDomain], call.Args);
         Assert.True(ForgetPanel.Instance.RemovedAtStart > 0, "The new scene removed nothing.");
         Assert.False(FaceController.Instance.isSetup);
-        Assert.Equal(["200005.dat", "preferences.json"], Directory.EnumerateFiles(app.DataDirectory).Select(Path.GetFileName).Where(n => n != HistoryStore.FileName).Order());
+        Assert.Equal(["200005.dat", "preferences.json"], Directory.EnumerateFiles(app.DataDirectory).Select(Path.GetFileName).Where(n => !n!.StartsWith(HistoryStore.FileName, StringComparison.Ordinal)).Order());
         Assert.Empty(Directory.EnumerateFiles(Path.Combine(app.DataDirectory, PictureCache.FolderName)));
         using (var store = HistoryStore.Open(app.DataDirectory))
         {
