@@ -31,7 +31,7 @@ internal static class WindowApp
                 }), waitForStandIn: false,
                 notice: text => window?.ShowNotice(text), helperWindows: helperWindows,
                 // The stand-in only plays the remote sites: it serves from a process of its own, not the window's.
-                standInProgram: StandInChild.ThisProgram()).GetAwaiter().GetResult();
+                standInProgram: options.StandInInProcess ? null : StandInChild.ThisProgram()).GetAwaiter().GetResult();
             made.PixelsPerUnit = () => window?.PixelsPerUnit() ?? 1f;
             made.Start();
             // A returning user's Chromium starts while the window opens, so the sign-in does not wait for it; a user
