@@ -24,6 +24,10 @@ internal static class Program
         {
             return ColdSaveCommand.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == "names")
+        {
+            return NamesCommand.Run(args[1..]);
+        }
         if (args.Length > 0 && args[0] == "window-probe")
         {
             return WindowProbe.Run(args[1..]);

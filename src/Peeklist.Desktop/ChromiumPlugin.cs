@@ -118,17 +118,18 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
     });
 
     /// <summary>
-    /// Forgets the session of <paramref name="domain"/> (e.g. "fb.localhost:7460"; null: every site) for good, in order
-    /// with the calls; thread-safe. The login view is closed first; see <see cref="WebSession.ForgetAsync"/>.
+    /// Renews the browser session for good, keeping only the sign-in of <paramref name="keepDomain"/> (e.g.
+    /// "ig.localhost:7460"; null keeps none), in order with the calls; thread-safe. The login view is closed first;
+    /// see <see cref="WebSession.RenewAsync"/>.
     /// </summary>
-    /// <exception cref="ArgumentException"><paramref name="domain"/> names no host.</exception>
-    public Task ForgetAsync(string? domain)
+    /// <exception cref="ArgumentException"><paramref name="keepDomain"/> names no host.</exception>
+    public Task RenewSessionAsync(string? keepDomain)
     {
-        var site = domain is null ? null : CookieDomain.SiteOf(domain);
+        var site = keepDomain is null ? null : CookieDomain.SiteOf(keepDomain);
         return _worker.RunAsync(async _ =>
         {
             await _login.CloseAsync().ConfigureAwait(false);
-            await _session.ForgetAsync(site).ConfigureAwait(false);
+            await _session.RenewAsync(site).ConfigureAwait(false);
             return true;
         });
     }
@@ -190,10 +191,10 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
             case (PluginClasses.ForceLogout, PluginMethods.Execute):
                 Post(className, methodName, _ => ForceLogoutAsync());
                 break;
-            case (PluginClasses.ForceLogout, PluginMethods.ForgetSite):
-                PluginArguments.RequireCount(args, 1, PluginMethods.ForgetSite);
-                var forget = PluginArguments.Text(args, 0, PluginMethods.ForgetSite);
-                Post(className, methodName, _ => ForgetSiteAsync(forget));
+            case (PluginClasses.ForceLogout, PluginMethods.RenewSession):
+                PluginArguments.RequireCount(args, 1, PluginMethods.RenewSession);
+                var keep = PluginArguments.Text(args, 0, PluginMethods.RenewSession);
+                Post(className, methodName, _ => RenewSessionForSceneAsync(keep));
                 break;
             case (PluginClasses.Share, PluginMethods.ShareAll):
                 PluginArguments.RequireCount(args, 2, PluginMethods.ShareAll);
@@ -231,7 +232,9 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
                 DebugLog.Write($"Chromium plugin: {PluginClasses.Login} {methodName} failed ({exception.GetType().Name}).");
                 if ((opening ?? _login.Request) is { } request)
                 {
-                    _host.SendMessage(request.CallbackObject, request.ErrorMethod, "The web view failed.");
+                    // The app tells a browser that never started apart from a page that failed to load.
+                    _host.SendMessage(request.CallbackObject, request.ErrorMethod,
+                        exception is BrowserStartException ? PluginCallbacks.BrowserNotStartedReason : "The web view failed.");
                 }
             }
         });
@@ -261,20 +264,20 @@ public sealed class ChromiumPlugin : IPluginBridge, IAsyncDisposable
         }
     }
 
-    /// <summary>The scene's "delete my data": <paramref name="domain"/> "" forgets every site. The answer says whether it worked.</summary>
-    private async Task ForgetSiteAsync(string domain)
+    /// <summary>The scene's "delete my data": <paramref name="keepDomain"/> "" keeps no sign-in. The answer says whether it worked.</summary>
+    private async Task RenewSessionForSceneAsync(string keepDomain)
     {
         var done = false;
         try
         {
             await _login.CloseAsync().ConfigureAwait(false);
-            await _session.ForgetAsync(domain.Length == 0 ? null : CookieDomain.SiteOf(domain)).ConfigureAwait(false);
+            await _session.RenewAsync(keepDomain.Length == 0 ? null : CookieDomain.SiteOf(keepDomain)).ConfigureAwait(false);
             done = true;
         }
         finally
         {
             // The app waits behind a spinner for this answer; it comes also when the forgetting failed (logged by the worker).
-            _host.SendMessage(_options.MainScreenObjectName, PluginCallbacks.SiteForgotten,
+            _host.SendMessage(_options.MainScreenObjectName, PluginCallbacks.SessionRenewed,
                 done ? PluginCallbacks.ForgetDoneReason : PluginCallbacks.ForgetFailedReason);
         }
     }

@@ -140,19 +140,20 @@ internal sealed class WebSession : IAsyncDisposable
     }
 
     /// <summary>
-    /// Forgets one site for good (<paramref name="site"/> null: everything): the profile folder is emptied, because
-    /// Chromium keeps traces of every site it loaded (history, caches, site storage, network state) in files it offers
-    /// no way to clean per site. The cookies of every other site are carried over into the new profile, so the other
-    /// network stays signed in. Chromium is closed afterwards, with the carried cookies written to disk.
+    /// Renews the session for good: the profile folder is emptied, because Chromium keeps traces of every site it
+    /// loaded (history, caches, site storage, network state) in files it offers no way to clean per site. Only the
+    /// cookies of <paramref name="keepSite"/> (null: none) are carried over into the new profile, so that network
+    /// stays signed in; a site not named is never kept by mistake. Chromium is closed afterwards, with the carried
+    /// cookies written to disk.
     /// </summary>
-    public async Task ForgetAsync(string? site)
+    public async Task RenewAsync(string? keepSite)
     {
         var keep = new List<CookieData>();
-        if (site is not null && HasProfile)
+        if (keepSite is not null && HasProfile)
         {
             await SessionPageAsync().ConfigureAwait(false);
             var all = await _browser!.GetCookiesAsync().ConfigureAwait(false);
-            keep.AddRange(all.Where(cookie => !CookieDomain.Covers(site, cookie.Domain ?? "")).Select(cookie => new CookieData
+            keep.AddRange(all.Where(cookie => CookieDomain.Covers(keepSite, cookie.Domain ?? "")).Select(cookie => new CookieData
             {
                 Name = cookie.Name,
                 Value = cookie.Value,
@@ -173,7 +174,7 @@ internal sealed class WebSession : IAsyncDisposable
             await _browser!.SetCookieAsync(keep.ToArray()).ConfigureAwait(false);
             await CloseBrowserAsync().ConfigureAwait(false);
         }
-        DebugLog.Write($"Chromium plugin: forgot {site ?? "every site"} (the profile was renewed, {keep.Count} cookies of other sites carried over).");
+        DebugLog.Write($"Chromium plugin: the profile was renewed ({keep.Count} cookies of {keepSite ?? "no site"} carried over).");
     }
 
     /// <summary>True when the profile folder holds a profile of an earlier run (which may be signed in).</summary>
@@ -221,6 +222,7 @@ internal sealed class WebSession : IAsyncDisposable
         _visited.Forget(origins);
     }
 
+    /// <exception cref="BrowserStartException">No Chromium to run, or the program given does not start as one.</exception>
     private async Task LaunchAsync()
     {
         await CloseBrowserAsync().ConfigureAwait(false);
@@ -234,7 +236,7 @@ internal sealed class WebSession : IAsyncDisposable
         catch (FileNotFoundException exception)
         {
             DebugLog.Write("Chromium plugin: " + exception.Message);
-            throw;
+            throw new BrowserStartException(exception.Message, exception);
         }
         Directory.CreateDirectory(_options.ProfileDirectory);
         await ProfileLock.ClearIfStaleAsync(_options.ProfileDirectory, System.Net.Dns.GetHostName(), ProfileLock.IsAlive).ConfigureAwait(false);
@@ -242,7 +244,16 @@ internal sealed class WebSession : IAsyncDisposable
         ProfileSessionFiles.Delete(_options.ProfileDirectory);
 
         var started = Stopwatch.StartNew();
-        var chromium = await ChromiumProcess.StartAsync(executable, ChromiumLaunch.Arguments(_options)).ConfigureAwait(false);
+        ChromiumProcess chromium;
+        try
+        {
+            chromium = await ChromiumProcess.StartAsync(executable, ChromiumLaunch.Arguments(_options)).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
+            throw BrowserStartException.Of(executable, exception);
+        }
         if (!_options.Headless)
         {
             // Its window maps at launch; nobody is to see it before the login view is shown.
@@ -257,7 +268,7 @@ internal sealed class WebSession : IAsyncDisposable
         {
             DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
             await ChromiumLaunch.EndAsync(chromium, CloseGrace).ConfigureAwait(false);
-            throw;
+            throw BrowserStartException.Of(executable, exception);
         }
         _browser = browser;
         _chromium = chromium;

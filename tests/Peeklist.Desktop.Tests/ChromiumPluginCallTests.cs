@@ -59,16 +59,28 @@ public sealed class ChromiumPluginCallTests : IDisposable
         Assert.Equal(("Share the app", "Check out this app: http://store.localhost/x"), await shared.Task.WaitAsync(TimeSpan.FromSeconds(10)));
     }
 
-    [Fact]
-    public async Task Open_WithoutChromium_ReportsALoadErrorAndSaysWhy()
+    [Theory]
+    [InlineData("no-chromium")]
+    [InlineData("/bin/false")]
+    [InlineData("/bin/true")]
+    [InlineData("text-file")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task Open_WithoutAWorkingChromium_ReportsThatTheBrowserDidNotStartAndSaysWhy(string executable)
     {
-        await using var plugin = NewPlugin(executable: Path.Combine(_profile.Path, "no-chromium"));
+        var path = executable.StartsWith('/') ? executable : Path.Combine(_profile.Path, executable);
+        if (executable == "text-file")
+        {
+            File.WriteAllText(path, "not a program");
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        await using var plugin = NewPlugin(executable: path);
 
         plugin.Open(logOutFirst: false, "http://m.site.localhost:1/home.php");
 
         var error = await _host.WaitForAsync(0, m => m.MethodName == PluginCalls.Error);
         Assert.Equal(PluginCalls.BrowserPanel, error.ObjectName);
-        Assert.Contains(_log, line => line.Contains("no-chromium", StringComparison.Ordinal) && line.Contains("ChromiumPath", StringComparison.Ordinal));
+        Assert.Equal(Peeklist.Engine.Plugins.PluginCallbacks.BrowserNotStartedReason, error.Text);
+        Assert.Contains(_log, line => line.Contains("Chromium", StringComparison.Ordinal) && line.Contains(executable == "no-chromium" ? "no-chromium" : "did not start", StringComparison.Ordinal));
     }
 
     [Fact]

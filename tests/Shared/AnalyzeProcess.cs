@@ -20,14 +20,23 @@ internal static class AnalyzeProcess
     public static Result Run(params string[] args) => RunCommand("analyze", args);
 
     /// <summary>Runs another command of the app ("forget", "export") the same way.</summary>
-    public static Result RunCommand(string command, params string[] args)
+    public static Result RunCommand(string command, params string[] args) => RunCommand(command, null, args);
+
+    /// <summary>"analyze" with <paramref name="path"/> as the process's PATH in place of this one's.</summary>
+    public static Result RunWith(string path, params string[] args) => RunCommand("analyze", path, args);
+
+    private static Result RunCommand(string command, string? path, string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(path is null ? "dotnet" : Dotnet())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (path is not null)
+        {
+            start.Environment["PATH"] = path;
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "peeklist.dll"));
         start.ArgumentList.Add(command);
         foreach (var arg in args)
@@ -44,4 +53,10 @@ internal static class AnalyzeProcess
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
+
+    /// <summary>The dotnet host on this process's PATH, for a child that gets another PATH.</summary>
+    private static string Dotnet() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, "dotnet")).FirstOrDefault(File.Exists)
+        ?? throw new FileNotFoundException("No dotnet on PATH.");
 }

@@ -57,7 +57,7 @@ internal sealed class InputPump
         if (pressed.Count > 0)
         {
             happened = true;
-            foreach (var command in KeyCommands.Translate(pressed, k => Raylib.IsKeyDown(k)))
+            foreach (var command in KeyCommands.Translate(pressed, k => Raylib.IsKeyDown(k) || Raylib.IsKeyReleased(k)))
             {
                 Run(input, command, quit);
             }

@@ -3,13 +3,15 @@ using Raylib_cs;
 namespace Peeklist.Engine.Rendering.Loop;
 
 /// <summary>
-/// Turns the keys pressed since the last event poll, in the order pressed, into commands. A modifier counts as held
-/// for a key when it is down now or was pressed earlier in the same poll: a quick chord (a key helper, a fast
-/// typist) can press and release Shift+Tab within one poll, and by the time the queue is read Shift is up again.
+/// Turns the keys pressed in the last event poll, in the order pressed, into commands. A modifier counts as held for
+/// a key when it was down at any time of that poll (down before it, or down now), or was pressed earlier in it: a
+/// quick chord (a key helper, a fast typist) presses Shift in one poll and Tab in the next, and lets both go before
+/// the queue is read, when Shift is up again.
 /// </summary>
 internal static class KeyCommands
 {
-    public static List<KeyCommand> Translate(IReadOnlyList<KeyboardKey> pressed, Func<KeyboardKey, bool> isDown)
+    /// <param name="heldInPoll">Whether a key was down at some time during the poll (the window: down, or just released).</param>
+    public static List<KeyCommand> Translate(IReadOnlyList<KeyboardKey> pressed, Func<KeyboardKey, bool> heldInPoll)
     {
         var commands = new List<KeyCommand>();
         var shiftSeen = false;
@@ -25,8 +27,8 @@ internal static class KeyCommands
                     controlSeen = true;
                     continue;
             }
-            var shift = shiftSeen || isDown(KeyboardKey.LeftShift) || isDown(KeyboardKey.RightShift);
-            var control = controlSeen || isDown(KeyboardKey.LeftControl) || isDown(KeyboardKey.RightControl);
+            var shift = shiftSeen || heldInPoll(KeyboardKey.LeftShift) || heldInPoll(KeyboardKey.RightShift);
+            var control = controlSeen || heldInPoll(KeyboardKey.LeftControl) || heldInPoll(KeyboardKey.RightControl);
             KeyCommand? command = key switch
             {
                 KeyboardKey.Tab => shift ? KeyCommand.FocusPrevious : KeyCommand.FocusNext,

@@ -16,6 +16,9 @@ public static class PluginCallbacks
     /// <summary>A load error, on either object.</summary>
     public const string Error = "PluginError";
 
+    /// <summary>The load error's text when the browser itself could not be started (none installed, or not a browser).</summary>
+    public const string BrowserNotStartedReason = "browserNotStarted";
+
     /// <summary>The hidden fetch's object: the page source in parts, then the finish message.</summary>
     public const string PageSource = "GetPageSourceAfterJsController";
 
@@ -34,8 +37,8 @@ public static class PluginCallbacks
     /// <summary>The text when the user closed the login view's window; any text but the forced sign-out's means that.</summary>
     public const string UserClosedReason = "closed";
 
-    /// <summary>Main screen method told that a site's session was forgotten; the text says whether it worked.</summary>
-    public const string SiteForgotten = "SiteForgotten";
+    /// <summary>Main screen method told that the browser session was renewed; the text says whether it worked.</summary>
+    public const string SessionRenewed = "SessionRenewed";
 
     public const string ForgetDoneReason = "done";
     public const string ForgetFailedReason = "failed";

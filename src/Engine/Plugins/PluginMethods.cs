@@ -18,10 +18,10 @@ public static class PluginMethods
     public const string Execute = "E";
 
     /// <summary>
-    /// On <see cref="PluginClasses.ForceLogout"/>: forgets one site's session for good (the site's domain; "" for every
-    /// site), answered with <see cref="PluginCallbacks.SiteForgotten"/>.
+    /// On <see cref="PluginClasses.ForceLogout"/>: renews the browser session for good, keeping only the sign-in of one
+    /// site (its domain; "" keeps none), answered with <see cref="PluginCallbacks.SessionRenewed"/>.
     /// </summary>
-    public const string ForgetSite = "FS";
+    public const string RenewSession = "RS";
 
     /// <summary>The share sheet, with a title and a text.</summary>
     public const string ShareAll = "SA";

@@ -15,6 +15,7 @@ public static class AtomicFile
     /// disk, and renames it over <paramref name="path"/>. On failure the temporary file is removed and the old file
     /// is untouched. The folder must exist.
     /// </summary>
+    /// <exception cref="IOException">The write failed, or what stands at <paramref name="path"/> is not a regular file or a link (it is left as it is).</exception>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => WriteAllBytes(path, data, beforeReplace: null);
 
     /// <param name="beforeReplace">Called with the temporary path once it is complete, just before the rename (tests stop there).</param>
@@ -42,6 +43,11 @@ public static class AtomicFile
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? throw new ArgumentException("The path has no folder.", nameof(path));
+        if (FileEntry.KindOf(full) is FileEntryKind.Directory or FileEntryKind.Other)
+        {
+            // Renaming over a device, a pipe or a socket would replace it (root may do so even in /dev).
+            throw new IOException($"'{full}' is not a regular file (a device, a pipe, a socket or a folder); it is left as it is.");
+        }
         var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
         RemoveLeftovers(folder, Path.GetFileName(full));
         try

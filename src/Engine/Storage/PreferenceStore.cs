@@ -18,21 +18,27 @@ public sealed class PreferenceStore
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         AllowDuplicateProperties = false,
+        // A file with members of its own (a flat "key": value form, another program's file) is not this store's.
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
     };
 
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly IReadOnlyCollection<string> _intKeys;
 
     /// <summary>
     /// Loads the file if it exists. A damaged file is logged, set aside as ".bad" and the store starts empty;
     /// a file that cannot be opened at all (permissions, I/O, a folder in its place) throws, so it is not overwritten unread.
     /// </summary>
-    public PreferenceStore(string filePath)
+    /// <param name="intKeys">Keys that only ever hold integers: a file holding one of them as a text is kept as a ".bad"
+    /// copy and that value is dropped; the other values are read.</param>
+    public PreferenceStore(string filePath, IReadOnlyCollection<string>? intKeys = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = filePath;
+        _intKeys = intKeys ?? [];
         if (Directory.Exists(filePath))
         {
             // Saving would fail at every write; say so now, while nothing depends on the store.
@@ -174,6 +180,25 @@ public sealed class PreferenceStore
             _strings.Clear();
             DebugLog.Write($"Preference file {FilePath} is damaged ({ex.Message}); starting with no preferences");
             SaveFileStore.SetAside(FilePath);
+            return;
+        }
+        DropWrongTypes();
+    }
+
+    /// <summary>A known key of the wrong type was not written by this store: the file is kept as a ".bad" copy, the value dropped.</summary>
+    private void DropWrongTypes()
+    {
+        var wrong = _intKeys.Where(_strings.ContainsKey).ToList();
+        if (wrong.Count == 0)
+        {
+            return;
+        }
+        DebugLog.Write($"Preference file {FilePath} holds {string.Join(", ", wrong)} with the wrong type; a copy is kept and those values are dropped");
+        SaveFileStore.CopyAside(FilePath);
+        foreach (var key in wrong)
+        {
+            _ints.Remove(key);
+            _strings.Remove(key);
         }
     }
 

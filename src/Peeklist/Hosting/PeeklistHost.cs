@@ -164,7 +164,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
         PreferenceStore preferences;
         try
         {
-            preferences = new PreferenceStore(preferencesFile);
+            preferences = new PreferenceStore(preferencesFile, PreferenceKeys.IntKeys);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -31,6 +31,9 @@ internal static class FacePanelBuilder
         + "• A page that is not available usually means the person deactivated or restricted their profile.\n"
         + "• Signing out and in again in the app looks up the profile addresses afresh.";
 
+    /// <summary>What the Facebook list is made of.</summary>
+    public const string ListTitle = "Your chat buddies and followers";
+
     public static void Build(GameScene scene, GameObject root, SceneIcons icons, FaceController face, MainScreenController main)
     {
         scene.CreateObject(nameof(FaceRequestsManager)).AddComponent<FaceRequestsManager>();
@@ -38,11 +41,12 @@ internal static class FacePanelBuilder
         scene.CreateObject(nameof(FaceNamesSaveManager)).AddComponent<FaceNamesSaveManager>();
         scene.CreateObject(nameof(FaceProfileUrlSaveManager)).AddComponent<FaceProfileUrlSaveManager>();
         var stalkers = scene.CreateObject(nameof(FaceStalkersPanelController)).AddComponent<FaceStalkersPanelController>();
+        scene.CreateObject(nameof(BackgroundNames)).AddComponent<BackgroundNames>();
 
         var (panel, screen) = UiFactory.Screen(scene, root, UiNames.FacePanel, UiNames.Face);
 
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, face, main));
-        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo,
+        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, ListTitle, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo,
             SocialPlatform.Facebook, icons, Theme.Facebook, main.RefreshList,
             () => FaceStalkersPanelController.Instance.Rows.Select(r => (r.GameObject, (IEnumerable<string?>)[r.stalkerListNameText.Text, FaceProfileUrlSaveManager.UserNameOf(r.stalkerUserId)])),
             () => FaceStalkersPanelController.Instance.totalUsersInList);
@@ -57,7 +61,7 @@ internal static class FacePanelBuilder
     private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, FaceController face, MainScreenController main)
     {
         (face.myProfileImage, face.myNameText, var back) = StalkerScreenParts.Header(scene, screen, Theme.Facebook,
-            "Who looks at your profile most", icons, ScreenActions.SignOut, main.BackToMainScreen);
+            StalkerScreenParts.HeaderSubtitle, icons, ScreenActions.SignOut, main.BackToMainScreen);
         return back;
     }
 

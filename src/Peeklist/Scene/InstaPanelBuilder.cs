@@ -12,6 +12,9 @@ namespace Peeklist.Scene;
 /// </summary>
 internal static class InstaPanelBuilder
 {
+    /// <summary>What the Instagram list is made of.</summary>
+    public const string ListTitle = "Your activity and followers";
+
     public static void Build(GameScene scene, GameObject root, SceneIcons icons, InstaController insta, MainScreenController main)
     {
         scene.CreateObject(nameof(InstaSaveManager)).AddComponent<InstaSaveManager>();
@@ -19,7 +22,7 @@ internal static class InstaPanelBuilder
 
         var (panel, screen) = UiFactory.Screen(scene, root, UiNames.InstaPanel, UiNames.Insta);
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, main));
-        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, "Ranked for this hour · marks compare with your last visit", stalkers.ScrolledTo,
+        stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, ListTitle, "Ranked for this hour · marks compare with your previous list", stalkers.ScrolledTo,
             SocialPlatform.Instagram, icons, Theme.Instagram, main.RefreshList,
             () => InstaStalkersPanelController.Instance.rows.Select(r => (r.GameObject, (IEnumerable<string?>)[r.stalker.fullName, r.stalker.userName])),
             () => InstaStalkersPanelController.Instance.totalUsersInList);
@@ -30,7 +33,7 @@ internal static class InstaPanelBuilder
     private static Button BuildHeader(GameScene scene, GameObject screen, SceneIcons icons, InstaController insta, MainScreenController main)
     {
         (insta.myProfileImage, insta.myUserNameText, var back) = StalkerScreenParts.Header(scene, screen, Theme.Instagram,
-            "Who interacts with your profile most", icons, ScreenActions.SignOut, main.BackToMainScreen);
+            StalkerScreenParts.HeaderSubtitle, icons, ScreenActions.SignOut, main.BackToMainScreen);
         var band = scene.CreateObject("Header Band", screen.FindInChildren("Header")!);
         band.Transform.Row(StalkerScreenParts.HeaderHeight - 8, 8);
         band.AddComponent<Image>().Color = Theme.InstagramDeep;

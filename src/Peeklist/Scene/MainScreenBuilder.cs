@@ -18,6 +18,15 @@ internal static class MainScreenBuilder
         "cookies in memory only; the sign-in browser keeps its own session, as any browser does. " +
         "Your lists are saved on this computer so each row can show whether a person rose or fell.";
 
+    /// <summary>The four marks a row can show, by their index among the scene's icons, with what each says.</summary>
+    public static readonly (int Mark, string Text)[] MarkMeanings =
+    [
+        (ChangeMarks.MovedUp, "Higher than in your previous list, or new in it"),
+        (ChangeMarks.MovedDown, "Lower than in your previous list"),
+        (ChangeMarks.SamePlace, "The same place as in your previous list"),
+        (ChangeMarks.Start, "Not compared yet: the row is still loading"),
+    ];
+
     public static MainScreenController Build(GameScene scene, GameObject root, SceneIcons icons, FaceController face, InstaController insta)
     {
         var controllerObject = scene.CreateObject(MainScreenController.SceneObjectName, root);
@@ -47,12 +56,15 @@ internal static class MainScreenBuilder
         main.buttonFacebook = facebook.GameObject;
         NetworkGlance.Attach(scene, facebook, SocialPlatform.Facebook);
 
-        var instagram = UiFactory.Button(scene, screen, "Instagram Button", "Continue with Instagram", t => t.Row(480, 64, 40, 40), Theme.Instagram, onClick: insta.Setup);
+        StatusLine(scene, screen, "Facebook Status", SocialPlatform.Facebook, 468);
+
+        var instagram = UiFactory.Button(scene, screen, "Instagram Button", "Continue with Instagram", t => t.Row(500, 64, 40, 40), Theme.Instagram, onClick: insta.Setup);
         instagram.WithPanelSwitch(UiNames.InstaPanel, UiNames.Insta, show: true, animated: false);
         main.buttonInstagram = instagram.GameObject;
         NetworkGlance.Attach(scene, instagram, SocialPlatform.Instagram);
+        StatusLine(scene, screen, "Instagram Status", SocialPlatform.Instagram, 568);
 
-        UiFactory.Label(scene, screen, "Privacy Note", "Only the network you sign in to is contacted.", t => t.Row(566, 24, 40, 40),
+        UiFactory.Label(scene, screen, "Privacy Note", "Only the network you sign in to is contacted.", t => t.Row(606, 24, 40, 40),
             Theme.SmallSize, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
 
         var menu = UiFactory.Button(scene, screen, "Menu Button", "Menu", t => t.Place(-104, 24, 84, 40, anchorX: 1), Theme.Neutral, Theme.TextPrimary, textSize: Theme.SmallSize + 1);
@@ -64,8 +76,18 @@ internal static class MainScreenBuilder
         UiFactory.Button(scene, screen, "Force Logout Button", "Sign out of the browser session", t => t.BottomRow(44, 40, 60, 60),
             Theme.Background, Theme.Danger, main.ForceLogout, Theme.SmallSize + 1);
 
-        BuildPrivacyInfoPanel(scene, root);
+        BuildPrivacyInfoPanel(scene, root, icons);
         return main;
+    }
+
+    /// <summary>The line under a network's button saying whether it is signed in, and as whom.</summary>
+    private static void StatusLine(GameScene scene, GameObject screen, string name, SocialPlatform network, float top)
+    {
+        var label = UiFactory.Label(scene, screen, name, SignInStatus.NotSignedIn, t => t.Row(top, 22, 40, 40), Theme.SmallSize,
+            color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
+        var status = label.GameObject.AddComponent<SignInStatus>();
+        status.network = network;
+        status.label = label;
     }
 
     /// <summary>The agreement shown on first start; built late so it lies over every panel but the progress and messages.</summary>
@@ -81,11 +103,22 @@ internal static class MainScreenBuilder
         main.privacyPanel = panel;
     }
 
-    private static void BuildPrivacyInfoPanel(GameScene scene, GameObject root)
+    private static void BuildPrivacyInfoPanel(GameScene scene, GameObject root, SceneIcons icons)
     {
-        var (panel, backdrop, card) = UiFactory.Dialog(scene, root, UiNames.PrivacyInfoPanel, UiNames.MainScreen, PanelAnimation.Pop, t => t.Stretch(24, 160, 24, 160));
+        var (panel, backdrop, card) = UiFactory.Dialog(scene, root, UiNames.PrivacyInfoPanel, UiNames.MainScreen, PanelAnimation.Pop, t => t.Stretch(24, 100, 24, 100));
         UiFactory.Label(scene, card, "Title", "How the list is made", t => t.Row(24, 32, 24, 24), Theme.HeadingSize, bold: true);
-        UiFactory.Label(scene, card, "Body", PrivacyText, t => t.Stretch(24, 70, 24, 96), Theme.BodySize - 1, color: Theme.TextSecondary, align: TextAlign.TopLeft, wrap: true);
+        UiFactory.Label(scene, card, "Body", PrivacyText, t => t.Row(66, 236, 24, 24), Theme.BodySize - 2, color: Theme.TextSecondary, align: TextAlign.TopLeft, wrap: true);
+        UiFactory.Label(scene, card, "Marks Title", "What the marks mean", t => t.Row(314, 24, 24, 24), Theme.BodySize, bold: true);
+        var y = 344f;
+        foreach (var (mark, text) in MarkMeanings)
+        {
+            var top = y;
+            var row = scene.CreateObject("Mark Meaning " + mark, card);
+            row.Transform.Row(top, 34, 24, 24);
+            UiFactory.Picture(scene, row, "Mark", t => t.Place(0, 1, 32, 32), icons.ChangeArrows[mark], circle: false);
+            UiFactory.Label(scene, row, "Meaning", text, t => t.Stretch(44, 0, 0, 0), Theme.SmallSize, color: Theme.TextSecondary, align: TextAlign.MiddleLeft, wrap: true);
+            y += 38;
+        }
         var close = UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(56, 24, 24, 24), Theme.Neutral, Theme.TextPrimary);
         close.WithPanelSwitch(UiNames.PrivacyInfoPanel, UiNames.MainScreen, show: false, animated: true);
         UiFactory.Closable(panel, close, backdrop);

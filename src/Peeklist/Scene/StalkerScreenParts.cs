@@ -33,16 +33,19 @@ internal static class StalkerScreenParts
         return (picture, title, backButton);
     }
 
+    /// <summary>The subtitle of both networks' headers: what the list is, in words the app can stand by.</summary>
+    public const string HeaderSubtitle = "People who interact with you most";
+
     /// <summary>
-    /// "Your stalkers" with its hint and "Refresh", below it "find a person" and the scroll view whose content stacks
-    /// the rows, and the history's view of that network's list; returns the content.
+    /// The list's title (what it is made of) with its hint and "Refresh", below it "find a person" and the scroll view
+    /// whose content stacks the rows, and the history's view of that network's list; returns the content.
     /// </summary>
     /// <param name="rows">The rows made so far with the texts "find a person" finds them by.</param>
     /// <param name="total">How many people the list holds.</param>
-    public static GameObject ListView(GameScene scene, GameObject screen, string hint, Action<Vector2> scrolledTo, SocialPlatform network,
+    public static GameObject ListView(GameScene scene, GameObject screen, string title, string hint, Action<Vector2> scrolledTo, SocialPlatform network,
         SceneIcons icons, Color accent, Action refresh, Func<IEnumerable<(GameObject Row, IEnumerable<string?> Texts)>> rows, Func<int> total)
     {
-        UiFactory.Label(scene, screen, "List Title", "Your stalkers", t => t.Row(HeaderHeight + 14, 26, 20, 20), Theme.BodySize + 1, bold: true);
+        UiFactory.Label(scene, screen, "List Title", title, t => t.Row(HeaderHeight + 14, 26, 20, 20), Theme.BodySize + 1, bold: true);
         var refreshButton = UiFactory.Button(scene, screen, "Refresh Button", "Refresh", t => t.Place(-104, HeaderHeight + 10, 88, 30, anchorX: 1),
             Theme.Neutral, Theme.TextPrimary, refresh, Theme.SmallSize);
         var f5 = refreshButton.GameObject.AddComponent<KeyShortcut>();

@@ -119,6 +119,7 @@ internal sealed class MainScreenController : MonoSingleton<MainScreenController>
         WaitSliderPanelController.Instance.ClosePanel();
         // However the view went away (its close button, the plugin), its bar must not stay over the main screen.
         Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
+        SignInStatus.RefreshAll(Scene);
     }
 
     /// <summary>
@@ -131,15 +132,16 @@ internal sealed class MainScreenController : MonoSingleton<MainScreenController>
         Scene.Panels.Hide(UiNames.InstaSingleStalkerPanel, UiNames.Insta, animated: false);
         Scene.Panels.Hide(UiNames.InstaPanel, UiNames.Insta, animated: false);
         Scene.Panels.Hide(UiNames.FacePanel, UiNames.Face, animated: false);
+        SignInStatus.RefreshAll(Scene);
     }
+
+    /// <summary>The menu's Quit (and Ctrl+Q in the window): the app ends as closing its window ends it.</summary>
+    public void QuitButtonPressed() => Game.Quit();
 
     /// <summary>
     /// The progress card's Cancel while a request is tried again: the run is given up and the main screen shown.
     /// The scene is loaded afresh, which discards every answer still on its way, so nothing of the run comes back.
     /// </summary>
-    /// <summary>The menu's Quit (and Ctrl+Q in the window): the app ends as closing its window ends it.</summary>
-    public void QuitButtonPressed() => Game.Quit();
-
     public void CancelRun()
     {
         Game.Plugin.CallStatic(PluginClasses.Login, PluginMethods.Close);

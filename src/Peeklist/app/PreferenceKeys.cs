@@ -13,4 +13,14 @@ internal static class PreferenceKeys
 
     /// <summary>A "delete my data" whose files are still to go: the network's number, 0 for both.</summary>
     public const string ForgetPending = "forgetPending";
+
+    /// <summary>1 (or absent): the Facebook rows' names are looked up without a tap; 0: only when a row is opened.</summary>
+    public const string BackgroundNames = "backgroundNames";
+
+    /// <summary>The keys that hold integers (the privacy agreement counts by its presence alone, whatever it holds).</summary>
+    public static readonly string[] IntKeys =
+    [
+        StartPanel, ShouldLogOut, FaceLastFollowersListDay, FaceLastFollowersListHour, InstaLastFollowersListDay, InstaLastFollowersListHour,
+        ForgetPending, BackgroundNames,
+    ];
 }

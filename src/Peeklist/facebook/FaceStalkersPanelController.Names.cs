@@ -11,17 +11,38 @@ namespace Peeklist.Facebook;
 /// cookies, the profile path cache plus the names cache, the hover card, and the profile page with cookies. The
 /// first name found is shown, written into this run's list and saved at once, and kept by id in the names cache
 /// so that later fetches of the list still know it. Every answer names the person it is for; one that arrives
-/// after another row was opened is dropped, whatever it holds.
+/// after another chain started (another row opened, or a row named in the background) is dropped, whatever it holds.
+/// The same chain names the rows in the background (<see cref="RowNames"/>): then it fills the row alone and
+/// leaves the single-stalker view as it is.
 /// </summary>
 internal sealed partial class FaceStalkersPanelController
 {
     private const string ProfileIdPath = "profile.php?id=";
 
-    private string SelectedId => currentlySelectedStalker?.stalkerUserId ?? "";
+    /// <summary>The row the running chain is for; null when no chain runs.</summary>
+    private FaceStalkersEntryController? _chainRow;
 
-    /// <summary>Whether an answer about <paramref name="forId"/> belongs to the chain of the open row.</summary>
+    /// <summary>Whether the running chain fills the single-stalker view too (a tap's chain) or the row alone.</summary>
+    private bool _chainInView;
+
+    /// <summary>Whether a request of the running chain got no answer (a network fault, not a page without a name).</summary>
+    private bool _chainMissedAnAnswer;
+
+    /// <summary>Grows with every chain started; a chain that is not the latest has been replaced.</summary>
+    public int NameChainNumber { get; private set; }
+
+    /// <summary>The end of a chain: its number, whether it found a name, whether a request got no answer.</summary>
+    public event Action<int, bool, bool>? NameChainEnded;
+
+    /// <summary>The row the chain steps work for: the running chain's, else the open row (a step called on its own).</summary>
+    private FaceStalkersEntryController? ChainRow => _chainRow ?? currentlySelectedStalker;
+
+    private string SelectedId => ChainRow?.stalkerUserId ?? "";
+
+    /// <summary>Whether an answer about <paramref name="forId"/> belongs to the running chain.</summary>
     private bool IsAnswerForOpenRow(string forId) =>
-        currentlySelectedStalker is { } row && row.stalkerNumber == nameRequestNumber && forId == row.stalkerUserId;
+        ChainRow is { } row && row.stalkerNumber == nameRequestNumber && forId == row.stalkerUserId
+        && (_chainRow is null || !_chainInView || ReferenceEquals(row, currentlySelectedStalker));
 
     internal void ExtractName() => StartCoroutine(NameSearch());
 
@@ -33,8 +54,48 @@ internal sealed partial class FaceStalkersPanelController
         {
             yield break;
         }
+        StartChain(row, inView: true);
+    }
+
+    /// <summary>Runs the chain for a row that is not open, filling the row alone; returns the chain's number.</summary>
+    public int StartBackgroundNameSearch(FaceStalkersEntryController row)
+    {
+        StartChain(row, inView: false);
+        return NameChainNumber;
+    }
+
+    /// <summary>Stops a chain running in the background: its next answer is dropped and asks nothing further.</summary>
+    public void StopBackgroundNameSearch()
+    {
+        if (_chainRow is not null && !_chainInView)
+        {
+            _chainRow = null;
+            nameRequestNumber = -1;
+            NameChainNumber++;
+        }
+    }
+
+    private void StartChain(FaceStalkersEntryController row, bool inView)
+    {
+        _chainRow = row;
+        _chainInView = inView;
+        _chainMissedAnAnswer = false;
+        NameChainNumber++;
         nameRequestNumber = row.stalkerNumber;
         TryGetNameFromFaceNamesSaveManager();
+    }
+
+    /// <summary>Ends the running chain; a tap's chain settles the view's name.</summary>
+    private void EndChain(bool found)
+    {
+        var inView = _chainInView || _chainRow is null;
+        _chainRow = null;
+        if (inView)
+        {
+            nameReady = true;
+            ShowStalkerPanelButtons();
+        }
+        NameChainEnded?.Invoke(NameChainNumber, found, _chainMissedAnAnswer);
     }
 
     /// <summary>Step 1: the names cache, by id.</summary>
@@ -61,6 +122,7 @@ internal sealed partial class FaceStalkersPanelController
         {
             return;
         }
+        _chainMissedAnAnswer |= text == "";
         if (text.Contains("<head><title>", StringComparison.Ordinal) && text.Contains("rid=", StringComparison.Ordinal))
         {
             var title = PageText.HeadTitle(text) ?? "";
@@ -101,6 +163,7 @@ internal sealed partial class FaceStalkersPanelController
         {
             return;
         }
+        _chainMissedAnAnswer |= text == "";
         var id = SelectedId;
         if (text != "" && text.Contains("<head><title>", StringComparison.Ordinal) && !text.Contains("/logout.php?", StringComparison.Ordinal))
         {
@@ -131,6 +194,7 @@ internal sealed partial class FaceStalkersPanelController
         {
             return;
         }
+        _chainMissedAnAnswer |= text == "";
         if (found && NameByUserName(forId) is { } cached)
         {
             SetStalkerName(cached);
@@ -143,8 +207,7 @@ internal sealed partial class FaceStalkersPanelController
             SetStalkerName(title);
             return;
         }
-        nameReady = true;
-        ShowStalkerPanelButtons();
+        EndChain(found: false);
     }
 
     /// <summary>
@@ -159,10 +222,11 @@ internal sealed partial class FaceStalkersPanelController
     /// </summary>
     public void SetStalkerName(string name)
     {
-        if (currentlySelectedStalker is not { } row)
+        if (ChainRow is not { } row)
         {
             return;
         }
+        var inView = _chainRow is null || _chainInView;
         if (name != "")
         {
             name = WebUtility.HtmlDecode(name);
@@ -170,13 +234,15 @@ internal sealed partial class FaceStalkersPanelController
         if (name != "" && PageText.HasUnshownWord(name))
         {
             DebugLog.Write("A text found as a name is none; the row keeps what it shows.");
-            nameReady = true;
-            ShowStalkerPanelButtons();
+            EndChain(found: false);
             return;
         }
         row.stalkerName = name;
         row.ChangeNameText();
-        stalkerPanelNameText.Text = name;
+        if (inView)
+        {
+            stalkerPanelNameText.Text = name;
+        }
         var index = row.stalkerNumber - 1;
         if (name != "")
         {
@@ -192,8 +258,7 @@ internal sealed partial class FaceStalkersPanelController
         {
             DebugLog.Write($"Stalker number {row.stalkerNumber} is not in this run's list; its name is not saved.");
         }
-        nameReady = true;
-        ShowStalkerPanelButtons();
+        EndChain(found: name != "");
     }
 
     /// <summary>The display name the names cache holds for the id's cached user name, or null.</summary>

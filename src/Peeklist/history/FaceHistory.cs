@@ -106,6 +106,18 @@ internal static class FaceHistory
         }
     }
 
+    /// <summary>The name the name search once found for the person by id (the names cache), as a row would show it; null when none.</summary>
+    public static string? CachedName(string personId)
+    {
+        if (!FaceNamesSaveManager.HasInstance)
+        {
+            return null;
+        }
+        var names = FaceNamesSaveManager.Instance;
+        names.EnsureLoaded();
+        return names.Lookup(personId) is { } name && ShownName(name) is { Length: > 0 } shown ? shown : null;
+    }
+
     /// <summary>A name as a row would show it: decoded, and "" for the texts rows never show.</summary>
     private static string ShownName(string? name)
     {

@@ -30,6 +30,9 @@ internal sealed class ForgetPanel : MonoSingleton<ForgetPanel>
     /// <summary>The network the confirmation is about; None is both.</summary>
     public SocialPlatform chosen;
 
+    /// <summary>The other network's kept session, carried over the renewal of the browser profile that holds it.</summary>
+    private byte[]? _carried;
+
     /// <summary>Files removed by this scene's start (for tests and the log); -1 when nothing was pending.</summary>
     public int RemovedAtStart { get; private set; } = -1;
 
@@ -134,29 +137,36 @@ internal sealed class ForgetPanel : MonoSingleton<ForgetPanel>
         Show(choicesShown: false, confirmShown: true);
     }
 
-    /// <summary>"Delete": the browser forgets first; the files go once it answered (<see cref="SiteForgotten"/>).</summary>
+    /// <summary>"Delete": the browser forgets first; the files go once it answered (<see cref="SessionRenewed"/>).</summary>
     public void Confirm()
     {
         Scene.Panels.Hide(PanelName, Category, animated: false);
         WaitSpinnerPanelController.Instance.ShowPanel();
         var sites = SettingsManager.Instance.Sites;
-        var domain = chosen switch
+        // Only the other network's sign-in is carried into the renewed session.
+        var (keep, other) = chosen switch
         {
-            SocialPlatform.Facebook => sites.FacebookDomain,
-            SocialPlatform.Instagram => sites.InstagramDomain,
-            _ => "",
+            SocialPlatform.Facebook => (sites.InstagramDomain, SocialPlatform.Instagram),
+            SocialPlatform.Instagram => (sites.FacebookDomain, SocialPlatform.Facebook),
+            _ => ("", SocialPlatform.None),
         };
-        Game.Plugin.CallStatic(PluginClasses.ForceLogout, PluginMethods.ForgetSite, domain);
+        _carried = other == SocialPlatform.None ? null : Web.KeptSessions.Take(Game.Application.PersistentDataPath, other);
+        Game.Plugin.CallStatic(PluginClasses.ForceLogout, PluginMethods.RenewSession, keep);
     }
 
     /// <summary>The plugin's answer to <see cref="Confirm"/>.</summary>
-    public void SiteForgotten(string reason)
+    public void SessionRenewed(string reason)
     {
         WaitSpinnerPanelController.Instance.ClosePanel();
         if (reason != PluginCallbacks.ForgetDoneReason)
         {
             ShowResult("Not deleted", FailedText);
             return;
+        }
+        if (_carried is { } carried)
+        {
+            Web.KeptSessions.Put(Game.Application.PersistentDataPath, chosen == SocialPlatform.Facebook ? SocialPlatform.Instagram : SocialPlatform.Facebook, carried);
+            _carried = null;
         }
         var preferences = Game.Preferences;
         preferences.SetInt(PreferenceKeys.ForgetPending, (int)chosen);

@@ -8,14 +8,20 @@ namespace Peeklist.History;
 /// The scene's door to the history store: the list screens tell it what they show and what names they find, and
 /// ask it for earlier names, the current list's changes and a person's trend. The store is opened on first use in
 /// the private data directory. A failing store never stops a run: the failure is logged and the screens show
-/// what they showed before (a damaged file is set aside and a new one started once). Main thread only.
+/// what they showed before (a damaged file is set aside and a new one started once). A file that another program
+/// holds locked is waited for briefly once; after that the history is left alone for the rest of the scene, and the
+/// list that was not recorded says so (<see cref="NotUpdated"/>). Main thread only.
 /// </summary>
 internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
 {
     private readonly Dictionary<SocialPlatform, ShownList> _shown = [];
+    private readonly Dictionary<SocialPlatform, string> _notUpdated = [];
     private readonly Dictionary<SocialPlatform, IReadOnlyList<RecordedRow>> _taken = [];
     private HistoryStore? _store;
     private bool _unavailable;
+
+    /// <summary>Why the last store call failed, in one line; null when it did not.</summary>
+    private string? _failure;
 
     /// <summary>Grows each time what the screens may show from the history changes; views compare it.</summary>
     public int Version { get; private set; }
@@ -38,6 +44,12 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
     /// <summary>The list the network's screen shows now, as the history knows it; null before one is shown.</summary>
     public ShownList? Shown(SocialPlatform network) => _shown.GetValueOrDefault(network);
 
+    /// <summary>
+    /// Why the history did not take the list the network's screen shows, in one line (the file locked by another
+    /// program, damaged, read-only); null when it did, or no list was shown.
+    /// </summary>
+    public string? NotUpdated(SocialPlatform network) => _notUpdated.GetValueOrDefault(network);
+
     /// <summary>A freshly built list, as its pages gave it, before the screen shows any of it.</summary>
     public void ListTaken(SocialPlatform network, IReadOnlyList<RecordedRow> rows) => _taken[network] = rows;
 
@@ -46,7 +58,7 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
 
     /// <summary>A freshly fetched list is on screen: it is recorded and becomes the shown list.</summary>
     public void FreshListShown(SocialPlatform network, string userId, IReadOnlyList<RecordedRow> rows) =>
-        Use(store =>
+        Record(network, store =>
         {
             var runId = store.RecordRun(NetworkName(network), userId, Game.Clock.LocalNow, rows);
             SetShown(store, network, store.Run(runId)!);
@@ -54,13 +66,26 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
 
     /// <summary>The saved list of this hour is on screen again: it is the user's latest recorded list, when there is one.</summary>
     public void SavedListShown(SocialPlatform network, string userId) =>
-        Use(store =>
+        Record(network, store =>
         {
             if (store.LatestRun(NetworkName(network), userId) is { } latest)
             {
                 SetShown(store, network, latest);
             }
         });
+
+    /// <summary>Runs a call that records the shown list; a failure is kept as the list's note.</summary>
+    private void Record(SocialPlatform network, Action<HistoryStore> action)
+    {
+        _notUpdated.Remove(network);
+        Use(action);
+        if (_failure is { } failure)
+        {
+            _shown.Remove(network);
+            _notUpdated[network] = failure;
+            Version++;
+        }
+    }
 
     /// <summary>
     /// A profile check found a person gone: every list of the user is read without them from now on. The shown
@@ -137,6 +162,7 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
 
     private T? Use<T>(Func<HistoryStore, T> action)
     {
+        _failure = null;
         for (var attempt = 0; attempt < 2; attempt++)
         {
             if (Store() is not { } store)
@@ -154,19 +180,40 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
                 _store = null;
                 HistoryStore.SetAside(store.FilePath);
             }
+            catch (Exception ex) when (HistoryStore.IsLocked(ex))
+            {
+                // Every further call would wait as long again: the history is left alone for this scene.
+                DebugLog.Write($"The history could not be used: {ex.Message}; it is not used again in this run.");
+                _failure = LockedReason;
+                store.Dispose();
+                _store = null;
+                _unavailable = true;
+                _unavailableReason = LockedReason;
+                return default;
+            }
             catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
             {
                 DebugLog.Write($"The history could not be used: {ex.Message}");
+                _failure = OneLine(ex.Message);
                 return default;
             }
         }
         return default;
     }
 
+    /// <summary>The reason given when another program holds the history file.</summary>
+    public const string LockedReason = "the history file is in use by another program";
+
+    /// <summary>Why the store could not be opened in this scene; null while it can be.</summary>
+    private string? _unavailableReason;
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+
     private HistoryStore? Store()
     {
         if (_store is not null || _unavailable)
         {
+            _failure ??= _store is null ? _unavailableReason : null;
             return _store;
         }
         try
@@ -178,6 +225,8 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
             // Tried once per scene: the lists still show, without their history.
             DebugLog.Write($"The history is not kept in this run: {ex.Message}");
             _unavailable = true;
+            _unavailableReason = HistoryStore.IsLocked(ex) ? LockedReason : OneLine(ex.Message);
+            _failure = _unavailableReason;
         }
         return _store;
     }

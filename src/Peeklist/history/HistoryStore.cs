@@ -19,8 +19,13 @@ internal sealed partial class HistoryStore : IDisposable
     /// <summary>Local clock time, to the second, as it is stored and printed.</summary>
     public const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss";
 
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+
+    /// <summary>How long a call waits for another program's lock on the file before it gives up.</summary>
+    public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(2);
 
     private readonly SqliteConnection _connection;
 
@@ -59,6 +64,9 @@ internal sealed partial class HistoryStore : IDisposable
     /// <summary>Whether a failure of a store call means the file itself is damaged (then <see cref="Open"/> starts anew).</summary>
     public static bool IsDamage(Exception ex) => ex is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
 
+    /// <summary>Whether a failure means another program held the file locked past <see cref="LockWait"/>.</summary>
+    public static bool IsLocked(Exception ex) => ex is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
+
     /// <summary>Renames a damaged file (and its log) aside as ".bad", replacing an older one.</summary>
     public static void SetAside(string path)
     {
@@ -82,6 +90,7 @@ internal sealed partial class HistoryStore : IDisposable
             DataSource = path,
             Mode = SqliteOpenMode.ReadWrite,
             Pooling = false,
+            DefaultTimeout = (int)LockWait.TotalSeconds,
         }.ToString());
         try
         {

@@ -19,6 +19,9 @@ internal static class HistoryTexts
             ? FirstList
             : $"Updated {When(run.FetchedAt, now)} · {changes.New.Count} new · {changes.Gone.Count} gone since {When(since, now)}";
 
+    /// <summary>Under the header when the history did not take the shown list: the list is right, its marks of history are not.</summary>
+    public static string NotUpdated(string reason) => "History not updated: " + reason;
+
     /// <summary>The start screen's line for a network: "Updated 14:05 · 3 new · 2 gone", or that it was the first list.</summary>
     public static string Glance(RecordedRun run, RunChanges changes, DateTime now) =>
         changes.Since is null
@@ -34,6 +37,10 @@ internal static class HistoryTexts
 
     public static string InLists(int listed, int lists) =>
         string.Create(CultureInfo.InvariantCulture, $"In {listed} of the last {lists} {(lists == 1 ? "list" : "lists")}");
+
+    /// <summary>The rank line of a person who left: when they were last on the list, and where.</summary>
+    public static string LastOnList(int rank, DateTime listed, DateTime now) =>
+        "On your list of " + When(listed, now) + " as #" + rank.ToString(CultureInfo.InvariantCulture) + " · tap for history";
 
     public static string LastRank(int rank) => "Last rank #" + rank.ToString(CultureInfo.InvariantCulture) + " · tap for history";
 

@@ -48,14 +48,19 @@ internal sealed class ListHistoryView : Behaviour
             return;
         }
         var recorder = HistoryRecorder.Instance;
-        if (recorder.Version != _shownVersion && recorder.Shown(network) is { } shown)
+        if (recorder.Version != _shownVersion && recorder.NotUpdated(network) is { } reason)
+        {
+            _shownVersion = recorder.Version;
+            hintText.Text = HistoryTexts.NotUpdated(reason);
+        }
+        else if (recorder.Version != _shownVersion && recorder.Shown(network) is { } shown)
         {
             _shownVersion = recorder.Version;
             hintText.Text = HistoryTexts.Header(shown.Run, shown.Changes, Game.Clock.LocalNow);
             if (shown.RunId != _shownRun || !Gone.SequenceEqual(shown.Changes.Gone))
             {
                 _shownRun = shown.RunId;
-                BuildSection(shown.Changes.Gone);
+                BuildSection(shown.Changes.Gone, shown.Changes.Since);
             }
         }
         KeepSectionLast();
@@ -90,7 +95,7 @@ internal sealed class ListHistoryView : Behaviour
         return true;
     }
 
-    private void BuildSection(IReadOnlyList<RecordedRow> gone)
+    private void BuildSection(IReadOnlyList<RecordedRow> gone, DateTime? lastListed)
     {
         foreach (var item in _section)
         {
@@ -112,16 +117,24 @@ internal sealed class ListHistoryView : Behaviour
             var row = card.GameObject;
             var picture = UiFactory.Picture(Scene, row, "Profile Picture", t => t.Place(12, 10, 52, 52), placeholder, circle: true);
             picture.Color = Color.White.WithAlpha(0.75f);
-            UiFactory.Label(Scene, row, "Name Text", person.Name.Length > 0 ? person.Name : HistoryTexts.FollowerNumber(person.Number), t => t.Place(78, 12, 280, 26),
+            var name = NameOf(person);
+            UiFactory.Label(Scene, row, "Name Text", name ?? HistoryTexts.FollowerNumber(person.Number), t => t.Place(78, 12, 280, 26),
                 Theme.BodySize - 1, bold: true, color: Theme.TextSecondary);
-            UiFactory.Label(Scene, row, "Last Rank Text", HistoryTexts.LastRank(person.Number), t => t.Place(78, 40, 280, 20), Theme.SmallSize - 2, color: accent);
+            var rank = lastListed is { } at ? HistoryTexts.LastOnList(person.Number, at, Game.Clock.LocalNow) : HistoryTexts.LastRank(person.Number);
+            UiFactory.Label(Scene, row, "Last Rank Text", rank, t => t.Place(78, 40, 280, 20), Theme.SmallSize - 2, color: accent);
             var button = row.AddComponent<Button>();
-            var shown = person;
+            var shown = person with { Name = name ?? "" };
             button.OnClick.AddListener(() => PersonHistoryPanel.Instance.Show(network, shown, picture.Texture));
             _section.Add(row);
             _pending.Add((person, picture));
         }
     }
+
+    /// <summary>The last name known for a person who left: the history's, else (Facebook) the names found by id; null when none.</summary>
+    private string? NameOf(RecordedRow person) =>
+        person.Name.Length > 0 ? person.Name
+        : network == SocialPlatform.Facebook ? FaceHistory.CachedName(person.PersonId)
+        : null;
 
     /// <summary>One kept picture per frame, so a long section never stalls a frame; the network fills what the cache lacks.</summary>
     private void LoadOnePicture()

@@ -35,6 +35,10 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
 
     public const string LoadErrorText = "There was an error!\n\nPlease check your Internet connection!";
 
+    /// <summary>When the browser itself could not be started: no network is at fault, and waiting will not help.</summary>
+    public const string BrowserNotStartedText =
+        "The browser could not be started.\n\nSigning in needs Chromium: install Debian's chromium package or set ChromiumPath, then try again.";
+
     /// <summary>
     /// Scaled seconds the view's first page may take to load or fail; past them it counts as a load error, as the
     /// HTTP client's requests time out. A browser waits for a silent server far longer than anyone waits for the app.
@@ -166,9 +170,9 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
     /// <summary>
     /// A load error: the plugin's window is closed first (it lies over the app and would cover the message); the
     /// view is opened again while attempts are left, and then the message offers to try again, to go back to the main
-    /// screen, or the last recorded list.
+    /// screen, or the last recorded list. A browser that could not be started at all is said so at once instead.
     /// </summary>
-    public void PluginError()
+    public void PluginError(string text)
     {
         if (!loginOpen)
         {
@@ -176,6 +180,13 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
             return;
         }
         CloseView();
+        if (text == PluginCallbacks.BrowserNotStartedReason)
+        {
+            // The browser itself did not start: trying again after a pause would not start it either.
+            StopLoadWait();
+            MessagePanelController.Instance.DisplayCustomMessageWithActionToPerform(BrowserNotStartedText, ReloadUrl, BackToMainScreen);
+            return;
+        }
         LoadFailed();
     }
 

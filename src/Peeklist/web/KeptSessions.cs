@@ -82,6 +82,39 @@ internal static class KeptSessions
         }
     }
 
+    /// <summary>
+    /// The network's kept-session file as it is, for carrying it over a renewal of the browser profile (which empties
+    /// the folder it lies in); null when there is none or it cannot be read. Never logged.
+    /// </summary>
+    public static byte[]? Take(string dataDirectory, SocialPlatform network)
+    {
+        try
+        {
+            var path = PathOf(dataDirectory, network);
+            return File.Exists(path) ? AtomicFile.ReadAllBytes(path, MaxFileBytes) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FileTooLargeException)
+        {
+            DebugLog.Write($"The kept session could not be read ({ex.GetType().Name}); it is not carried over.");
+            return null;
+        }
+    }
+
+    /// <summary>Puts back a file <see cref="Take"/> gave, readable by the user alone.</summary>
+    public static void Put(string dataDirectory, SocialPlatform network, byte[] file)
+    {
+        var path = PathOf(dataDirectory, network);
+        try
+        {
+            PrivateDirectory.Create(Path.GetDirectoryName(path)!);
+            AtomicFile.WriteAllBytes(path, file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Write($"The kept session could not be put back: {ex.GetType().Name}.");
+        }
+    }
+
     public static void ForgetAll(ApplicationInfo application)
     {
         Forget(application, SocialPlatform.Facebook);

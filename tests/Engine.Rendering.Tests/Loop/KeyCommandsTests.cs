@@ -7,7 +7,7 @@ public sealed class KeyCommandsTests
 {
     private const KeyboardKey None = KeyboardKey.Null;
 
-    /// <summary>Keys pressed within one poll, in order; <paramref name="held"/> is the one modifier still down when the queue is read.</summary>
+    /// <summary>Keys pressed within one poll, in order; <paramref name="held"/> is the one modifier down at some time of that poll.</summary>
     [Theory]
     [InlineData(new[] { KeyboardKey.Tab }, None, new[] { "FocusNext" })]
     [InlineData(new[] { KeyboardKey.Tab }, KeyboardKey.LeftShift, new[] { "FocusPrevious" })]

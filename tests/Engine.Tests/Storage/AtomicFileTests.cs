@@ -1,4 +1,5 @@
 using Peeklist.Engine.Storage;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Tests.Storage;
 
@@ -7,6 +8,40 @@ public sealed class AtomicFileTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("peeklist-atomic-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData("none", FileEntryKind.None, false)]
+    [InlineData("file", FileEntryKind.RegularFile, false)]
+    [InlineData("link", FileEntryKind.Link, false)]
+    [InlineData("folder", FileEntryKind.Directory, true)]
+    [InlineData("fifo", FileEntryKind.Other, true)]
+    [InlineData("socket", FileEntryKind.Other, true)]
+    public void WriteAllBytes_OntoEachKindOfEntry_ReplacesOnlyAFileOrALinkAndLeavesTheRestAsTheyAre(string kind, FileEntryKind expected, bool refused)
+    {
+        var path = Path.Combine(_folder, "target");
+        using var entry = FileEntries.Make(kind, path);
+        Assert.Equal(expected, FileEntry.KindOf(path));
+
+        if (refused)
+        {
+            var error = Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(path, "new"u8));
+            Assert.Contains(path, error.Message, StringComparison.Ordinal);
+            Assert.Equal(expected, FileEntry.KindOf(path));
+        }
+        else
+        {
+            AtomicFile.WriteAllBytes(path, "new"u8);
+            Assert.Equal(FileEntryKind.RegularFile, FileEntry.KindOf(path));
+            Assert.Equal("new", File.ReadAllText(path));
+        }
+        Assert.DoesNotContain(Directory.GetFiles(_folder), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void KindOf_TheNullDevice_IsNoRegularFile()
+    {
+        Assert.Equal(FileEntryKind.Other, FileEntry.KindOf("/dev/null"));
+    }
 
     [Fact]
     public void WriteAllBytes_AWriteStoppedBeforeTheRename_LeavesTheOldFileAndNoTemporary()

@@ -57,6 +57,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"ints\":{\"a\":1},\"strings\":{\"a\":\"b\"}}")]
     [InlineData("{\"ints\":{\"a\":1,\"a\":2}}")]
     [InlineData("null")]
+    [InlineData("{\"a\":\"yes\"}")]
+    [InlineData("{\"ints\":{\"a\":1},\"strings\":{},\"a\":2}")]
     public void Load_ADamagedFile_SetsItAsideAndStartsEmpty(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
@@ -73,5 +75,24 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(FilePath));
         Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
         Assert.NotEmpty(lines);
+    }
+
+    [Fact]
+    public void Load_AnIntegerKeyHoldingAText_KeepsACopyDropsThatValueAndReadsTheRest()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        const string content = "{\"ints\":{\"startPanel\":2},\"strings\":{\"shouldLogOut\":\"yes\",\"privacy_agreed\":\"yes\"}}";
+        File.WriteAllText(FilePath, content);
+
+        var store = new PreferenceStore(FilePath, ["shouldLogOut", "startPanel"]);
+
+        Assert.False(store.HasKey("shouldLogOut"));
+        Assert.Equal(2, store.GetInt("startPanel"));
+        Assert.Equal("yes", store.GetString("privacy_agreed"));
+        Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+        store.SetInt("shouldLogOut", 0);
+        Assert.True(store.Save());
+        Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal(0, new PreferenceStore(FilePath, ["shouldLogOut"]).GetInt("shouldLogOut", -1));
     }
 }

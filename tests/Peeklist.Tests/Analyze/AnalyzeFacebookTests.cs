@@ -29,6 +29,8 @@ public sealed class AnalyzeFacebookTests
             Assert.True(person.IsFollower || person.ChatRank >= 0);
             Assert.Equal(3, r.Mark);
         });
+        // Without --names no name is looked up: no hover card, no person's page.
+        Assert.DoesNotContain(session.Server.RequestLog, e => e.Path == "/friends/hovercard/mbasic/" || rows.Any(r => e.Path == "/" + r.Id));
         foreach (var value in session.Server.SignIn(SandboxNetwork.Facebook).Select(c => c.Value))
         {
             Assert.DoesNotContain(value, fresh.Errors);
@@ -100,6 +102,68 @@ public sealed class AnalyzeFacebookTests
             Path.Combine(session.DataDirectory, "fb" + session.Server.Facebook.UserId + ".dat"));
         Assert.Equal(result.Rows.Select(r => r.Id), saved.oldStalkersIdList.Take(10));
         Assert.True(saved.oldStalkersIdList.Count > 10);
+    }
+
+    [Fact]
+    public async Task Analyze_PreferencesOfTheWrongType_KeepsTheFileAsABadCopyAndRuns()
+    {
+        await using var session = await StandInSession.StartAsync();
+        Directory.CreateDirectory(session.DataDirectory);
+        var preferences = Path.Combine(session.DataDirectory, "preferences.json");
+        const string content = "{\"ints\":{\"startPanel\":1},\"strings\":{\"shouldLogOut\":\"yes\",\"privacy_agreed\":\"yes\"}}";
+        File.WriteAllText(preferences, content);
+
+        var result = AnalyzeProcess.Run(session.Args("facebook", "--cookies", session.CookiesFile(SandboxNetwork.Facebook)));
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Equal(content, File.ReadAllText(preferences + ".bad"));
+        Assert.DoesNotContain("\"shouldLogOut\": \"yes\"", File.ReadAllText(preferences), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("missing", true)]
+    [InlineData("/bin/false", true)]
+    [InlineData("/bin/true", true)]
+    [InlineData("text file", true)]
+    [InlineData("none on PATH", true)]
+    [InlineData("/bin/false", false)]
+    [InlineData("none on PATH", false)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task Analyze_NoWorkingChromium_EndsWithOneLineNamingChromiumAndExitOne(string chromium, bool withCookies)
+    {
+        await using var session = await StandInSession.StartAsync();
+        var settings = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(session.SettingsFile))!;
+        var textFile = Path.Combine(session.Directory, "chromium.txt");
+        File.WriteAllText(textFile, "not a program");
+        File.SetUnixFileMode(textFile, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        switch (chromium)
+        {
+            case "missing":
+                settings["ChromiumPath"] = Path.Combine(session.Directory, "no-chromium");
+                break;
+            case "text file":
+                settings["ChromiumPath"] = textFile;
+                break;
+            case "none on PATH":
+                break;
+            default:
+                settings["ChromiumPath"] = chromium;
+                break;
+        }
+        File.WriteAllText(session.SettingsFile, System.Text.Json.JsonSerializer.Serialize(settings));
+        string[] args = withCookies ? session.Args("facebook", "--cookies", session.CookiesFile(SandboxNetwork.Facebook)) : session.Args("facebook");
+
+        var result = chromium == "none on PATH" ? AnalyzeProcess.RunWith(Path.Combine(session.Directory, "empty"), args) : AnalyzeProcess.Run(args);
+
+        Assert.True(result.ExitCode == 1, result.Errors);
+        Assert.DoesNotContain("Unhandled", result.Errors, StringComparison.Ordinal);
+        var last = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
+        Assert.Contains("Chromium", last, StringComparison.Ordinal);
+        Assert.Contains("install Debian's chromium package", last, StringComparison.OrdinalIgnoreCase);
+        if (!withCookies)
+        {
+            Assert.Equal(Peeklist.Web.BrowserPanelController.BrowserNotStartedText, result.Json.GetProperty("message").GetString());
+        }
     }
 
     [Theory]

@@ -16,6 +16,8 @@ public sealed class BackToMainScreenTests
         var app = standIn.App;
         var user = new UserInput(app);
         var rows = standIn.Panel.Rows.Select(r => r.stalkerUserId).ToList();
+        // The rows' names are looked up in the background first; coming back must ask nothing more.
+        app.RunUntil(() => Peeklist.Facebook.BackgroundNames.Instance.IsDone, 60);
         var requests = standIn.Server.RequestLog.Count;
         var logins = app.Plugin.CallsOf(PluginClasses.Login, "NI").Count();
         Assert.True(app.IsShown(UiNames.FacePanel, UiNames.Face));

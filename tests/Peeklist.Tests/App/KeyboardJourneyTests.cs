@@ -37,7 +37,7 @@ public sealed class KeyboardJourneyTests
         var rows = standIn.Panel.Rows.Select(r => r.GameObject).ToList();
 
         user.Arrow(1);
-        Assert.Same(rows[0], user.Focused!.GameObject);
+        Assert.True(ReferenceEquals(rows[0], user.Focused!.GameObject), $"focused {user.Focused.GameObject.Name} row {rows.IndexOf(user.Focused.GameObject)} parent {user.Focused.Transform.Parent?.GameObject.Name} y {user.Focused.Transform.WorldRect}; row 0 y {rows[0].Transform.WorldRect} parent {rows[0].Transform.Parent?.GameObject.Name}");
         user.Arrow(1);
         Assert.Same(rows[1], user.Focused!.GameObject);
         user.Edge(end: true);

@@ -72,7 +72,7 @@ public sealed class KeyboardTests
             user.Tab();
             seen.Add(user.Focused!.GameObject.Name);
         }
-        Assert.Equal(["Share the app", "Contact us", "Privacy policy", "Rate us", "Export list", "Delete my data", "Quit", "Close Button"], seen.Distinct());
+        Assert.Equal(["Share the app", "Contact us", "Privacy policy", "Rate us", "Export list", "Delete my data", "Background Names", "Quit", "Close Button"], seen.Distinct());
         Assert.All(seen, name => Assert.True(user.Find("Menu Panel/" + name).ActiveInHierarchy));
     }
 

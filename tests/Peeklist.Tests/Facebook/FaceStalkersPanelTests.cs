@@ -18,6 +18,8 @@ public sealed class FaceStalkersPanelTests : IDisposable
     {
         _standIn.UseSession();
         FaceSaveManager.Instance.currentUser = new FaceMyUser { id = _standIn.Server.Facebook.UserId, fullName = "Ada" };
+        // These tests count what a page and a tap ask for; the lookups without a tap have tests of their own.
+        _standIn.App.Preferences.SetInt(PreferenceKeys.BackgroundNames, 0);
     }
 
     public void Dispose() => _standIn.Dispose();

@@ -56,6 +56,43 @@ public sealed class AnalyzeHistoryTests
         Assert.All(result.Json.GetProperty("rows").EnumerateArray(), r => Assert.Single(r.GetProperty("ranks").EnumerateArray()));
     }
 
+    [Fact]
+    public async Task AnalyzeHistory_AHistoryLockedByAnotherProgram_ListsWithTheReasonAndTheNextRunRecords()
+    {
+        await using var session = await StandInSession.StartAsync(new SandboxOptions { Instagram = { Followers = 30 } });
+        var first = AnalyzeProcess.Run(session.Args("instagram", "--cookies", session.CookiesFile(SandboxNetwork.Instagram), "--clock", "2026-12-29T13:05:00", "--history"));
+        Assert.True(first.ExitCode == 0, first.Errors);
+
+        AnalyzeProcess.Result locked;
+        using (HoldLocked(Path.Combine(session.DataDirectory, "history.db")))
+        {
+            locked = AnalyzeProcess.Run(session.Args("instagram", "--clock", "2026-12-29T14:05:00", "--history"));
+        }
+
+        Assert.True(locked.ExitCode == 0, locked.Errors);
+        Assert.Equal(first.Rows.Count, locked.Rows.Count);
+        Assert.Equal(JsonValueKind.Null, locked.Json.GetProperty("changes").ValueKind);
+        Assert.Equal("the history file is in use by another program", locked.Json.GetProperty("historyError").GetString());
+        Assert.Equal(JsonValueKind.Null, locked.Json.GetProperty("message").ValueKind);
+
+        var next = AnalyzeProcess.Run(session.Args("instagram", "--clock", "2026-12-29T15:05:00", "--history"));
+        Assert.True(next.ExitCode == 0, next.Errors);
+        Assert.False(next.Json.TryGetProperty("historyError", out _));
+        // The locked run recorded nothing: the next one compares with the first.
+        Assert.Equal(Stamp(first), next.Json.GetProperty("changes").GetProperty("since").GetString());
+    }
+
+    /// <summary>Another program's write transaction on the history file, held until disposed.</summary>
+    internal static IDisposable HoldLocked(string path)
+    {
+        var holder = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        holder.Open();
+        using var begin = holder.CreateCommand();
+        begin.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; CREATE TABLE IF NOT EXISTS held (x); INSERT INTO held VALUES (1);";
+        begin.ExecuteNonQuery();
+        return holder;
+    }
+
     /// <summary>The time the run's list was recorded, as the history prints it; asked of the history itself with a run that only reads.</summary>
     private static string Stamp(AnalyzeProcess.Result result) =>
         result.Errors.Split('\n').Select(l => l.Trim()).Last(l => l.StartsWith("History: list recorded at ", StringComparison.Ordinal))["History: list recorded at ".Length..];

@@ -58,6 +58,35 @@ public sealed class ExportTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("socket")]
+    [InlineData("folder")]
+    public void Run_AnOutTargetThatIsNoRegularFile_IsRefusedNamingItAndLeftAsItIs(string kind)
+    {
+        RecordHistory();
+        var target = Path.Combine(_directory, "target");
+        using var entry = Peeklist.Tests.Shared.FileEntries.Make(kind, target);
+        var kindBefore = Peeklist.Engine.Storage.FileEntry.KindOf(target);
+        var errors = new StringWriter();
+        var console = Console.Error;
+        int exit;
+        try
+        {
+            Console.SetError(errors);
+            exit = ExportCommand.Run(["--network", "facebook", "--data-dir", DataDirectory, "--out", target]);
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+
+        Assert.Equal(ExportCommand.BadUsage, exit);
+        Assert.Contains(target, errors.ToString(), StringComparison.Ordinal);
+        Assert.Equal(kindBefore, Peeklist.Engine.Storage.FileEntry.KindOf(target));
+        Assert.DoesNotContain(Directory.GetFiles(_directory), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Run_JsonWithoutAnOutFile_WritesTheListAndHistoriesToTheDocumentsFolder()
     {

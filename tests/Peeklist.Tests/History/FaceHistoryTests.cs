@@ -23,6 +23,30 @@ public sealed class FaceHistoryTests : IDisposable
         .FindInChildren("List History")!.RequireComponent<ListHistoryView>();
 
     [Fact]
+    public void ListHistoryView_AHistoryLockedByAnotherProgram_ShowsTheListWithANoteUnderTheHeader()
+    {
+        HistoryStore.Open(_directory).Dispose();
+        using (AnalyzeHistoryTests.HoldLocked(Path.Combine(_directory, HistoryStore.FileName)))
+        using (var standIn = FacebookStandIn.Start(localNow: TwoPm, dataDirectory: _directory))
+        {
+            standIn.RunToFirstPage();
+            standIn.App.Advance(0.1);
+
+            Assert.False(standIn.App.MessageShown);
+            Assert.Equal(10, standIn.Panel.Rows.Count);
+            Assert.Equal(HistoryTexts.NotUpdated(HistoryRecorder.LockedReason), View.hintText.Text);
+            Assert.Empty(standIn.App.Failures);
+        }
+        SqliteConnection.ClearAllPools();
+        using (var later = FacebookStandIn.Start(localNow: TwoPm.AddHours(1), dataDirectory: _directory))
+        {
+            later.RunToFirstPage();
+            later.App.Advance(0.1);
+            Assert.Equal(HistoryTexts.FirstList, View.hintText.Text);
+        }
+    }
+
+    [Fact]
     public void ListHistoryView_AFirstRunThenALaterOne_ShowsKnownNamesAndWhatChanged()
     {
         List<string> first, firstChecked;
@@ -108,5 +132,30 @@ public sealed class FaceHistoryTests : IDisposable
             Assert.Equal([first.IndexOf(gone[0]) + 1, null], trend.Ranks);
             Assert.Empty(standIn.App.Failures);
         }
+    }
+
+    [Fact]
+    public void GoneSection_APersonWhoLeftWithoutANameInTheHistory_ShowsTheNameFoundByIdTheKeptPictureAndWhenTheyWereListed()
+    {
+        const string left = "100000000000001";
+        using var standIn = FacebookStandIn.Start(o => o.Facebook.People = 40, TwoPm.AddHours(2), _directory);
+        var address = standIn.Server.FacebookGraphOrigin + "/" + left + "/picture?type=large";
+        using (var store = HistoryStore.Open(_directory))
+        {
+            store.RecordRun("facebook", "100004", TwoPm, [new RecordedRow(1, left, "", address)]);
+        }
+        new PictureCache(_directory).Keep(address, Texture2D.Solid(64, 64, 200, 10, 20, 255));
+        Peeklist.Engine.Storage.SaveFileStore.Write(SettingsManager.Instance.savePath + "/un2.dat", new NamesData { userNames = [left], fullNames = ["Sin&#233;ad Left"] });
+
+        standIn.RunToFirstPage();
+        standIn.App.Advance(0.5);
+
+        Assert.Equal([left], View.Gone.Select(g => g.PersonId));
+        var row = View.Section[1];
+        Assert.Equal("Sinéad Left", row.FindInChildren("Name Text")!.RequireComponent<Label>().Text);
+        Assert.Equal("On your list of 14:05 as #1 · tap for history", row.FindInChildren("Last Rank Text")!.RequireComponent<Label>().Text);
+        var picture = row.FindInChildren("Profile Picture")!.RequireComponent<RawImage>().Texture!;
+        Assert.Equal([200, 10, 20, 255], picture.Rgba.Take(4));
+        Assert.Empty(standIn.Requests("graph.fb.localhost", "/" + left + "/picture"));
     }
 }

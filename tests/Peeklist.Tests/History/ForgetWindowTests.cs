@@ -28,8 +28,15 @@ public sealed class ForgetWindowTests : IDisposable
         File.WriteAllBytes(Path.Combine(app.DataDirectory, "200005.dat"), [2]);
         var pictures = Directory.EnumerateFiles(Path.Combine(app.DataDirectory, PictureCache.FolderName)).ToList();
         Assert.NotEmpty(pictures);
-        app.Plugin.On(PluginClasses.ForceLogout, PluginMethods.ForgetSite,
-            _ => app.Game.SendMessage(MainScreenController.SceneObjectName, PluginCallbacks.SiteForgotten, PluginCallbacks.ForgetDoneReason));
+        var session = Directory.CreateDirectory(Path.Combine(app.DataDirectory, "web-session")).FullName;
+        File.WriteAllText(Path.Combine(session, "kept-instagram.json"), """{"domain":"ig.localhost","cookies":"sessionid_,7","userId":"200005","userName":"grace"}""");
+        File.WriteAllText(Path.Combine(session, "kept-facebook.json"), """{"domain":"fb.localhost","cookies":"c_user_,1","userId":"1","userName":""}""");
+        // As the browser does: the renewed profile folder starts empty.
+        app.Plugin.On(PluginClasses.ForceLogout, PluginMethods.RenewSession, _ =>
+        {
+            Directory.Delete(session, recursive: true);
+            app.Game.SendMessage(MainScreenController.SceneObjectName, PluginCallbacks.SessionRenewed, PluginCallbacks.ForgetDoneReason);
+        });
 
         PressMenuItem(app);
         Assert.True(app.IsShown(ForgetPanel.PanelName, ForgetPanel.Category));
@@ -43,12 +50,15 @@ public sealed class ForgetWindowTests : IDisposable
         app.Scene.Find("Delete Button")!.RequireComponent<Button>().Press();
         app.Advance(1);
 
-        var call = Assert.Single(app.Plugin.CallsOf(PluginClasses.ForceLogout, PluginMethods.ForgetSite));
-        Assert.Equal([app.Sites.FacebookDomain], call.Args);
+        var call = Assert.Single(app.Plugin.CallsOf(PluginClasses.ForceLogout, PluginMethods.RenewSession));
+        Assert.Equal([app.Sites.InstagramDomain], call.Args);
         Assert.True(ForgetPanel.Instance.RemovedAtStart > 0, "The new scene removed nothing.");
         Assert.False(FaceController.Instance.isSetup);
         Assert.Equal(["200005.dat", "preferences.json"], Directory.EnumerateFiles(app.DataDirectory).Select(Path.GetFileName).Where(n => !n!.StartsWith(HistoryStore.FileName, StringComparison.Ordinal)).Order());
         Assert.Empty(Directory.EnumerateFiles(Path.Combine(app.DataDirectory, PictureCache.FolderName)));
+        // The other network stays signed in; this one must sign in again.
+        Assert.Equal(["kept-instagram.json"], Directory.EnumerateFiles(session).Select(Path.GetFileName));
+        Assert.Contains("sessionid_,7", File.ReadAllText(Path.Combine(session, "kept-instagram.json")), StringComparison.Ordinal);
         using (var store = HistoryStore.Open(app.DataDirectory))
         {
             Assert.Null(store.LatestRun("facebook"));
@@ -64,8 +74,8 @@ public sealed class ForgetWindowTests : IDisposable
     {
         using var standIn = ListedFacebook(out var userId);
         var app = standIn.App;
-        app.Plugin.On(PluginClasses.ForceLogout, PluginMethods.ForgetSite,
-            _ => app.Game.SendMessage(MainScreenController.SceneObjectName, PluginCallbacks.SiteForgotten, PluginCallbacks.ForgetFailedReason));
+        app.Plugin.On(PluginClasses.ForceLogout, PluginMethods.RenewSession,
+            _ => app.Game.SendMessage(MainScreenController.SceneObjectName, PluginCallbacks.SessionRenewed, PluginCallbacks.ForgetFailedReason));
 
         PressMenuItem(app);
         app.Scene.Find("Everything Choice")!.RequireComponent<Button>().Press();

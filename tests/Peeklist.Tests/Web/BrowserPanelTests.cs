@@ -93,6 +93,26 @@ public sealed class BrowserPanelTests
         Assert.Equal(2, app.Plugin.CallsOf(PluginClasses.Login, "SW").Count());
     }
 
+    [Theory]
+    [InlineData(SocialPlatform.Facebook)]
+    [InlineData(SocialPlatform.Instagram)]
+    public void PluginError_TheBrowserCouldNotStart_SaysSoAtOnceInsteadOfTheInternetText(SocialPlatform network)
+    {
+        var (app, _) = StartLogin(network);
+        using var _1 = app;
+        var opened = app.Plugin.CallsOf(PluginClasses.Login, "NI").Count();
+
+        app.PluginSends(Host, "PluginError", Peeklist.Engine.Plugins.PluginCallbacks.BrowserNotStartedReason);
+
+        Assert.True(app.MessageShown);
+        Assert.Equal(BrowserPanelController.BrowserNotStartedText, app.MessageText);
+        // Waiting and opening the view again would not start the browser: no attempts run behind the message.
+        app.Advance(10);
+        Assert.Equal(opened, app.Plugin.CallsOf(PluginClasses.Login, "NI").Count());
+        Assert.Equal(BrowserPanelController.BrowserNotStartedText, app.MessageText);
+        Assert.Empty(app.Failures);
+    }
+
     [Fact]
     public void PluginError_DuringTheInstagramLogin_ShowsTheMessageAndOkOpensTheStartAddressAgain()
     {

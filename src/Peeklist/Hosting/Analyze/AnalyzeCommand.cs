@@ -32,6 +32,9 @@ internal static class AnalyzeCommand
             return Listed;
         }
 
+        // Names are looked up only when asked (--names opens every row as a tap does), so the printed list is the
+        // list the pages gave, and the requests counted are the list's own.
+        Peeklist.Facebook.BackgroundNames.OffForThisProcess = true;
         PeeklistHost host;
         string? cookieText;
         try

@@ -27,6 +27,13 @@ internal sealed class AnalyzeReport
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public HistoryReport.ChangesPart? Changes { get; init; }
 
+    /// <summary>
+    /// When the history did not take the list: "historyError" with the reason, and with --history "changes" as null;
+    /// written after the fields above.
+    /// </summary>
+    [JsonExtensionData]
+    public Dictionary<string, object?>? HistoryFailure { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
     public sealed record UserPart(

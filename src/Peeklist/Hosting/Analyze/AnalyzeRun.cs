@@ -17,10 +17,16 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
 
     private string Domain => options.Network == SocialPlatform.Facebook ? host.Sites.FacebookDomain : host.Sites.InstagramDomain;
 
-    /// <summary>Imported cookies are Secure when the network's pages are all served over https.</summary>
-    private bool SecureCookies => (options.Network == SocialPlatform.Facebook
-            ? new[] { host.Sites.FacebookDesktopOrigin, host.Sites.FacebookMobileOrigin, host.Sites.FacebookBasicOrigin }
-            : [host.Sites.InstagramOrigin])
+    private bool SecureCookies => SecureCookiesFor(host.Sites, options.Network);
+
+    /// <summary>
+    /// Imported cookies are Secure when the network's pages are all served over https; a network with a page over
+    /// plain http would never be sent them there.
+    /// </summary>
+    internal static bool SecureCookiesFor(SiteSettings sites, SocialPlatform network) =>
+        (network == SocialPlatform.Facebook
+            ? new[] { sites.FacebookDesktopOrigin, sites.FacebookMobileOrigin, sites.FacebookBasicOrigin }
+            : [sites.InstagramOrigin])
         .All(origin => origin.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
 
     public int Execute()
@@ -47,6 +53,12 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
             {
                 Console.Error.WriteLine($"The cookies file '{options.CookiesFile}' is not a cookie text: {ex.Message}");
                 return AnalyzeCommand.BadUsage;
+            }
+            catch (Desktop.BrowserStartException ex)
+            {
+                // The cookies go into the browser's session: without a browser the run cannot begin.
+                Console.Error.WriteLine(ex.Message);
+                return AnalyzeCommand.EndedWithMessage;
             }
         }
 
@@ -163,7 +175,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
         var message = outcome == Outcome.Message ? MessagePanelController.Instance.messageText.Text : null;
         var user = probe.User;
         var rows = probe.Rows.Select(r => new AnalyzeReport.RowPart(r.Number, r.Id, r.Name, r.Mark, r.Since, r.Sources)).ToList();
-        (IReadOnlyList<AnalyzeReport.RowPart> Rows, HistoryReport.ChangesPart Changes)? history = options.History ? HistoryReport.For(options.Network, rows) : null;
+        (IReadOnlyList<AnalyzeReport.RowPart> Rows, HistoryReport.ChangesPart? Changes)? history = options.History ? HistoryReport.For(options.Network, rows) : null;
         var report = new AnalyzeReport
         {
             Network = options.Network == SocialPlatform.Facebook ? "facebook" : "instagram",
@@ -171,6 +183,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
             Reused = probe.Reused,
             Rows = history?.Rows ?? rows,
             Changes = history?.Changes,
+            HistoryFailure = HistoryReport.Failure(options.Network, options.History),
             Message = message,
             Timing = options.Timing
                 ? new AnalyzeReport.TimingPart(

@@ -92,7 +92,7 @@ internal static class ForgetCommand
         try
         {
             var preferencesFile = Path.Combine(directory, "preferences.json");
-            var preferences = new PreferenceStore(preferencesFile);
+            var preferences = new PreferenceStore(preferencesFile, PreferenceKeys.IntKeys);
             removed = DataEraser.Erase(directory, network, preferences);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -104,7 +104,7 @@ internal static class ForgetCommand
         return Done;
     }
 
-    /// <summary>Both networks: the whole profile folder. One network: the browser renews the profile without it.</summary>
+    /// <summary>Both networks: the whole profile folder. One network: the browser renews the profile, keeping the other's sign-in.</summary>
     private static void ForgetBrowserSession(string directory, SocialPlatform network)
     {
         var profile = Path.Combine(directory, DataEraser.BrowserFolder);
@@ -119,7 +119,7 @@ internal static class ForgetCommand
         }
         if (!Directory.Exists(Path.Combine(profile, "Default")))
         {
-            // No browser ever ran on it: nothing of a site can be in it.
+            // No browser ever ran on it: only the app's kept sessions can be in it (they go with the network's files).
             return;
         }
         var settings = Path.Combine(directory, "settings.json");
@@ -136,13 +136,20 @@ internal static class ForgetCommand
             TestNetwork = Web.NetworkOptions.BrowserTestNetwork(sites),
             MainScreenObjectName = MainScreenController.SceneObjectName,
         });
+        // Only the other network's sign-in is carried into the renewed session: its browser cookies and the app's kept copy.
+        var other = network == SocialPlatform.Facebook ? SocialPlatform.Instagram : SocialPlatform.Facebook;
+        var carried = Web.KeptSessions.Take(directory, other);
         try
         {
-            plugin.ForgetAsync(network == SocialPlatform.Facebook ? sites.FacebookDomain : sites.InstagramDomain).GetAwaiter().GetResult();
+            plugin.RenewSessionAsync(other == SocialPlatform.Instagram ? sites.InstagramDomain : sites.FacebookDomain).GetAwaiter().GetResult();
         }
         finally
         {
             plugin.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        if (carried is not null)
+        {
+            Web.KeptSessions.Put(directory, other, carried);
         }
     }
 
