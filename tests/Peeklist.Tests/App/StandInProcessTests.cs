@@ -19,13 +19,9 @@ public sealed class StandInProcessTests
     private static void RunThenEnd(bool kill)
     {
         var data = Directory.CreateTempSubdirectory("peeklist-standin-").FullName;
-        // A port of its own, so tests running at once do not meet on the usual one.
-        int port;
-        using (var probe = new TcpListener(System.Net.IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        }
+        // A port of its own, below the range the system hands out for port 0: no other test's server is given it
+        // once this one lets it go, so "nobody serves it" after the end means this stand-in is gone.
+        var port = FreePortBelowTheEphemeralRange();
         File.WriteAllText(Path.Combine(data, "stand-in.json"), $$"""{"Port":{{port}}}""");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var word in new[] { Path.Combine(AppContext.BaseDirectory, "peeklist.dll"), "--data-dir", data })
@@ -75,6 +71,18 @@ public sealed class StandInProcessTests
                 Process.GetProcessById(pid).Kill();
             }
             Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static int FreePortBelowTheEphemeralRange()
+    {
+        for (var tries = 0; ; tries++)
+        {
+            var candidate = Random.Shared.Next(21_000, 30_000);
+            if (!Serves(candidate) || tries > 50)
+            {
+                return candidate;
+            }
         }
     }
 
