@@ -66,10 +66,19 @@ public sealed partial class WindowHost
         }
     }
 
-    /// <summary>Scales the canvas to the window; true if the fit or the pixel density changed.</summary>
+    /// <summary>
+    /// Sizes the canvas for the window (wider in a wide window, see <see cref="WideCanvas"/>) and scales it to fit;
+    /// true if the fit or the pixel density changed.
+    /// </summary>
     private bool FitCanvas(double now)
     {
-        var newFit = CanvasFit.Compute(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _game.ScreenSize.X, _game.ScreenSize.Y);
+        var canvas = WideCanvas.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _portrait, _options.WideFromWidth);
+        if (canvas != _game.ScreenSize)
+        {
+            _game.ScreenSize = canvas;
+            _game.ActiveScene?.MarkChanged();
+        }
+        var newFit = CanvasFit.Compute(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), canvas.X, canvas.Y);
         var density = Math.Max(1, Raylib.GetWindowScaleDPI().X);
         var resized = newFit != _fit || density != _pixelsPerUnit;
         if (resized)

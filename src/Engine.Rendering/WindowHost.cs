@@ -14,7 +14,8 @@ namespace Peeklist.Engine.Rendering;
 /// <summary>
 /// Runs a game in a resizable native window: each turn feeds input to the scene, steps the game, lays the
 /// scene out and draws it if anything visible may have changed; otherwise it only polls events and waits,
-/// so an idle window costs next to nothing. The portrait canvas is scaled to fit the window and centred.
+/// so an idle window costs next to nothing. The portrait canvas is scaled to fit the window and centred; a wide
+/// window may draw a wider canvas instead (<see cref="WindowOptions.WideFromWidth"/>).
 /// </summary>
 public sealed partial class WindowHost
 {
@@ -43,6 +44,7 @@ public sealed partial class WindowHost
     private ScreenshotPlan? _shot;
 
     // What the turns carry from one to the next.
+    private System.Numerics.Vector2 _portrait;
     private CanvasFit _fit;
     private float _pixelsPerUnit;
     private GameScene? _laidOut;
@@ -128,6 +130,7 @@ public sealed partial class WindowHost
                 canvas = _game.ScreenSize;
                 Raylib.SetWindowSize((int)MathF.Round(canvas.X * scale), (int)MathF.Round(canvas.Y * scale));
             }
+            _portrait = canvas;
             // The window manager keeps the window at least this big; below it the canvas would be cut off.
             Raylib.SetWindowMinSize((int)MathF.Ceiling(canvas.X * CanvasFit.MinScale), (int)MathF.Ceiling(canvas.Y * CanvasFit.MinScale));
             _game.MainThread.Posted = waker is null ? null : waker.Wake;

@@ -11,6 +11,12 @@ public sealed record WindowOptions
     /// <summary>The canvas the game draws, in units: the window opens at this size times <see cref="Scale"/> before the game exists.</summary>
     public System.Numerics.Vector2 CanvasSize { get; init; } = GameServices.DefaultScreenSize;
 
+    /// <summary>
+    /// Canvas units from which a wide window draws a wider canvas (as tall as the game's, as wide as the window at the
+    /// scale its height gives) instead of letterboxing the game's; null keeps the game's canvas at every size.
+    /// </summary>
+    public float? WideFromWidth { get; init; }
+
     /// <summary>Window pixels per canvas unit at start; the user may resize afterwards.</summary>
     public float Scale { get; init; } = 1;
 

@@ -4,7 +4,8 @@ namespace Peeklist.Engine.UI;
 
 /// <summary>
 /// Works out every object's rectangle on the canvas (hidden ones included), top-down: anchors and offsets against the
-/// parent, layout groups stacking their children, scroll views shifting and clipping their content.
+/// parent (or the part of it a <see cref="LayoutArea"/> names), layout groups stacking their children, scroll views
+/// shifting and clipping their content.
 /// Run on the main thread before drawing and before routing input.
 /// </summary>
 public static class UILayout
@@ -23,7 +24,8 @@ public static class UILayout
     private static void Place(RectTransform transform, RectF parent, RectF clip, float deltaSeconds)
     {
         // Hidden objects are placed too: code asks where a panel's parts will be before showing it.
-        var rect = Anchored(transform, parent);
+        var area = transform.GameObject.GetComponent<LayoutArea>()?.Of is { } of ? of(parent) : parent;
+        var rect = Anchored(transform, area);
         var safe = transform.GameObject.GetComponent<SafeArea>();
         if (safe is not null)
         {

@@ -58,6 +58,8 @@ internal static class WindowApp
                 Title = ProductIdentity.ProductName,
                 // Chromium keeps its windows at least 500 pixels wide; the sign-in view lies over this window.
                 Scale = 1.125f,
+                // A wide window shows the list and the open person's card side by side.
+                WideFromWidth = WideLayout.WideFromWidth,
                 BackgroundColor = Theme.Background,
                 FocusColor = Theme.Focus,
                 PrintFrameStats = printFrameStats,

@@ -44,6 +44,7 @@ internal static class FacePanelBuilder
         scene.CreateObject(nameof(BackgroundNames)).AddComponent<BackgroundNames>();
 
         var (panel, screen) = UiFactory.Screen(scene, root, UiNames.FacePanel, UiNames.Face);
+        WideLayout.Put(screen, WideLayout.ListColumn);
 
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, face, main));
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, ListTitle, "Ranked for this hour · tap a person for details", stalkers.ScrolledTo,
@@ -96,6 +97,9 @@ internal static class FacePanelBuilder
     private static void BuildSingleStalkerPanel(GameScene scene, GameObject parent, SceneIcons icons, FaceStalkersPanelController stalkers)
     {
         var (panel, backdrop, card) = UiFactory.Dialog(scene, parent, UiNames.FaceSingleStalkerPanel, UiNames.Face, PanelAnimation.Pop, t => t.Place(-216, -348, 432, 696, 0.5f, 0.5f));
+        // On a wide canvas the card stands beside the list, which stays in reach; its backdrop dims only the card's side.
+        WideLayout.Put(card, WideLayout.DetailColumn);
+        WideLayout.Put(backdrop.GameObject, WideLayout.DetailColumn);
 
         var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 28, 152, 152, anchorX: 0.5f), Texture2D.Solid(64, 64, Theme.Facebook), circle: true);
         stalkers.stalkerPanelProfilePictureImage = UiFactory.Picture(scene, ring.GameObject, "Stalker Picture", t => t.Stretch(4, 4, 4, 4), icons.Transparent, circle: true);

@@ -21,6 +21,7 @@ internal static class InstaPanelBuilder
         var stalkers = scene.CreateObject(nameof(InstaStalkersPanelController)).AddComponent<InstaStalkersPanelController>();
 
         var (panel, screen) = UiFactory.Screen(scene, root, UiNames.InstaPanel, UiNames.Insta);
+        WideLayout.Put(screen, WideLayout.ListColumn);
         UiFactory.Closable(panel, BuildHeader(scene, screen, icons, insta, main));
         stalkers.scrollViewContent = StalkerScreenParts.ListView(scene, screen, ListTitle, "Ranked for this hour · marks compare with your previous list", stalkers.ScrolledTo,
             SocialPlatform.Instagram, icons, Theme.Instagram, main.RefreshList,
@@ -59,6 +60,9 @@ internal static class InstaPanelBuilder
     private static void BuildSingleStalkerPanel(GameScene scene, GameObject parent, SceneIcons icons, InstaStalkersPanelController stalkers)
     {
         var (panel, backdrop, card) = UiFactory.Dialog(scene, parent, UiNames.InstaSingleStalkerPanel, UiNames.Insta, PanelAnimation.Pop, t => t.Stretch(24, 76, 24, 76));
+        // On a wide canvas the card stands beside the list, which stays in reach; its backdrop dims only the card's side.
+        WideLayout.Put(card, WideLayout.DetailColumn);
+        WideLayout.Put(backdrop.GameObject, WideLayout.DetailColumn);
         var accent = scene.CreateObject("Accent", card);
         accent.Transform.Row(0, 8);
         accent.AddComponent<Image>().Color = Theme.InstagramDeep;

@@ -37,6 +37,7 @@ internal static class MainScreenBuilder
 
         var screen = scene.CreateObject("Main Screen", root);
         screen.Transform.Stretch();
+        WideLayout.Put(screen, WideLayout.Centre);
         screen.AddComponent<SafeArea>();
 
         UiFactory.Label(scene, screen, "Title", "Peeklist", t => t.Row(150, 48, 32, 32), Theme.TitleSize + 10, bold: true, align: TextAlign.MiddleCenter);
@@ -97,6 +98,7 @@ internal static class MainScreenBuilder
         panel.Transform.Stretch();
         UiFactory.Overlay(scene, panel);
         var card = UiFactory.Card(scene, panel, "Card", t => t.Stretch(24, 180, 24, 200)).GameObject;
+        WideLayout.Put(card, WideLayout.Centre);
         UiFactory.Label(scene, card, "Title", "Before you start", t => t.Row(24, 32, 24, 24), Theme.HeadingSize, bold: true);
         UiFactory.Label(scene, card, "Body", PrivacyText, t => t.Stretch(24, 70, 24, 96), Theme.BodySize - 1, color: Theme.TextSecondary, align: TextAlign.TopLeft, wrap: true);
         UiFactory.Button(scene, card, "Agree Button", "I agree", t => t.BottomRow(56, 24, 24, 24), Theme.Accent, onClick: main.Agree);

@@ -41,6 +41,8 @@ internal static class UiFactory
         var panel = NamedPanel(scene, parent, name, category, animation);
         var backdrop = Overlay(scene, panel);
         var card = Card(scene, panel, cardName, place, radius: radius).GameObject;
+        // On a wide canvas the card keeps the portrait width; the backdrop still dims all of it.
+        WideLayout.Put(card, WideLayout.Centre);
         return (panel, backdrop, card);
     }
 
@@ -57,6 +59,7 @@ internal static class UiFactory
         var screen = scene.CreateObject("Screen", panel);
         screen.Transform.Stretch();
         screen.AddComponent<SafeArea>();
+        WideLayout.Put(screen, WideLayout.Centre);
         return (panel, screen);
     }
 

@@ -3,12 +3,14 @@ using Peeklist.Engine.Core;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 using Peeklist.Scene;
+using Peeklist.Web;
 
 namespace Peeklist.History;
 
 /// <summary>
-/// The menu's "Export list": the list the active network's screen shows, with each person's history, written as CSV
-/// and JSON to the user's documents folder; the panel shows where, with a button that opens the folder.
+/// The menu's "Export list": a network's list (the one its screen shows, else its latest recorded one), with each
+/// person's history, written as CSV and JSON to the user's documents folder; the panel shows where, with a button
+/// that opens the folder. With more than one signed-in network that has a list, the panel first asks which.
 /// </summary>
 internal sealed class ExportPanel : MonoSingleton<ExportPanel>
 {
@@ -20,6 +22,8 @@ internal sealed class ExportPanel : MonoSingleton<ExportPanel>
     public Label titleText = null!;
     public Label pathText = null!;
     public GameObject openFolderButton = null!;
+    public GameObject facebookButton = null!;
+    public GameObject instagramButton = null!;
 
     /// <summary>Where the files go; the desktop's documents folder unless a test sets another.</summary>
     public Func<string> documentsFolder = DocumentsFolder.Find;
@@ -40,15 +44,55 @@ internal sealed class ExportPanel : MonoSingleton<ExportPanel>
             align: TextAlign.TopLeft, wrap: true);
         panel.openFolderButton = UiFactory.Button(scene, card, "Open Folder Button", "Open folder", t => t.BottomRow(52, 84, 24, 24), Theme.Accent,
             onClick: panel.OpenFolder).GameObject;
+        panel.facebookButton = UiFactory.Button(scene, card, "Facebook Export Button", "Facebook list", t => t.Row(70, 52, 24, 24), Theme.Facebook,
+            onClick: panel.ExportFacebook).GameObject;
+        panel.instagramButton = UiFactory.Button(scene, card, "Instagram Export Button", "Instagram list", t => t.Row(134, 52, 24, 24), Theme.Instagram,
+            onClick: panel.ExportInstagram).GameObject;
+        panel.facebookButton.SetActive(false);
+        panel.instagramButton.SetActive(false);
         var close = UiFactory.Button(scene, card, "Close Button", "Close", t => t.BottomRow(52, 20, 24, 24), Theme.Neutral, Theme.TextPrimary)
             .WithPanelSwitch(PanelName, Category, show: false, animated: true);
         UiFactory.Closable(panelObject, close, backdrop);
     }
 
-    /// <summary>The menu item.</summary>
+    /// <summary>The networks whose list can be exported: shown in this run, or signed in with a recorded list.</summary>
+    public static IReadOnlyList<SocialPlatform> ExportableNetworks()
+    {
+        if (!HistoryRecorder.HasInstance)
+        {
+            return [];
+        }
+        var recorder = HistoryRecorder.Instance;
+        return new[] { SocialPlatform.Facebook, SocialPlatform.Instagram }
+            .Where(n => recorder.Shown(n) is not null || IsSignedIn(n) && recorder.LastList(n) is not null)
+            .ToList();
+    }
+
+    private static bool IsSignedIn(SocialPlatform network) =>
+        CookiesManager.HasInstance && (network == SocialPlatform.Facebook ? CookiesManager.Instance.FaceCookies : CookiesManager.Instance.InstaCookies).Count > 0;
+
+    /// <summary>The menu item: the one network's list at once, or the choice between them.</summary>
     public void ExportButtonPressed()
     {
-        var network = SettingsManager.HasInstance ? SettingsManager.Instance.currentlyActivePlatform : SocialPlatform.None;
+        var networks = ExportableNetworks();
+        if (networks.Count > 1)
+        {
+            Files = [];
+            Show("Export which list?", "", canOpen: false);
+            facebookButton.SetActive(true);
+            instagramButton.SetActive(true);
+            return;
+        }
+        Export(networks.Count == 1 ? networks[0] : SocialPlatform.None);
+    }
+
+    public void ExportFacebook() => Export(SocialPlatform.Facebook);
+
+    public void ExportInstagram() => Export(SocialPlatform.Instagram);
+
+    /// <summary>Writes the network's list; says so when it has none.</summary>
+    public void Export(SocialPlatform network)
+    {
         var export = network == SocialPlatform.None || !HistoryRecorder.HasInstance ? null : HistoryRecorder.Instance.ExportOf(network);
         Files = [];
         if (export is null)
@@ -61,8 +105,8 @@ internal sealed class ExportPanel : MonoSingleton<ExportPanel>
         {
             var csv = Path.Combine(folder, export.FileName("csv"));
             var json = Path.Combine(folder, export.FileName("json"));
-            ListExport.Write(csv, export.ToCsv());
-            ListExport.Write(json, export.ToJson());
+            ListExport.Write(csv, export.ToCsv(), csv: true);
+            ListExport.Write(json, export.ToJson(), csv: false);
             Files = [csv, json];
             Folder = folder;
             Show("List exported", $"{export.People.Count} people with their history, in\n{folder}\n\n{Path.GetFileName(csv)}\n{Path.GetFileName(json)}", canOpen: true);
@@ -85,6 +129,8 @@ internal sealed class ExportPanel : MonoSingleton<ExportPanel>
 
     private void Show(string title, string text, bool canOpen)
     {
+        facebookButton.SetActive(false);
+        instagramButton.SetActive(false);
         titleText.Text = title;
         pathText.Text = text;
         openFolderButton.SetActive(canOpen);

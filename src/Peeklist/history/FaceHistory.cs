@@ -25,6 +25,7 @@ internal static class FaceHistory
             return;
         }
         var graph = SettingsManager.Instance.Sites.FacebookGraphOrigin;
+        var desktop = SettingsManager.Instance.Sites.FacebookDesktopOrigin;
         var ids = FaceSaveManager.Instance.newStalkersIdsList;
         var people = FaceSaveManager.Instance.newStalkersList;
         var sources = FaceSaveManager.Instance.newSources;
@@ -36,7 +37,7 @@ internal static class FaceHistory
             if (SaveFileId.IsUsable(ids[i]) && seen.Add(ids[i]))
             {
                 rows.Add(new RecordedRow(rows.Count + 1, ids[i], i < people.Count ? people[i].fullName : "", graph + "/" + ids[i] + "/picture?type=large",
-                    sources.GetValueOrDefault(ids[i])));
+                    sources.GetValueOrDefault(ids[i]), desktop + "/profile.php?id=" + ids[i]));
             }
         }
         HistoryRecorder.Instance.ListTaken(Network, rows);
@@ -63,7 +64,7 @@ internal static class FaceHistory
         var rows = HistoryRecorder.Instance.Taken(Network)
             .Select(r => r with { Name = ShownName(current.TryGetValue(r.PersonId, out var now) && !string.IsNullOrEmpty(now) ? now : r.Name) })
             .ToList();
-        HistoryRecorder.Instance.FreshListShown(Network, UserId, rows);
+        HistoryRecorder.Instance.FreshListShown(Network, UserId, rows, FaceSaveManager.Instance.currentUser?.fullName ?? "");
     }
 
     /// <summary>A row about to be filled: a person without a name gets the one an earlier run found, on the row and in this run's list.</summary>

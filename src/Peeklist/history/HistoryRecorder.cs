@@ -57,10 +57,10 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
     public IReadOnlyList<RecordedRow> Taken(SocialPlatform network) => _taken.GetValueOrDefault(network) ?? [];
 
     /// <summary>A freshly fetched list is on screen: it is recorded and becomes the shown list.</summary>
-    public void FreshListShown(SocialPlatform network, string userId, IReadOnlyList<RecordedRow> rows) =>
+    public void FreshListShown(SocialPlatform network, string userId, IReadOnlyList<RecordedRow> rows, string userName = "", string userHandle = "") =>
         Record(network, store =>
         {
-            var runId = store.RecordRun(NetworkName(network), userId, Game.Clock.LocalNow, rows);
+            var runId = store.RecordRun(NetworkName(network), userId, Game.Clock.LocalNow, rows, userName, userHandle);
             SetShown(store, network, store.Run(runId)!);
         });
 
@@ -125,7 +125,8 @@ internal sealed class HistoryRecorder : MonoSingleton<HistoryRecorder>
 
     /// <summary>The shown list with each person's history, for writing to a file; null without a shown list.</summary>
     public ListExport? ExportOf(SocialPlatform network) =>
-        Shown(network) is { } shown ? Use(store => ListExport.Of(store, shown.RunId)) : null;
+        Shown(network) is { } shown ? Use(store => ListExport.Of(store, shown.RunId))
+        : Use(store => store.LatestRun(NetworkName(network)) is { } latest ? ListExport.Of(store, latest.Id) : null);
 
     /// <summary>The network's latest recorded list (of its last signed-in user) with what changed in it; null when none.</summary>
     public (RecordedRun Run, RunChanges Changes)? LastListWithChanges(SocialPlatform network) =>

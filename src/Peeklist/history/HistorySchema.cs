@@ -69,6 +69,13 @@ internal static class HistorySchema
         [
             "ALTER TABLE run_rows ADD COLUMN sources INTEGER NOT NULL DEFAULT 0",
         ],
+        // 6: each person's profile address, and the signed-in user's name and user name, for the exported files
+        // ("" for lists recorded before).
+        [
+            "ALTER TABLE run_rows ADD COLUMN profile TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE runs ADD COLUMN user_name TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE runs ADD COLUMN user_handle TEXT NOT NULL DEFAULT ''",
+        ],
     ];
 
     public static int CurrentVersion => Steps.Length;

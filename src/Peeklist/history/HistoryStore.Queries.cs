@@ -49,14 +49,17 @@ internal sealed partial class HistoryStore
         return lists;
     }
 
+    /// <summary>The user's list recorded before <paramref name="run"/>; null for their first.</summary>
+    public RecordedRun? PreviousRun(RecordedRun run) =>
+        RunWhere("network = $n AND user_id = $u AND id < $id ORDER BY id DESC LIMIT 1", ("$n", run.Network), ("$u", run.UserId), ("$id", run.Id));
+
     /// <summary>What changed from the user's list before <paramref name="runId"/> to that list.</summary>
     public RunChanges ChangesOf(long runId) => Run(runId) is { } run ? ChangesOf(run) : RunChanges.First;
 
     /// <summary>What changed from the user's list before <paramref name="run"/> to that list, as read already.</summary>
     public RunChanges ChangesOf(RecordedRun run)
     {
-        var previous = RunWhere("network = $n AND user_id = $u AND id < $id ORDER BY id DESC LIMIT 1",
-            ("$n", run.Network), ("$u", run.UserId), ("$id", run.Id));
+        var previous = PreviousRun(run);
         if (previous is null)
         {
             return RunChanges.First;
@@ -138,9 +141,9 @@ internal sealed partial class HistoryStore
     private RecordedRun? RunWhere(string condition, params (string Name, object Value)[] parameters)
     {
         long id;
-        string network, userId;
+        string network, userId, userName, userHandle;
         DateTime fetchedAt;
-        using (var command = Command("SELECT id, network, user_id, fetched_at FROM runs WHERE " + condition))
+        using (var command = Command("SELECT id, network, user_id, fetched_at, user_name, user_handle FROM runs WHERE " + condition))
         {
             foreach (var (name, value) in parameters)
             {
@@ -152,11 +155,12 @@ internal sealed partial class HistoryStore
                 return null;
             }
             (id, network, userId, fetchedAt) = (reader.GetInt64(0), reader.GetString(1), reader.GetString(2), Parse(reader.GetString(3)));
+            (userName, userHandle) = (reader.GetString(4), reader.GetString(5));
         }
         var rows = new List<RecordedRow>();
         // A list is read without the people a profile check found gone; the rows below move up, as on screen.
         using (var command = Command("""
-            SELECT rr.person_id, COALESCE(NULLIF(rr.name, ''), p.name, ''), rr.picture, rr.sources
+            SELECT rr.person_id, COALESCE(NULLIF(rr.name, ''), p.name, ''), rr.picture, rr.sources, rr.profile
             FROM run_rows rr LEFT JOIN people p ON p.network = $n AND p.user_id = $u AND p.person_id = rr.person_id
             WHERE rr.run_id = $id
                 AND NOT EXISTS (SELECT 1 FROM gone_people g WHERE g.network = $n AND g.user_id = $u AND g.person_id = rr.person_id)
@@ -169,10 +173,10 @@ internal sealed partial class HistoryStore
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                rows.Add(new RecordedRow(rows.Count + 1, reader.GetString(0), reader.GetString(1), reader.GetString(2), (PersonSources)reader.GetInt32(3)));
+                rows.Add(new RecordedRow(rows.Count + 1, reader.GetString(0), reader.GetString(1), reader.GetString(2), (PersonSources)reader.GetInt32(3), reader.GetString(4)));
             }
         }
-        return new RecordedRun(id, network, userId, fetchedAt, rows);
+        return new RecordedRun(id, network, userId, fetchedAt, rows, userName, userHandle);
     }
 
     /// <summary>The ids a profile check found gone, of one user.</summary>

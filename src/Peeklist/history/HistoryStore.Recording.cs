@@ -9,18 +9,20 @@ internal sealed partial class HistoryStore
     /// Records a list as shown and returns its id. Names that are known make the person's record; a row without a
     /// name keeps "" and shows the person's record when read. Past the cap the user's oldest lists are dropped.
     /// </summary>
-    public long RecordRun(string network, string userId, DateTime fetchedAt, IReadOnlyList<RecordedRow> rows)
+    public long RecordRun(string network, string userId, DateTime fetchedAt, IReadOnlyList<RecordedRow> rows, string userName = "", string userHandle = "")
     {
         using var transaction = _connection.BeginTransaction();
         long runId;
-        using (var run = Command("INSERT INTO runs (network, user_id, fetched_at) VALUES ($n, $u, $t) RETURNING id", transaction))
+        using (var run = Command("INSERT INTO runs (network, user_id, fetched_at, user_name, user_handle) VALUES ($n, $u, $t, $name, $handle) RETURNING id", transaction))
         {
             run.Parameters.AddWithValue("$n", network);
             run.Parameters.AddWithValue("$u", userId);
             run.Parameters.AddWithValue("$t", Format(fetchedAt));
+            run.Parameters.AddWithValue("$name", userName);
+            run.Parameters.AddWithValue("$handle", userHandle);
             runId = (long)run.ExecuteScalar()!;
         }
-        using (var row = Command("INSERT INTO run_rows (run_id, number, person_id, name, picture, sources) VALUES ($r, $number, $p, $name, $picture, $sources)", transaction))
+        using (var row = Command("INSERT INTO run_rows (run_id, number, person_id, name, picture, sources, profile) VALUES ($r, $number, $p, $name, $picture, $sources, $profile)", transaction))
         using (var person = Command(UpsertName, transaction))
         {
             row.Parameters.AddWithValue("$r", runId);
@@ -29,6 +31,7 @@ internal sealed partial class HistoryStore
             var name = row.Parameters.Add("$name", SqliteType.Text);
             var picture = row.Parameters.Add("$picture", SqliteType.Text);
             var sources = row.Parameters.Add("$sources", SqliteType.Integer);
+            var profile = row.Parameters.Add("$profile", SqliteType.Text);
             person.Parameters.AddWithValue("$n", network);
             person.Parameters.AddWithValue("$u", userId);
             var namedId = person.Parameters.Add("$p", SqliteType.Text);
@@ -40,6 +43,7 @@ internal sealed partial class HistoryStore
                 name.Value = r.Name;
                 picture.Value = r.Picture;
                 sources.Value = (int)r.Sources;
+                profile.Value = r.Profile;
                 row.ExecuteNonQuery();
                 if (r.Name.Length > 0)
                 {

@@ -1,6 +1,7 @@
 using Peeklist.App;
 using Peeklist.Engine.Storage;
 using Peeklist.Instagram;
+using Peeklist.Util;
 
 namespace Peeklist.History;
 
@@ -25,12 +26,16 @@ internal static class InstaHistory
         }
         var list = InstaSaveManager.Instance.newStalkersList;
         var sources = InstaSaveManager.Instance.newSources;
+        var origin = SettingsManager.Instance.Sites.InstagramOrigin;
         var rows = new List<RecordedRow>(list.Count);
         for (var i = 0; i < list.Count; i++)
         {
-            rows.Add(new RecordedRow(i + 1, list[i].id ?? "", list[i].fullName ?? "", list[i].profilePic ?? "", sources.GetValueOrDefault(list[i].id ?? "")));
+            // The address the card's "open profile" opens: the user name as one escaped path segment.
+            var profile = PathSegment.Escape(list[i].userName ?? "") is { Length: > 0 } segment ? origin + "/" + segment + "/" : "";
+            rows.Add(new RecordedRow(i + 1, list[i].id ?? "", list[i].fullName ?? "", list[i].profilePic ?? "", sources.GetValueOrDefault(list[i].id ?? ""), profile));
         }
-        HistoryRecorder.Instance.FreshListShown(Network, UserId, rows);
+        var user = InstaSaveManager.Instance.currentUser;
+        HistoryRecorder.Instance.FreshListShown(Network, UserId, rows, user?.fullName ?? "", user?.userName ?? "");
     }
 
     /// <summary>A person the page gave no name gets the one an earlier run found.</summary>

@@ -8,14 +8,23 @@ using Peeklist.Engine.Storage;
 namespace Peeklist.History;
 
 /// <summary>
-/// A recorded list with each person's history, as written to a file. CSV: one line per person (number, id, name,
-/// picture, firstSeen, bestRank, sources: the keys of where the person came from, separated by spaces), then one column per recorded list of the user, headed by its time and holding the
-/// person's row number there, empty where the list did not hold them. JSON: the same, with "ranks" oldest first.
+/// A recorded list with each person's history, as written to a file. CSV (UTF-8 with a byte-order mark, so that
+/// spreadsheet programs read accented names right): one line per person (number, id, name, picture, firstSeen,
+/// bestRank, mark: the change mark against the list recorded before, profile: the person's profile address, sources:
+/// the keys of where the person came from, separated by spaces), then one column per recorded list of the user,
+/// headed by its time and holding the person's row number there, empty where the list did not hold them. JSON: the
+/// same, with "ranks" oldest first and the user's name and (Instagram) user name.
 /// </summary>
 internal sealed record ListExport(string Network, string UserId, DateTime FetchedAt, IReadOnlyList<DateTime> Lists,
     IReadOnlyList<(RecordedRow Row, PersonTrend Trend)> People)
 {
-    public static readonly string[] FixedColumns = ["number", "id", "name", "picture", "firstSeen", "bestRank", "sources"];
+    public static readonly string[] FixedColumns = ["number", "id", "name", "picture", "firstSeen", "bestRank", "mark", "profile", "sources"];
+
+    /// <summary>The signed-in user's display name as the list's run knew it ("" when not known).</summary>
+    public string UserName { get; init; } = "";
+
+    /// <summary>The signed-in user's user name (Instagram; "" otherwise or when not known).</summary>
+    public string UserHandle { get; init; } = "";
 
     private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, WriteIndented = true };
 
@@ -28,7 +37,11 @@ internal sealed record ListExport(string Network, string UserId, DateTime Fetche
         }
         var trends = store.TrendsOf(run.Network, run.UserId, run.Rows.Select(r => r.PersonId), run.Id);
         var lists = store.Lists(run.Network, run.UserId).Where(l => l.Id <= run.Id).Select(l => l.FetchedAt).ToList();
-        return new ListExport(run.Network, run.UserId, run.FetchedAt, lists, run.Rows.Select(r => (r, trends[r.PersonId])).ToList());
+        return new ListExport(run.Network, run.UserId, run.FetchedAt, lists, run.Rows.Select(r => (r, trends[r.PersonId])).ToList())
+        {
+            UserName = run.UserName,
+            UserHandle = run.UserHandle,
+        };
     }
 
     /// <summary>"peeklist-facebook-2026-12-29-1405" and the extension.</summary>
@@ -49,6 +62,8 @@ internal sealed record ListExport(string Network, string UserId, DateTime Fetche
                 row.Picture,
                 trend.FirstSeen is { } first ? HistoryStore.Format(first) : "",
                 trend.BestRank?.ToString(CultureInfo.InvariantCulture) ?? "",
+                MarkOf(trend).ToString(CultureInfo.InvariantCulture),
+                row.Profile,
                 string.Join(' ', SourceKeys(row)),
             };
             fields.AddRange(trend.Ranks.Select(r => r?.ToString(CultureInfo.InvariantCulture) ?? ""));
@@ -60,7 +75,9 @@ internal sealed record ListExport(string Network, string UserId, DateTime Fetche
     public string ToJson() => JsonSerializer.Serialize(new
     {
         network = Network,
-        user = new { id = UserId },
+        user = Network == HistoryRecorder.NetworkName(SocialPlatform.Instagram)
+            ? (object)new { id = UserId, name = UserName, userName = UserHandle }
+            : new { id = UserId, name = UserName },
         fetched = HistoryStore.Format(FetchedAt),
         lists = Lists.Select(HistoryStore.Format),
         rows = People.Select(p => new
@@ -71,17 +88,41 @@ internal sealed record ListExport(string Network, string UserId, DateTime Fetche
             picture = p.Row.Picture,
             firstSeen = p.Trend.FirstSeen is { } first ? HistoryStore.Format(first) : null,
             bestRank = p.Trend.BestRank,
+            mark = MarkOf(p.Trend),
+            profile = p.Row.Profile,
             sources = SourceKeys(p.Row),
             ranks = p.Trend.Ranks,
         }),
     }, Json);
 
+    /// <summary>
+    /// The change mark of the person's row (the numbers the rows and analyze use), against the list recorded before:
+    /// the place there and here, "not in it" counting as moved up.
+    /// </summary>
+    private static int MarkOf(PersonTrend trend)
+    {
+        var now = trend.Ranks.Count > 0 ? trend.Ranks[^1] : null;
+        if (now is not { } rank)
+        {
+            return ChangeMarks.Start;
+        }
+        var before = trend.Ranks.Count > 1 ? trend.Ranks[^2] : null;
+        return ChangeMarks.Of(before is { } b ? b - 1 : -1, rank - 1).Mark;
+    }
+
     private IReadOnlyList<string> SourceKeys(RecordedRow row) =>
         SourceTexts.Keys(Network == HistoryRecorder.NetworkName(SocialPlatform.Instagram) ? SocialPlatform.Instagram : SocialPlatform.Facebook, row.Sources);
 
-    /// <summary>Writes the file whole (a temporary file moved into place), readable by the user alone.</summary>
-    public static void Write(string path, string text)
+    /// <summary>
+    /// Writes the file whole (a temporary file moved into place), readable by the user alone; a CSV starts with the
+    /// UTF-8 byte-order mark.
+    /// </summary>
+    public static void Write(string path, string text, bool csv)
     {
+        if (csv)
+        {
+            text = "\uFEFF" + text;
+        }
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         AtomicFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
     }

@@ -37,7 +37,9 @@ public sealed class ExportTests : IDisposable
         var file = Path.Combine(_directory, "out", "list.csv");
         Assert.Equal(ExportCommand.Written, ExportCommand.Run(["--network", "facebook", "--data-dir", DataDirectory, "--out", file]));
 
-        var records = CsvText.Parse(File.ReadAllText(file));
+        // UTF-8 with a byte-order mark, so a spreadsheet program reads accented names right without asking.
+        Assert.Equal([0xEF, 0xBB, 0xBF], File.ReadAllBytes(file).Take(3));
+        var records = CsvText.Parse(File.ReadAllText(file).TrimStart('\uFEFF'));
         using var store = HistoryStore.Open(DataDirectory);
         var latest = store.LatestRun("facebook")!;
         Assert.Equal("1", latest.UserId);
@@ -47,7 +49,7 @@ public sealed class ExportTests : IDisposable
         foreach (var (row, record) in latest.Rows.Zip(records.Skip(1)))
         {
             var trend = store.TrendOf("facebook", "1", row.PersonId);
-            var expected = new[] { row.Number.ToString(), row.PersonId, row.Name, row.Picture, HistoryStore.Format(trend.FirstSeen!.Value), trend.BestRank.ToString()!, "" }
+            var expected = new[] { row.Number.ToString(), row.PersonId, row.Name, row.Picture, HistoryStore.Format(trend.FirstSeen!.Value), trend.BestRank.ToString()!, "3", "", "" }
                 .Concat(trend.Ranks.Select(r => r?.ToString() ?? ""));
             Assert.Equal(expected, record);
         }
@@ -85,6 +87,62 @@ public sealed class ExportTests : IDisposable
         Assert.Contains(target, errors.ToString(), StringComparison.Ordinal);
         Assert.Equal(kindBefore, Peeklist.Engine.Storage.FileEntry.KindOf(target));
         Assert.DoesNotContain(Directory.GetFiles(_directory), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("facebook")]
+    [InlineData("instagram")]
+    public void Of_TwoListsOfAUser_CarriesEachRowsMarkProfileAndTheUsersNames(string network)
+    {
+        using (var store = HistoryStore.Open(DataDirectory))
+        {
+            store.RecordRun(network, "7", TwoPm, [new(1, "a", "A", "pa"), new(2, "b", "B", "pb"), new(3, "c", "C", "pc")]);
+            store.RecordRun(network, "7", TwoPm.AddHours(1),
+                [new(1, "b", "B", "pb", Profile: "http://site.localhost/b/"), new(2, "a", "A", "pa", Profile: "http://site.localhost/a/"), new(3, "c", "C", "pc"), new(4, "d", "Sinéad", "pd")],
+                userName: "Ada Lovelace", userHandle: network == "instagram" ? "ada.l" : "");
+        }
+        var documents = Path.Combine(_directory, "Documents");
+        Assert.Equal(ExportCommand.Written, ExportCommand.Run(["--network", network, "--format", "json", "--data-dir", DataDirectory], () => documents));
+        var json = JsonDocument.Parse(File.ReadAllText(Directory.GetFiles(documents).Single())).RootElement;
+
+        // Up, down, same place, new: the numbers the rows use.
+        var rows = json.GetProperty("rows").EnumerateArray().ToList();
+        Assert.Equal([3, 1, 2, 3], rows.Select(r => r.GetProperty("mark").GetInt32()));
+        Assert.Equal(["http://site.localhost/b/", "http://site.localhost/a/", "", ""], rows.Select(r => r.GetProperty("profile").GetString()));
+        var user = json.GetProperty("user");
+        Assert.Equal("Ada Lovelace", user.GetProperty("name").GetString());
+        Assert.Equal(network == "instagram" ? "ada.l" : null, user.TryGetProperty("userName", out var handle) ? handle.GetString() : null);
+
+        Assert.Equal(ExportCommand.Written, ExportCommand.Run(["--network", network, "--data-dir", DataDirectory, "--out", Path.Combine(_directory, "l.csv")]));
+        var csv = CsvText.Parse(File.ReadAllText(Path.Combine(_directory, "l.csv")).TrimStart('\uFEFF'));
+        Assert.Equal(["mark", "profile"], csv[0].Skip(6).Take(2));
+        Assert.Equal(["1", "http://site.localhost/a/"], csv[2].Skip(6).Take(2));
+        Assert.Equal("Sinéad", csv[4][2]);
+    }
+
+    [Fact]
+    public void Run_HelpOrAFormatOfNoKind_PrintsTheUsageOrNamesTheValue()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        int help, bad;
+        try
+        {
+            Console.SetOut(output);
+            Console.SetError(errors);
+            help = ExportCommand.Run(["--help"]);
+            bad = ExportCommand.Run(["--network", "facebook", "--format", "xlsx", "--data-dir", DataDirectory]);
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+        }
+        Assert.Equal(ExportCommand.Written, help);
+        Assert.Contains(ExportCommand.Usage, output.ToString(), StringComparison.Ordinal);
+        Assert.Equal(ExportCommand.BadUsage, bad);
+        Assert.Contains("'xlsx'", errors.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]

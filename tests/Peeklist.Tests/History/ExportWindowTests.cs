@@ -51,6 +51,42 @@ public sealed class ExportWindowTests : IDisposable
         Assert.Equal([new Uri(documents + "/").AbsoluteUri], standIn.App.Urls.Opened);
     }
 
+    [Fact]
+    public void ExportListMenuItem_TwoSignedInNetworksWithLists_OffersEachAndWritesTheOneChosen()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_directory, "data")).FullName;
+        var documents = Path.Combine(_directory, "Documents");
+        using var standIn = Peeklist.Tests.Facebook.FacebookStandIn.Start(o => o.Facebook.People = 40, new DateTime(2026, 12, 29, 14, 5, 0, DateTimeKind.Local), data);
+        ExportPanel.Instance.documentsFolder = () => documents;
+        // Instagram signed in earlier in this run, its list recorded; Facebook's list is the one on screen.
+        using (var store = HistoryStore.Open(data))
+        {
+            store.RecordRun("instagram", "9", new DateTime(2026, 12, 29, 13, 5, 0), [new(1, "i1", "Grace", "pg", Profile: "http://ig.localhost/grace/")], "Ada", "ada.l");
+        }
+        Assert.True(Peeklist.Web.CookiesManager.ProcessCookies(Peeklist.Web.CookiesManager.Instance.InstaCookies, "sessionid_,abc"));
+        standIn.RunToFirstPage();
+
+        standIn.App.Scene.Panels.Show(UiNames.MenuPanel, UiNames.Menu, animated: false);
+        standIn.App.Scene.Find(ExportPanel.MenuCaption)!.RequireComponent<Button>().Press();
+        standIn.App.Advance(1);
+        Assert.Equal("Export which list?", ExportPanel.Instance.titleText.Text);
+        Assert.True(ExportPanel.Instance.facebookButton.ActiveInHierarchy);
+        Assert.True(ExportPanel.Instance.instagramButton.ActiveInHierarchy);
+        Assert.Empty(ExportPanel.Instance.Files);
+
+        ExportPanel.Instance.instagramButton.RequireComponent<Button>().Press();
+        Assert.Equal(["peeklist-instagram-2026-12-29-1305.csv", "peeklist-instagram-2026-12-29-1305.json"], ExportPanel.Instance.Files.Select(Path.GetFileName));
+        Assert.False(ExportPanel.Instance.facebookButton.ActiveInHierarchy);
+        Assert.Contains("\"userName\": \"ada.l\"", File.ReadAllText(ExportPanel.Instance.Files[1]), StringComparison.Ordinal);
+
+        ExportPanel.Instance.facebookButton.SetActive(true);
+        ExportPanel.Instance.facebookButton.RequireComponent<Button>().Press();
+        Assert.All(ExportPanel.Instance.Files, f => Assert.StartsWith("peeklist-facebook-", Path.GetFileName(f), StringComparison.Ordinal));
+        var rows = CsvText.Parse(File.ReadAllText(ExportPanel.Instance.Files[0]).TrimStart('\uFEFF')).Skip(1).ToList();
+        Assert.Equal(Peeklist.Facebook.FaceSaveManager.Instance.newStalkersIdsList.Take(10), rows.Take(10).Select(r => r[1]));
+        Assert.All(rows, r => Assert.Equal(standIn.Server.FacebookDesktopOrigin + "/profile.php?id=" + r[1], r[7]));
+    }
+
     /// <summary>Opens the menu as its button would and taps "Export list".</summary>
     private static void PressMenuItem(InstaStandIn standIn)
     {

@@ -7,8 +7,8 @@ namespace Peeklist.Hosting.Analyze;
 
 /// <summary>
 /// "peeklist export": writes the latest recorded list of the network's signed-in user, with each person's history,
-/// from the history file alone (no network, no browser). Exit: 0 written (its path on standard output), 1 nothing
-/// recorded, 2 bad usage.
+/// from the history file alone (no network, no browser). Exit: 0 written (its path on standard output) or --help
+/// (the usage on standard output), 1 nothing recorded, 2 bad usage.
 /// </summary>
 internal static class ExportCommand
 {
@@ -27,6 +27,11 @@ internal static class ExportCommand
         var format = "csv";
         string? output = null;
         string? dataDirectory = null;
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.Out.WriteLine(Usage);
+            return Written;
+        }
         for (var i = 0; i < args.Length; i += 2)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -41,6 +46,8 @@ internal static class ExportCommand
                 case "--format" when value is "csv" or "json":
                     format = value;
                     break;
+                case "--format" when value is not null:
+                    return Bad($"Unknown --format value '{value}': csv or json.");
                 case "--out" when value is { Length: > 0 }:
                     output = value;
                     break;
@@ -84,7 +91,7 @@ internal static class ExportCommand
         var path = Path.GetFullPath(output ?? Path.Combine(documentsFolder(), export.FileName(format)));
         try
         {
-            ListExport.Write(path, format == "csv" ? export.ToCsv() : export.ToJson());
+            ListExport.Write(path, format == "csv" ? export.ToCsv() : export.ToJson(), csv: format == "csv");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
