@@ -37,8 +37,9 @@ internal static partial class DataEraser
     /// <exception cref="UnauthorizedAccessException">A file could not be removed.</exception>
     public static int Erase(string dataDirectory, SocialPlatform network, PreferenceStore preferences)
     {
-        var removed = 0;
         var both = network == SocialPlatform.None;
+        // The history first: it is the one step that can refuse, and then nothing else is gone either.
+        var removed = both ? RemoveHistory(dataDirectory) : ForgetInHistory(dataDirectory, network);
         if (both || network == SocialPlatform.Facebook)
         {
             removed += RemoveFiles(dataDirectory, IsFacebookFile);
@@ -50,7 +51,6 @@ internal static partial class DataEraser
             removed += RemoveFiles(dataDirectory, IsInstagramFile);
             Web.KeptSessions.Forget(dataDirectory, SocialPlatform.Instagram);
         }
-        removed += both ? RemoveHistory(dataDirectory) : ForgetInHistory(dataDirectory, network);
         ForgetPreferences(preferences, network);
         return removed;
     }
@@ -108,31 +108,30 @@ internal static partial class DataEraser
 
     /// <summary>
     /// One network: its lists and names out of the history, compacted, and the pictures its rows named. A set-aside
-    /// damaged copy cannot be sorted by network and goes whole.
+    /// damaged copy (also one the opening makes) cannot be sorted by network and goes whole.
     /// </summary>
+    /// <exception cref="IOException">The history file is of a newer version of the app, which this one cannot change.</exception>
     private static int ForgetInHistory(string dataDirectory, SocialPlatform network)
     {
+        IReadOnlyList<string> pictures = [];
+        if (File.Exists(Path.Combine(dataDirectory, HistoryStore.FileName)))
+        {
+            try
+            {
+                using var store = HistoryStore.Open(dataDirectory);
+                pictures = store.Forget(HistoryRecorder.NetworkName(network));
+            }
+            catch (InvalidDataException ex)
+            {
+                // Removing the whole file would take the other network's history too: nothing is reported as done instead.
+                throw new IOException($"The history could not be changed: {ex.Message}", ex);
+            }
+            finally
+            {
+                SqliteConnection.ClearAllPools();
+            }
+        }
         var removed = RemoveFiles(dataDirectory, name => name.StartsWith(HistoryStore.FileName + HistoryStore.SetAsideSuffix, StringComparison.Ordinal));
-        if (!File.Exists(Path.Combine(dataDirectory, HistoryStore.FileName)))
-        {
-            return removed;
-        }
-        IReadOnlyList<string> pictures;
-        try
-        {
-            using var store = HistoryStore.Open(dataDirectory);
-            pictures = store.Forget(HistoryRecorder.NetworkName(network));
-        }
-        catch (InvalidDataException ex)
-        {
-            // A newer app's file: nothing in it can be told apart, so it goes whole rather than staying with the network in it.
-            DebugLog.Write($"The history file cannot be read by this version ({ex.Message}); it is removed whole.");
-            return removed + RemoveHistoryFileOnly(dataDirectory);
-        }
-        finally
-        {
-            SqliteConnection.ClearAllPools();
-        }
         var folder = Path.Combine(dataDirectory, PictureCache.FolderName);
         foreach (var address in pictures)
         {
@@ -145,9 +144,6 @@ internal static partial class DataEraser
         }
         return removed;
     }
-
-    private static int RemoveHistoryFileOnly(string dataDirectory) =>
-        RemoveFiles(dataDirectory, name => name.StartsWith(HistoryStore.FileName, StringComparison.Ordinal));
 
     private static void ForgetPreferences(PreferenceStore preferences, SocialPlatform network)
     {

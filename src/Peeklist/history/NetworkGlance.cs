@@ -48,7 +48,10 @@ internal sealed class NetworkGlance : Behaviour
             return;
         }
         _shownVersion = HistoryRecorder.Instance.Version;
-        var last = HistoryRecorder.Instance.LastListWithChanges(network);
+        // No history file yet: nothing to say, and none is made just to find that out.
+        var last = File.Exists(Path.Combine(Game.Application.PersistentDataPath, HistoryStore.FileName))
+            ? HistoryRecorder.Instance.LastListWithChanges(network)
+            : null;
         var text = last is { } list ? HistoryTexts.Glance(list.Run, list.Changes, Game.Clock.LocalNow) : "";
         if (text == glanceText.Text && glanceText.GameObject.ActiveSelf == text.Length > 0)
         {
