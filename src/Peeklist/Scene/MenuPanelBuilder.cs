@@ -43,6 +43,9 @@ internal static class MenuPanelBuilder
             var item = UiFactory.Button(scene, sheet, "Background Names", "", t => t.Row(top, 56, 16, 16), Theme.Card, radius: 12);
             var caption = UiFactory.Label(scene, item.GameObject, "Caption", BackgroundNamesCaption(preferences), t => t.Stretch(16, 0, 16, 0), Theme.BodySize + 1);
             caption.RaycastTarget = false;
+            var line = scene.CreateObject("Divider", item.GameObject);
+            line.Transform.BottomRow(1, 0, 12, 12);
+            line.AddComponent<Image>().Color = Theme.Divider;
             item.OnClick.AddListener(() =>
             {
                 preferences.SetInt(PreferenceKeys.BackgroundNames, Facebook.BackgroundNames.IsOn(preferences) ? 0 : 1);
