@@ -6,7 +6,7 @@
 # SCROLL_SECONDS (default 12) and left idle for 10 s. Per run it prints: exec -> first frame; press -> first page
 # (the browser's start included, as the user waits for it); frame time p50/p99 over the last 600 drawn frames of
 # the scrolling; CPU while idle; the app process's peak resident memory (VmHWM) and the browser's resident memory
-# once the list is shown. Then the median of each figure with its min-max.
+# once the list is shown; the stand-in network's own process's peak (it is a child of the app). Then the median of each figure with its min-max.
 # R2R=1 (the default) publishes the probe ReadyToRun first, as the app is meant to ship; R2R=0 runs the plain build.
 # PROBE=path runs a probe built elsewhere (e.g. of another commit) instead.
 source "$(dirname "$0")/common.sh"
@@ -62,7 +62,7 @@ print('%.0f' % (total / 1024))
 PY
 }
 
-printf '%-4s %11s %10s %9s %9s %9s %11s %10s\n' run firstFrame firstPage p50 p99 idleCPU peakMiB browserMiB | tee "$WORK/table"
+printf '%-4s %11s %10s %9s %9s %9s %11s %10s %10s\n' run firstFrame firstPage p50 p99 idleCPU peakMiB browserMiB standInMiB | tee "$WORK/table"
 for run in $(seq 1 "$RUNS"); do
   dir="$WORK/run$run"
   new_session "$dir"
@@ -96,24 +96,29 @@ for run in $(seq 1 "$RUNS"); do
   sleep 10
   t1=$(ticks); s1=$(date +%s%N)
   hwm=$(awk '/^VmHWM:/ {print $2}' "/proc/$PROBE_PID/status")
+  # The stand-in network's own process, a child of the app (0 where it serves from the app's process).
+  standin_pid=$(pgrep -P "$PROBE_PID" -f ' stand-in ' | head -1 || true)
+  standin=0
+  [ -n "$standin_pid" ] && standin=$(awk '/^VmHWM:/ {print $2}' "/proc/$standin_pid/status")
   kill "$PROBE_PID"; wait "$PROBE_PID" 2>/dev/null || true
   PROBE_PID=""
-  python3 - "$run" "$dir/probe.log" "$scrolled" "$t0" "$t1" "$s0" "$s1" "$hz" "$hwm" "$browser" <<'PY' | tee -a "$WORK/table"
+  python3 - "$run" "$dir/probe.log" "$scrolled" "$t0" "$t1" "$s0" "$s1" "$hz" "$hwm" "$browser" "$standin" <<'PY' | tee -a "$WORK/table"
 import re, sys
-run, log, scrolled, t0, t1, s0, s1, hz, hwm, browser = sys.argv[1:]
+run, log, scrolled, t0, t1, s0, s1, hz, hwm, browser, standin = sys.argv[1:]
 text = open(log).read()
 first_frame = re.search(r'at the first frame, (\d+) ms after start', text).group(1)
 first_page = re.search(r'first page (\d+) ms after the press', text).group(1)
 p50, p99 = re.search(r'frame p50 ([\d.]+) ms, p99 ([\d.]+) ms', scrolled).groups()
 idle = 100.0 * (int(t1) - int(t0)) / int(hz) / ((int(s1) - int(s0)) / 1e9)
-print('%-4s %9sms %8sms %7sms %7sms %8.2f%% %11.1f %10s' % (run, first_frame, first_page, p50, p99, idle, int(hwm) / 1024, browser))
+print('%-4s %9sms %8sms %7sms %7sms %8.2f%% %11.1f %10s %10.1f' % (run, first_frame, first_page, p50, p99, idle, int(hwm) / 1024, browser, int(standin) / 1024))
 PY
 done
 python3 - "$WORK/table" <<'PY'
 import statistics, sys
 rows = [l.split() for l in open(sys.argv[1]).read().splitlines()[1:] if l.strip()]
 if rows:
-    names = ['exec -> first frame', 'press -> first page', 'scroll p50', 'scroll p99', 'idle CPU (% of a core)', 'peak resident MiB', 'browser resident MiB']
+    names = ['exec -> first frame', 'press -> first page', 'scroll p50', 'scroll p99', 'idle CPU (% of a core)', 'peak resident MiB', 'browser resident MiB',
+             'stand-in peak MiB']
     print('\nover %d runs: median [min-max]' % len(rows))
     for i, name in enumerate(names, 1):
         values = [float(r[i].rstrip('ms%')) for r in rows]

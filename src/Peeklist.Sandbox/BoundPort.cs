@@ -62,7 +62,11 @@ public sealed class BoundPort : IDisposable
     /// while this object's sockets are closed here). Null where descriptors cannot be duplicated: then the port is
     /// freed for the server to bind by number.
     /// </summary>
-    internal IReadOnlyList<ulong>? HandOver()
+    /// <remarks>
+    /// The duplicates are not closed when the process starts another program, so a server started as a child process
+    /// can be handed them (<see cref="SandboxOptions.ListeningDescriptors"/>); the caller closes its own copies after.
+    /// </remarks>
+    public IReadOnlyList<ulong>? HandOver()
     {
         var sockets = _sockets ?? throw new ObjectDisposedException(nameof(BoundPort));
         _sockets = null;

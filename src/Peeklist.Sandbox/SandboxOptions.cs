@@ -13,6 +13,13 @@ public sealed class SandboxOptions
     [JsonIgnore]
     public BoundPort? BoundPort { get; set; }
 
+    /// <summary>
+    /// Listening sockets of <see cref="Port"/> handed to this process by the one that took the port (a parent that
+    /// starts the server in a process of its own), as descriptor numbers; the server takes them over. Set in code only.
+    /// </summary>
+    [JsonIgnore]
+    public IReadOnlyList<ulong>? ListeningDescriptors { get; set; }
+
     /// <summary>Generator key of the social graphs: the same key gives the same people.</summary>
     public int RandomKey { get; set; } = 7;
 

@@ -124,7 +124,7 @@ public sealed class SandboxServer : IAsyncDisposable
                 }
             }
 
-            if (options.BoundPort?.HandOver() is { } handles)
+            if ((options.ListeningDescriptors ?? options.BoundPort?.HandOver()) is { } handles)
             {
                 foreach (var handle in handles)
                 {
@@ -154,7 +154,7 @@ public sealed class SandboxServer : IAsyncDisposable
         try
         {
             // A socket taken over is named "<file handle>" among the server's addresses, so its port is known here.
-            var port = options.BoundPort is { } bound ? bound.Port : ActualPort(app);
+            var port = options.BoundPort is { } bound ? bound.Port : options.ListeningDescriptors is not null ? options.Port : ActualPort(app);
             var sessions = new SessionService(key, options.Facebook.UserId, options.Instagram.UserId, options.Time);
             var ready = new SandboxState(options, new SiteHosts(port, options.Certificate is not null), sessions);
             foreach (var rule in options.Faults)

@@ -41,6 +41,10 @@ internal static class Program
         {
             return ForgetCommand.Run(args[1..]);
         }
+        if (args.Length > 0 && args[0] == StandInCommand.Name)
+        {
+            return StandInCommand.Run(args[1..]);
+        }
         var options = new HostOptions();
         for (var i = 0; i < args.Length;)
         {

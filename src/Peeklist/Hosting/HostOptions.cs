@@ -10,6 +10,12 @@ internal sealed class HostOptions
     public DateTime? Clock { get; set; }
     public bool Headless { get; set; }
 
+    /// <summary>
+    /// The window app's stand-in network serves from this process instead of a child of its own: for code that uses
+    /// the server itself (a test that signs a session in through it). Not a command-line option.
+    /// </summary>
+    public bool StandInInProcess { get; set; }
+
     /// <summary>Takes one shared option at <paramref name="index"/>; returns how many arguments it used (0 = not a shared option).</summary>
     public int TryTake(string[] args, int index)
     {

@@ -20,12 +20,14 @@ internal sealed class PeeklistHost : IAsyncDisposable
     private const string StandInSettingsName = "stand-in.json";
 
     private readonly Task<SandboxServer?> _standIn;
+    private readonly StandInChild? _standInChild;
     private readonly DataDirectoryLock _lock;
 
-    private PeeklistHost(Game game, ChromiumPlugin plugin, RemoteConfigService remote, SiteSettings sites, Task<SandboxServer?> standIn, string dataDirectory,
-        DataDirectoryLock directoryLock)
+    private PeeklistHost(Game game, ChromiumPlugin plugin, RemoteConfigService remote, SiteSettings sites, Task<SandboxServer?> standIn, StandInChild? standInChild,
+        string dataDirectory, DataDirectoryLock directoryLock)
     {
         _lock = directoryLock;
+        _standInChild = standInChild;
         Game = game;
         Plugin = plugin;
         RemoteConfig = remote;
@@ -38,7 +40,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
     public ChromiumPlugin Plugin { get; }
     public RemoteConfigService RemoteConfig { get; }
     public SiteSettings Sites { get; }
-    /// <summary>The embedded stand-in network once it listens; null without one (or while it still starts).</summary>
+    /// <summary>The embedded stand-in network once it listens; null without one (or while it still starts, or in a process of its own).</summary>
     public SandboxServer? StandIn => _standIn.IsCompletedSuccessfully ? _standIn.Result : null;
     public string DataDirectory { get; }
 
@@ -49,18 +51,23 @@ internal sealed class PeeklistHost : IAsyncDisposable
     /// False lets the embedded stand-in network start while the window opens: its addresses are fixed by its port
     /// before it listens, and nobody can press a button before the first frame anyway.
     /// </param>
+    /// <param name="standInProgram">
+    /// Where the stand-in network runs: null in this process; otherwise the words that start this program again (see
+    /// <see cref="StandInChild"/>), so it runs in a child process and this one carries no web server.
+    /// </param>
     /// <exception cref="HostStartException">
     /// The data directory cannot be used (another instance holds it, it cannot be written, a folder lies where a file
     /// goes) or the settings file is missing or wrong.
     /// </exception>
     public static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds = null,
-        Action<string, string>? share = null, bool waitForStandIn = true, Action<string>? notice = null, IHelperWindows? helperWindows = null)
+        Action<string, string>? share = null, bool waitForStandIn = true, Action<string>? notice = null, IHelperWindows? helperWindows = null,
+        IReadOnlyList<string>? standInProgram = null)
     {
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? ApplicationInfo.DefaultDataDirectory(ProductIdentity.ProductName));
         var directoryLock = OpenDataDirectory(dataDirectory);
         try
         {
-            return await CreateAsync(options, urls, appWindowBounds, share, waitForStandIn, notice, helperWindows, dataDirectory, directoryLock).ConfigureAwait(false);
+            return await CreateAsync(options, urls, appWindowBounds, share, waitForStandIn, notice, helperWindows, standInProgram, dataDirectory, directoryLock).ConfigureAwait(false);
         }
         catch
         {
@@ -93,7 +100,8 @@ internal sealed class PeeklistHost : IAsyncDisposable
     }
 
     private static async Task<PeeklistHost> CreateAsync(HostOptions options, IUrlOpener urls, Func<WindowBounds?>? appWindowBounds,
-        Action<string, string>? share, bool waitForStandIn, Action<string>? notice, IHelperWindows? helperWindows, string dataDirectory, DataDirectoryLock directoryLock)
+        Action<string, string>? share, bool waitForStandIn, Action<string>? notice, IHelperWindows? helperWindows, IReadOnlyList<string>? standInProgram,
+        string dataDirectory, DataDirectoryLock directoryLock)
     {
         // Beside everything below and the browser's start: the first save-file read comes after the sign-in.
         _ = SaveFileWarmUp.Start();
@@ -111,6 +119,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
         }
 
         var standIn = Task.FromResult<SandboxServer?>(null);
+        StandInChild? child = null;
         var sites = new SiteSettings();
         try
         {
@@ -119,7 +128,15 @@ internal sealed class PeeklistHost : IAsyncDisposable
                 var standInOptions = StandInOptions(dataDirectory);
                 sites = SiteSettings.ForStandIn(standInOptions.Port);
                 Console.Error.WriteLine($"Using the stand-in network on port {standInOptions.Port} (Facebook demo: {standInOptions.Facebook.UserName}, Instagram demo: {standInOptions.Instagram.UserName}).");
-                standIn = StartStandInAsync(standInOptions);
+                if (standInProgram is not null && !OperatingSystem.IsWindows())
+                {
+                    child = StartStandInChild(standInProgram, dataDirectory, standInOptions);
+                    standIn = ListeningAsync(child);
+                }
+                else
+                {
+                    standIn = StartStandInAsync(standInOptions);
+                }
                 if (waitForStandIn)
                 {
                     await standIn.ConfigureAwait(false);
@@ -132,12 +149,12 @@ internal sealed class PeeklistHost : IAsyncDisposable
         }
         catch (InvalidDataException ex)
         {
-            await StopAsync(standIn).ConfigureAwait(false);
+            await StopAsync(standIn, child).ConfigureAwait(false);
             throw new HostStartException(ex.Message, badInputFile: options.SettingsFile is not null, ex);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            await StopAsync(standIn).ConfigureAwait(false);
+            await StopAsync(standIn, child).ConfigureAwait(false);
             throw new HostStartException($"The settings file '{settingsFile}' cannot be read: {ex.Message}", badInputFile: options.SettingsFile is not null, ex);
         }
 
@@ -151,7 +168,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            await StopAsync(standIn).ConfigureAwait(false);
+            await StopAsync(standIn, child).ConfigureAwait(false);
             throw new HostStartException($"The preferences file '{preferencesFile}' cannot be used: {ex.Message}", badInputFile: false, ex);
         }
 
@@ -179,7 +196,7 @@ internal sealed class PeeklistHost : IAsyncDisposable
         });
         game.Plugin = plugin;
         var remote = new RemoteConfigService(game.Http, game.MainThread, sites.RemoteConfigUrl, TimeSpan.FromMinutes(15));
-        var host = new PeeklistHost(game, plugin, remote, sites, standIn, dataDirectory, directoryLock);
+        var host = new PeeklistHost(game, plugin, remote, sites, standIn, child, dataDirectory, directoryLock);
         game.RegisterScene(PeeklistScene.Name, scene => PeeklistScene.Build(scene, new SceneContext
         {
             Sites = sites,
@@ -206,13 +223,21 @@ internal sealed class PeeklistHost : IAsyncDisposable
         _standIn.ContinueWith(_ => RemoteConfig.Start(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
-    /// <summary>The stand-in's settings (a "stand-in.json" in the data directory may set them) with its port chosen.</summary>
-    private static SandboxOptions StandInOptions(string dataDirectory)
+    /// <summary>The stand-in's settings: a "stand-in.json" in the data directory may set them; its state lies there too.</summary>
+    internal static SandboxOptions StandInSettings(string dataDirectory)
     {
         var standInSettings = Path.Combine(dataDirectory, StandInSettingsName);
         var options = File.Exists(standInSettings) ? SandboxOptions.Load(standInSettings) : new SandboxOptions();
         options.StateDirectory ??= Path.Combine(dataDirectory, "stand-in");
         PrivateDirectory.Create(options.StateDirectory);
+        return options;
+    }
+
+    /// <summary>The stand-in's settings (see <see cref="StandInSettings"/>) with its port chosen and taken.</summary>
+    private static SandboxOptions StandInOptions(string dataDirectory)
+    {
+        var standInSettings = Path.Combine(dataDirectory, StandInSettingsName);
+        var options = StandInSettings(dataDirectory);
         try
         {
             // The usual port keeps the addresses the same from run to run; any free one does when it is taken. It is
@@ -267,13 +292,49 @@ internal sealed class PeeklistHost : IAsyncDisposable
         RemoteConfig.Dispose();
         await Plugin.DisposeAsync().ConfigureAwait(false);
         Game.Dispose();
-        await StopAsync(_standIn).ConfigureAwait(false);
+        await StopAsync(_standIn, _standInChild).ConfigureAwait(false);
         // Last: until the browser has ended, its profile in the directory is still in use.
         _lock.Dispose();
     }
 
-    private static async Task StopAsync(Task<SandboxServer?> standInTask)
+    /// <summary>Starts the stand-in in a child process on the port taken for it; the child takes its listening sockets over.</summary>
+    /// <exception cref="HostStartException">The child could not be started.</exception>
+    private static StandInChild StartStandInChild(IReadOnlyList<string> program, string dataDirectory, SandboxOptions options)
     {
+        var bound = options.BoundPort!;
+        options.BoundPort = null;
+        try
+        {
+            var descriptors = bound.HandOver() ?? throw new IOException("The listening sockets could not be handed over.");
+            return StandInChild.Start(program, dataDirectory, bound.Port, descriptors);
+        }
+        catch (IOException ex)
+        {
+            throw new HostStartException($"The stand-in network could not be started: {ex.Message}", badInputFile: false, ex);
+        }
+    }
+
+    /// <summary>Completes with no server of this process once the child listens.</summary>
+    private static async Task<SandboxServer?> ListeningAsync(StandInChild child)
+    {
+        try
+        {
+            await child.Ready.ConfigureAwait(false);
+            return null;
+        }
+        catch (IOException ex)
+        {
+            DebugLog.Write($"The stand-in network's process did not listen: {ex.Message}");
+            throw;
+        }
+    }
+
+    private static async Task StopAsync(Task<SandboxServer?> standInTask, StandInChild? child)
+    {
+        if (child is not null)
+        {
+            await child.DisposeAsync().ConfigureAwait(false);
+        }
         try
         {
             if (await standInTask.ConfigureAwait(false) is { } standIn)

@@ -15,6 +15,7 @@ internal static class WindowApp
     {
         WindowHostServices? window = null;
         PeeklistHost? host = null;
+        var quitAsked = false;
         // The browser may start while the window opens; its windows are kept off the screen from the first.
         var helperWindows = new HelperWindowsLink();
         // The host is put together while the window opens; the window waits for it only before its first frame.
@@ -28,7 +29,9 @@ internal static class WindowApp
                     window?.SetClipboardText(text);
                     window?.ShowNotice("Copied to the clipboard — paste it anywhere to share.");
                 }), waitForStandIn: false,
-                notice: text => window?.ShowNotice(text), helperWindows: helperWindows).GetAwaiter().GetResult();
+                notice: text => window?.ShowNotice(text), helperWindows: helperWindows,
+                // The stand-in only plays the remote sites: it serves from a process of its own, not the window's.
+                standInProgram: options.StandInInProcess ? null : StandInChild.ThisProgram()).GetAwaiter().GetResult();
             made.PixelsPerUnit = () => window?.PixelsPerUnit() ?? 1f;
             made.Start();
             // A returning user's Chromium starts while the window opens, so the sign-in does not wait for it; a user
@@ -37,7 +40,13 @@ internal static class WindowApp
             {
                 made.Plugin.StartEarly();
             }
-            return host = made;
+            host = made;
+            if (Volatile.Read(ref quitAsked))
+            {
+                // Asked to quit while the app was still put together: the window closes at its first turn.
+                made.Game.MainThread.Post(made.Game.Quit);
+            }
+            return made;
         });
         // A terminal's Ctrl-C or a session's SIGTERM closes the window like its close button, so the browser session is kept.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGracefully);
@@ -81,6 +90,7 @@ internal static class WindowApp
         void QuitGracefully(PosixSignalContext context)
         {
             context.Cancel = true;
+            Volatile.Write(ref quitAsked, true);
             Post(() => host?.Game.Quit());
         }
     }

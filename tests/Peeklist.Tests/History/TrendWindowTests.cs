@@ -35,7 +35,7 @@ public sealed class TrendWindowTests
 
             TrendView? trend = null;
             string? failure = null;
-            var exit = WindowThread.Run(() => WindowApp.Run(new HostOptions { DataDirectory = directory, Clock = Morning.AddHours(4) }, (host, services) =>
+            var exit = WindowThread.Run(() => WindowApp.Run(new HostOptions { DataDirectory = directory, Clock = Morning.AddHours(4), StandInInProcess = true }, (host, services) =>
             {
                 var steps = Drive(host, services, screenshot, view => trend = view).GetEnumerator();
                 Timer? timer = null;
