@@ -10,6 +10,13 @@ internal static partial class X11
     [LibraryImport(Library)]
     public static partial IntPtr XOpenDisplay(IntPtr name);
 
+    /// <summary>
+    /// Makes Xlib safe for connections used from more than one thread; Xlib asks for it before any other of its calls,
+    /// so everything here that opens a display calls it first (later calls, the window library's among them, do nothing).
+    /// </summary>
+    [LibraryImport(Library)]
+    public static partial int XInitThreads();
+
     [LibraryImport(Library)]
     public static partial int XCloseDisplay(IntPtr display);
 

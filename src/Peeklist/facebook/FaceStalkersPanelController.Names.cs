@@ -248,7 +248,9 @@ internal sealed partial class FaceStalkersPanelController
         {
             FaceNamesSaveManager.Instance.Keep(row.stalkerUserId, name);
         }
-        if (index >= 0 && index < Save.newStalkersList.Count)
+        // The row's place in this run's list, as long as that place still holds the row's person (a list built
+        // anew while a lookup was under way holds others there).
+        if (index >= 0 && index < Save.newStalkersList.Count && Save.newStalkersList[index].id == row.stalkerUserId)
         {
             Save.newStalkersList[index].fullName = name;
             Save.Save();
@@ -256,7 +258,7 @@ internal sealed partial class FaceStalkersPanelController
         }
         else
         {
-            DebugLog.Write($"Stalker number {row.stalkerNumber} is not in this run's list; its name is not saved.");
+            DebugLog.Write($"Stalker number {row.stalkerNumber} is not in this run's list as it was; its name is not saved.");
         }
         EndChain(found: name != "");
     }

@@ -17,7 +17,9 @@ internal sealed class FakeHelperProgram : IDisposable
 
     public FakeHelperProgram()
     {
-        _display = XOpenDisplay(IntPtr.Zero);
+        // Its calls may run beside the window's and the keeper's threads: Xlib is told first, as the app does.
+        _ = XInitThreads();
+        _display = OpenDisplay();
         if (_display == IntPtr.Zero)
         {
             throw new InvalidOperationException("No X display.");
@@ -38,6 +40,18 @@ internal sealed class FakeHelperProgram : IDisposable
     public void Map(IntPtr window)
     {
         _ = XMapWindow(_display, window);
+        _ = XSync(_display, 0);
+    }
+
+    public void Unmap(IntPtr window)
+    {
+        _ = XUnmapWindow(_display, window);
+        _ = XSync(_display, 0);
+    }
+
+    public void Move(IntPtr window, int x, int y)
+    {
+        _ = XMoveWindow(_display, window, x, y);
         _ = XSync(_display, 0);
     }
 
@@ -97,8 +111,28 @@ internal sealed class FakeHelperProgram : IDisposable
         [FieldOffset(92)] public int MapState;
     }
 
+    /// <summary>
+    /// About one test run in ten, the first connection a test opens just after the previous test closed its own is
+    /// refused, and one a moment later is not (the server takes other clients all the while): it is tried again.
+    /// </summary>
+    private static IntPtr OpenDisplay()
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display != IntPtr.Zero || attempt == 4)
+            {
+                return display;
+            }
+            Thread.Sleep(100);
+        }
+    }
+
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XInitThreads();
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
@@ -111,6 +145,12 @@ internal sealed class FakeHelperProgram : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XMapWindow(IntPtr display, IntPtr window);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XUnmapWindow(IntPtr display, IntPtr window);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XMoveWindow(IntPtr display, IntPtr window, int x, int y);
 
     [DllImport("libX11.so.6")]
     private static extern int XDestroyWindow(IntPtr display, IntPtr window);

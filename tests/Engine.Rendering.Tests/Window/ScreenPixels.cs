@@ -14,7 +14,9 @@ internal sealed class ScreenPixels : IDisposable
 
     public ScreenPixels()
     {
-        _display = XOpenDisplay(IntPtr.Zero);
+        // Its calls may run beside the window's and the keeper's threads: Xlib is told first, as the app does.
+        _ = XInitThreads();
+        _display = OpenDisplay();
         if (_display == IntPtr.Zero)
         {
             throw new InvalidOperationException("No X display.");
@@ -56,8 +58,28 @@ internal sealed class ScreenPixels : IDisposable
 
     public void Dispose() => _ = XCloseDisplay(_display);
 
+    /// <summary>
+    /// About one test run in ten, the first connection a test opens just after the previous test closed its own is
+    /// refused, and one a moment later is not (the server takes other clients all the while): it is tried again.
+    /// </summary>
+    private static IntPtr OpenDisplay()
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display != IntPtr.Zero || attempt == 4)
+            {
+                return display;
+            }
+            Thread.Sleep(100);
+        }
+    }
+
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XInitThreads();
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);

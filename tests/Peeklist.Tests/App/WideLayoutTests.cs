@@ -104,6 +104,31 @@ public sealed class WideLayoutTests
         Assert.True(lap.FindLastIndex(rows.Contains) < lap.FindIndex(g => IsIn(g, card)), string.Join(", ", lap.Select(g => g.Name)));
     }
 
+    [Fact]
+    public async Task InstagramCard_OnAWideCanvas_StandsBesideTheListAtItsPortraitWidth()
+    {
+        await using var standIn = await Peeklist.Tests.Instagram.InstaStandIn.StartAsync(new Peeklist.Sandbox.InstagramAccountOptions { Followers = 20 });
+        var app = standIn.App;
+        MainScreenController.Instance.Agree();
+        var user = new UserInput(app);
+        user.Click(user.Find("Main Screen/Instagram Button"));
+        standIn.SignIn();
+        var panel = Peeklist.Instagram.InstaStalkersPanelController.Instance;
+        app.RunUntil(() => Peeklist.Instagram.InstaController.Instance.isSetup && panel.rows.Count >= 2, 30);
+        app.Game.ScreenSize = Wide;
+        app.Scene.MarkChanged();
+
+        user.Click(panel.rows[0].GameObject);
+        app.Advance(0.5);
+        UILayout.Compute(app.Scene);
+        var card = user.Find(UiNames.InstaSingleStalkerPanel + "/Card").Transform.WorldRect;
+        var row = panel.rows[0].Transform.WorldRect;
+        Assert.Equal(WideLayout.ColumnWidth - 48, card.Width);
+        Assert.True(card.X >= row.Right && card.Right <= Wide.X, $"card {card}, row {row}");
+        Assert.True(user.CanClick(panel.rows[1].GameObject));
+        Assert.Empty(app.Failures);
+    }
+
     private static bool IsIn(Engine.Scene.GameObject item, Engine.Scene.GameObject container)
     {
         for (var t = item.Transform; t is not null; t = t.Parent)

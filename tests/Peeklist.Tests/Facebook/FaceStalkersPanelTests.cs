@@ -480,6 +480,21 @@ public sealed class FaceStalkersPanelTests : IDisposable
     }
 
     [Fact]
+    public void SetStalkerName_AfterTheListWasBuiltAnew_NamesNoOtherPersonAtTheRowsOldPlace()
+    {
+        var people = Alive.Take(2).ToList();
+        UseList([people[0]]);
+        RunFirstPage();
+        var row = Panel.Rows[0];
+        // A lookup of the old row answers after a new list put another person at its place.
+        UseList([people[1]]);
+        Panel.currentlySelectedStalker = row;
+        Panel.SetStalkerName("Late Name");
+        Assert.Equal("", Save.newStalkersList[0].fullName);
+        Assert.Equal("Late Name", row.stalkerListNameText.Text);
+    }
+
+    [Fact]
     public void UpdateStalkerName_AKnownName_ClearsItAndSearchesAgain()
     {
         var person = Alive.First(p => p.HasRid);

@@ -80,6 +80,28 @@ public sealed class ForgetCommandTests
     }
 
     [Fact]
+    public void Forget_WhileTheAppHoldsTheDataDirectory_DeletesNothingAndSaysSo()
+    {
+        var directory = Directory.CreateTempSubdirectory("peeklist-forget-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(directory, "fb1.dat"), [1]);
+            AnalyzeProcess.Result result;
+            using (Peeklist.Engine.Storage.DataDirectoryLock.Acquire(directory))
+            {
+                result = AnalyzeProcess.RunCommand("forget", "--network", "all", "--data-dir", directory);
+            }
+            Assert.Equal(1, result.ExitCode);
+            Assert.Contains("Nothing was deleted", result.Errors, StringComparison.Ordinal);
+            Assert.True(File.Exists(Path.Combine(directory, "fb1.dat")));
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Forget_NothingThere_IsDone()
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-forget-").FullName;
