@@ -49,7 +49,9 @@ internal static class WindowProbe
         Driver? driver = null;
         try
         {
-            return WindowApp.Run(new HostOptions { DataDirectory = dataDirectory }, (host, services) =>
+            // STAND_IN_IN_PROCESS=1: the stand-in serves from the app's process, as before it had one of its own.
+            var inProcess = Environment.GetEnvironmentVariable("STAND_IN_IN_PROCESS") == "1";
+            return WindowApp.Run(new HostOptions { DataDirectory = dataDirectory, StandInInProcess = inProcess }, (host, services) =>
             {
                 driver = new Driver(host, prepare is null ? null : File.ReadAllText(prepare).Trim(), seconds);
                 driver.Start(services.FrameStats);

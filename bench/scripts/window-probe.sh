@@ -8,7 +8,8 @@
 # the scrolling; CPU while idle; the app process's peak resident memory (VmHWM) and the browser's resident memory
 # once the list is shown; the stand-in network's own process's peak (it is a child of the app). Then the median of each figure with its min-max.
 # R2R=1 (the default) publishes the probe ReadyToRun first, as the app is meant to ship; R2R=0 runs the plain build.
-# PROBE=path runs a probe built elsewhere (e.g. of another commit) instead.
+# PROBE=path runs a probe built elsewhere (e.g. of another commit) instead. STAND_IN_IN_PROCESS=1 keeps the stand-in network
+# in the app's own process (the way the app ran it before it had a process of its own).
 source "$(dirname "$0")/common.sh"
 SCROLL_SECONDS="${SCROLL_SECONDS:-12}"
 RUNS="${RUNS:-6}"
