@@ -68,6 +68,26 @@ public sealed class SavedListPreviewTests
     }
 
     [Fact]
+    public void Press_TheConfirmationIsTriedAgain_TheProgressBarTakesOverWithItsCancel()
+    {
+        using var standIn = FacebookStandIn.Start();
+        var app = standIn.App;
+        FirstRunThenRestart(standIn);
+        standIn.Server.Faults.Add("mbasic.fb.localhost", "/profile.php", new Peeklist.Sandbox.Faults.Fault(Peeklist.Sandbox.Faults.FaultKind.CloseConnection) { Count = 1 });
+
+        Press();
+        Assert.True(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+        var slider = WaitSliderPanelController.Instance;
+        app.RunUntil(() => slider.cancelButton.ActiveSelf);
+
+        Assert.False(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+        Assert.True(app.IsShown(UiNames.WaitSliderPanel, UiNames.MainScreen));
+        Assert.Equal("Trying again, 2 of 4", slider.hintText.Text);
+        app.RunUntil(() => standIn.Panel.setupFinished);
+        Assert.Empty(app.Failures);
+    }
+
+    [Fact]
     public void Press_NoListOfThisHour_ShowsNothingBeforeTheNetworkAnswers()
     {
         using var standIn = FacebookStandIn.Start();
