@@ -119,6 +119,11 @@ internal sealed class MainScreenController : MonoSingleton<MainScreenController>
         WaitSliderPanelController.Instance.ClosePanel();
         // However the view went away (its close button, the plugin), its bar must not stay over the main screen.
         Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
+        // A saved list standing in while the network was asked is no list of the main screen's: it has no way out.
+        if (History.OfflineListPanel.HasInstance)
+        {
+            History.OfflineListPanel.Instance.EndPreview();
+        }
         SignInStatus.RefreshAll(Scene);
     }
 

@@ -31,7 +31,7 @@ internal sealed class OfflineListOffer : Behaviour
     {
         if (SettingsManager.HasInstance && OfflineListPanel.HasInstance)
         {
-            OfflineListPanel.Instance.Show(SettingsManager.Instance.currentlyActivePlatform);
+            OfflineListPanel.Instance.Show(SettingsManager.Instance.currentlyActivePlatform, fromMessage: true);
         }
     }
 }

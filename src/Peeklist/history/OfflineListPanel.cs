@@ -43,6 +43,9 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
 
     private string? _pendingNotice;
 
+    /// <summary>The list on show was opened from a message, which closing it shows again.</summary>
+    private bool _backToMessage;
+
     private readonly List<GameObject> _rows = [];
     private readonly Queue<(string Address, RawImage Picture)> _pending = [];
 
@@ -65,6 +68,7 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
         panel.dateText = UiFactory.Label(scene, head, "Date Text", "", t => t.Place(20, 60, 340, 22), Theme.SmallSize, color: Color.White.WithAlpha(0.9f));
         var close = UiFactory.Button(scene, head, "Close Button", "Close", t => t.Place(-110, 34, 96, 40, anchorX: 1), Color.White.WithAlpha(0.2f), textSize: Theme.SmallSize + 1)
             .WithPanelSwitch(PanelName, Category, show: false, animated: true);
+        close.OnClick.AddPersistentListener(panel.Closed);
         UiFactory.Closable(panelObject, close);
         panel.closeButton = close.GameObject;
         panel.hintText = UiFactory.Label(scene, screen, "Offline Hint", OfflineHint, t => t.Row(124, 20, 20, 20), Theme.SmallSize - 1,
@@ -76,13 +80,18 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
         return panel;
     }
 
-    /// <summary>Shows the network's last recorded list; false when there is none.</summary>
-    public bool Show(SocialPlatform network)
+    /// <summary>
+    /// Shows the network's last recorded list; false when there is none. Opened from a message
+    /// (<paramref name="fromMessage"/>), closing the list shows that message again: it still holds the ways on
+    /// (try again, back to the main screen), and what lies under it may be a list screen the failed run left empty.
+    /// </summary>
+    public bool Show(SocialPlatform network, bool fromMessage = false)
     {
         if (!HistoryRecorder.HasInstance || HistoryRecorder.Instance.LastList(network) is not { } run)
         {
             return false;
         }
+        _backToMessage = fromMessage;
         EndPreview();
         Fill(network, run);
         titleText.Text = HistoryTexts.OfflineTitle;
@@ -156,6 +165,15 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
         }
         previewNetwork = SocialPlatform.None;
         Scene.Panels.Hide(PanelName, Category, animated: false);
+    }
+
+    private void Closed()
+    {
+        if (_backToMessage)
+        {
+            _backToMessage = false;
+            Scene.Panels.Show(UiNames.MessagePanel, UiNames.MainScreen, animated: true);
+        }
     }
 
     private static bool SameHour(DateTime a, DateTime b) => a.Date == b.Date && a.Hour == b.Hour;

@@ -200,6 +200,11 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
             _loadWait = StartCoroutine(RetryAfterDelay());
             return;
         }
+        // The network could not be asked: a saved list standing in "checking" would say otherwise behind the message.
+        if (History.OfflineListPanel.HasInstance)
+        {
+            History.OfflineListPanel.Instance.EndPreview();
+        }
         MessagePanelController.Instance.DisplayCustomMessageWithActionToPerform(LoadErrorText, ReloadUrl, BackToMainScreen, networkFailure: true);
     }
 

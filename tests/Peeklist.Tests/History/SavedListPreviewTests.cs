@@ -1,8 +1,10 @@
 using Peeklist.App;
+using Peeklist.Engine.Plugins;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
 using Peeklist.History;
 using Peeklist.Scene;
+using Peeklist.Tests.App;
 using Peeklist.Tests.Facebook;
 using Peeklist.Web;
 
@@ -66,6 +68,26 @@ public sealed class SavedListPreviewTests
     }
 
     [Fact]
+    public void Press_TheConfirmationIsTriedAgain_TheProgressBarTakesOverWithItsCancel()
+    {
+        using var standIn = FacebookStandIn.Start();
+        var app = standIn.App;
+        FirstRunThenRestart(standIn);
+        standIn.Server.Faults.Add("mbasic.fb.localhost", "/profile.php", new Peeklist.Sandbox.Faults.Fault(Peeklist.Sandbox.Faults.FaultKind.CloseConnection) { Count = 1 });
+
+        Press();
+        Assert.True(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+        var slider = WaitSliderPanelController.Instance;
+        app.RunUntil(() => slider.cancelButton.ActiveSelf);
+
+        Assert.False(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+        Assert.True(app.IsShown(UiNames.WaitSliderPanel, UiNames.MainScreen));
+        Assert.Equal("Trying again, 2 of 4", slider.hintText.Text);
+        app.RunUntil(() => standIn.Panel.setupFinished);
+        Assert.Empty(app.Failures);
+    }
+
+    [Fact]
     public void Press_NoListOfThisHour_ShowsNothingBeforeTheNetworkAnswers()
     {
         using var standIn = FacebookStandIn.Start();
@@ -77,6 +99,32 @@ public sealed class SavedListPreviewTests
 
         Assert.False(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
         Assert.True(app.IsShown(UiNames.WaitSliderPanel, UiNames.MainScreen));
+    }
+
+    [Fact]
+    public async Task Press_TheNetworkIsDown_BackFromTheFailureLeadsToTheMainScreen()
+    {
+        using var standIn = FacebookStandIn.Start();
+        var app = standIn.App;
+        FirstRunThenRestart(standIn);
+        MainScreenController.Instance.Agree();
+        // The stand-in is gone: the kept session's check gets no answer and the view cannot load a page either.
+        await standIn.Server.DisposeAsync();
+        app.Plugin.On(PluginClasses.Login, "NI", _ => app.Game.SendMessage(BrowserPanelController.SceneObjectName, "PluginError", "net::ERR_CONNECTION_REFUSED"));
+
+        Press();
+        Assert.True(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+        app.RunUntil(() => app.MessageShown, 60);
+        // Behind the message no list says it is still being checked.
+        Assert.False(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+        app.Advance(0.5);
+        var user = new UserInput(app);
+        user.Click(user.Find("MessagePanel/Back Button"));
+        app.Advance(0.8);
+
+        Assert.False(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+        Assert.True(user.CanClick(user.Find("Main Screen/Facebook Button")));
+        Assert.Empty(app.Failures);
     }
 
     /// <summary>A first run signs in through the view and records the list; the scene then starts again, as a new launch does.</summary>

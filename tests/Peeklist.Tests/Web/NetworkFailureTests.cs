@@ -232,6 +232,43 @@ public sealed class NetworkFailureTests
         Assert.Empty(app.Failures);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LastListFromTheMessage_Closed_LeadsBackToTheMessageAndFromThereToTheMainScreen(bool escape)
+    {
+        using var app = new TestApp();
+        MainScreenController.Instance.Agree();
+        HistoryRecorder.Instance.FreshListShown(SocialPlatform.Facebook, "100004", LastRows);
+        var user = new UserInput(app);
+        user.Click(user.Find("Main Screen/Facebook Button"));
+        app.FailEveryAttempt();
+        app.Advance(0.5);
+        user.Click(user.Find("MessagePanel/Last List Button"));
+        app.Advance(0.5);
+        Assert.True(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+
+        if (escape)
+        {
+            user.Escape();
+        }
+        else
+        {
+            user.Click(OfflineListPanel.Instance.closeButton);
+        }
+        app.Advance(0.5);
+
+        // Never the empty list screen the press had opened: the message again, with its ways on.
+        Assert.False(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+        Assert.True(app.MessageShown);
+        Assert.Equal(BrowserPanelController.LoadErrorText, app.MessageText);
+        user.Click(user.Find("MessagePanel/Back Button"));
+        app.Advance(0.8);
+        Assert.False(app.IsShown(UiNames.FacePanel, UiNames.Face));
+        Assert.True(user.CanClick(user.Find("Main Screen/Facebook Button")));
+        Assert.Empty(app.Failures);
+    }
+
     private static async Task Misbehave(RawExchange exchange, Fault fault)
     {
         switch (fault)
