@@ -17,9 +17,7 @@ internal sealed class FakeHelperProgram : IDisposable
 
     public FakeHelperProgram()
     {
-        // Its calls may run beside the window's and the keeper's threads: Xlib is told first, as the app does.
-        _ = XInitThreads();
-        _display = OpenDisplay();
+        _display = TestX11.OpenDisplay();
         if (_display == IntPtr.Zero)
         {
             throw new InvalidOperationException("No X display.");
@@ -29,10 +27,10 @@ internal sealed class FakeHelperProgram : IDisposable
     /// <summary>A new window of process <paramref name="pid"/>, not yet mapped.</summary>
     public IntPtr Create(int pid, int x = 100, int y = 100)
     {
-        var window = XCreateSimpleWindow(_display, XDefaultRootWindow(_display), x, y, 200, 150, 0, 0, 0xFFFFFF);
+        var window = TestX11.XCreateSimpleWindow(_display, TestX11.XDefaultRootWindow(_display), x, y, 200, 150, 0, 0, 0xFFFFFF);
         nint[] value = [pid];
         _ = XChangeProperty(_display, window, XInternAtom(_display, "_NET_WM_PID", 0), Cardinal, 32, PropModeReplace, value, 1);
-        _ = XSync(_display, 0);
+        _ = TestX11.XSync(_display, 0);
         _windows.Add(window);
         return window;
     }
@@ -40,19 +38,19 @@ internal sealed class FakeHelperProgram : IDisposable
     public void Map(IntPtr window)
     {
         _ = XMapWindow(_display, window);
-        _ = XSync(_display, 0);
+        _ = TestX11.XSync(_display, 0);
     }
 
     public void Unmap(IntPtr window)
     {
         _ = XUnmapWindow(_display, window);
-        _ = XSync(_display, 0);
+        _ = TestX11.XSync(_display, 0);
     }
 
     public void Move(IntPtr window, int x, int y)
     {
         _ = XMoveWindow(_display, window, x, y);
-        _ = XSync(_display, 0);
+        _ = TestX11.XSync(_display, 0);
     }
 
     public bool IsMapped(IntPtr window) =>
@@ -100,9 +98,9 @@ internal sealed class FakeHelperProgram : IDisposable
     {
         foreach (var window in _windows)
         {
-            _ = XDestroyWindow(_display, window);
+            _ = TestX11.XDestroyWindow(_display, window);
         }
-        _ = XCloseDisplay(_display);
+        _ = TestX11.XCloseDisplay(_display);
     }
 
     [StructLayout(LayoutKind.Explicit, Size = 136)]
@@ -110,38 +108,6 @@ internal sealed class FakeHelperProgram : IDisposable
     {
         [FieldOffset(92)] public int MapState;
     }
-
-    /// <summary>
-    /// About one test run in ten, the first connection a test opens just after the previous test closed its own is
-    /// refused, and one a moment later is not (the server takes other clients all the while): it is tried again.
-    /// </summary>
-    private static IntPtr OpenDisplay()
-    {
-        for (var attempt = 0; ; attempt++)
-        {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display != IntPtr.Zero || attempt == 4)
-            {
-                return display;
-            }
-            Thread.Sleep(100);
-        }
-    }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XInitThreads();
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XDefaultRootWindow(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XCreateSimpleWindow(IntPtr display, IntPtr parent, int x, int y, uint width, uint height, uint borderWidth, ulong border, ulong background);
 
     [DllImport("libX11.so.6")]
     private static extern int XMapWindow(IntPtr display, IntPtr window);
@@ -151,12 +117,6 @@ internal sealed class FakeHelperProgram : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XMoveWindow(IntPtr display, IntPtr window, int x, int y);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XDestroyWindow(IntPtr display, IntPtr window);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(IntPtr display, int discard);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XInternAtom(IntPtr display, byte[] nullTerminatedName, int onlyIfExists);
