@@ -113,7 +113,7 @@ public sealed partial class WindowHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             using var fonts = new FontLibrary(FontLibrary.BundledDirectory);
-            using var renderer = new SceneRenderer(fonts, _options.FocusColor);
+            using var renderer = new SceneRenderer(fonts, _options.FocusColor, _options.BackgroundColor);
             // Before the game: a helper the app starts meanwhile may map its windows at any moment.
             using var waker = EventWaker.ForThisProcess();
             _waker = waker;

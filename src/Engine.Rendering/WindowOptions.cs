@@ -23,7 +23,10 @@ public sealed record WindowOptions
     /// <summary>Letterbox bars and everything the scene leaves uncovered.</summary>
     public Color BackgroundColor { get; init; } = new(240, 242, 245);
 
-    /// <summary>The ring around the button the keyboard has focused; the app gives its own, the default is a plain dark grey.</summary>
+    /// <summary>
+    /// The ring around the button the keyboard has focused; the app gives its own, the default is a plain dark grey.
+    /// Where it would not stand out from what it lies on, the ring is drawn white or charcoal instead (<see cref="FocusRing"/>).
+    /// </summary>
     public Color FocusColor { get; init; } = Color.Charcoal;
 
     /// <summary>Write a PNG of the window here once <see cref="ScreenshotAfterSeconds"/> have passed; null reads PEEKLIST_SCREENSHOT.</summary>

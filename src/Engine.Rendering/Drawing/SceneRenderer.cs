@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly FontLibrary _fonts;
     private readonly Color _focusColor;
+    private readonly Color _background;
     private readonly TextDrawer _text;
     private readonly TextureCache<RlTexture> _textures = new(new RaylibTextureBackend());
     private CanvasFit _fit;
@@ -30,10 +31,13 @@ internal sealed class SceneRenderer : IDisposable
     private Button? _focused;
     private double _now;
 
-    public SceneRenderer(FontLibrary fonts, Color focusColor)
+    /// <param name="focusColor">The app's colour for the focus ring, kept wherever it stands out from what it lies on.</param>
+    /// <param name="background">What the window is cleared to, under the whole scene.</param>
+    public SceneRenderer(FontLibrary fonts, Color focusColor, Color background)
     {
         _fonts = fonts;
         _focusColor = focusColor;
+        _background = background;
         _text = new TextDrawer(fonts);
     }
 
@@ -150,7 +154,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var radius = (gameObject.GetComponent<Image>()?.CornerRadius ?? 0) * _fit.Scale;
             var gap = 3 * _fit.Scale;
-            Shapes.RoundedBorder(Shapes.Inflate(window, gap + 2 * _fit.Scale), radius + gap + 2 * _fit.Scale, 2 * _fit.Scale, ColorMath.Fade(_focusColor, alpha));
+            Shapes.RoundedBorder(Shapes.Inflate(window, gap + 2 * _fit.Scale), radius + gap + 2 * _fit.Scale, 2 * _fit.Scale, ColorMath.Fade(FocusRing.ColorFor(button, _focusColor, _background), alpha));
         }
     }
 

@@ -14,9 +14,11 @@ internal static class MainScreenBuilder
         "Peeklist ranks the people who interact with your profile most: it reads your chat buddies, " +
         "your followers and your activity feed from the network you sign in to, and puts them in an order " +
         "that stays the same within one hour.\n\n" +
-        "Nothing leaves this computer except the requests to that network. The app keeps the session " +
-        "cookies in memory only; the sign-in browser keeps its own session, as any browser does. " +
-        "Your lists are saved on this computer so each row can show whether a person rose or fell.";
+        "Besides the requests to that network, the app only fetches its own settings from its configured " +
+        "address when it starts. Once you have signed in, the app keeps the session cookies in a file that " +
+        "only you can read, so the next start needs no sign-in; signing out deletes it. The sign-in browser " +
+        "keeps its own session, as any browser does. Your lists are saved on this computer so each row can " +
+        "show whether a person rose or fell.";
 
     /// <summary>The four marks a row can show, by their index among the scene's icons, with what each says.</summary>
     public static readonly (int Mark, string Text)[] MarkMeanings =
@@ -65,8 +67,8 @@ internal static class MainScreenBuilder
         NetworkGlance.Attach(scene, instagram, SocialPlatform.Instagram);
         StatusLine(scene, screen, "Instagram Status", SocialPlatform.Instagram, 568);
 
-        UiFactory.Label(scene, screen, "Privacy Note", "Only the network you sign in to is contacted.", t => t.Row(606, 24, 40, 40),
-            Theme.SmallSize, color: Theme.TextSecondary, align: TextAlign.MiddleCenter);
+        UiFactory.Label(scene, screen, "Privacy Note", "Apart from the app's own settings, only the network you sign in to is contacted.",
+            t => t.Row(600, 40, 40, 40), Theme.SmallSize, color: Theme.TextSecondary, align: TextAlign.MiddleCenter, wrap: true);
 
         var menu = UiFactory.Button(scene, screen, "Menu Button", "Menu", t => t.Place(-104, 24, 84, 40, anchorX: 1), Theme.Neutral, Theme.TextPrimary, textSize: Theme.SmallSize + 1);
         menu.WithPanelSwitch(UiNames.MenuPanel, UiNames.Menu, show: true, animated: true);
@@ -109,9 +111,9 @@ internal static class MainScreenBuilder
     {
         var (panel, backdrop, card) = UiFactory.Dialog(scene, root, UiNames.PrivacyInfoPanel, UiNames.MainScreen, PanelAnimation.Pop, t => t.Stretch(24, 100, 24, 100));
         UiFactory.Label(scene, card, "Title", "How the list is made", t => t.Row(24, 32, 24, 24), Theme.HeadingSize, bold: true);
-        UiFactory.Label(scene, card, "Body", PrivacyText, t => t.Row(66, 236, 24, 24), Theme.BodySize - 2, color: Theme.TextSecondary, align: TextAlign.TopLeft, wrap: true);
-        UiFactory.Label(scene, card, "Marks Title", "What the marks mean", t => t.Row(314, 24, 24, 24), Theme.BodySize, bold: true);
-        var y = 344f;
+        UiFactory.Label(scene, card, "Body", PrivacyText, t => t.Row(66, 296, 24, 24), Theme.BodySize - 2, color: Theme.TextSecondary, align: TextAlign.TopLeft, wrap: true);
+        UiFactory.Label(scene, card, "Marks Title", "What the marks mean", t => t.Row(374, 24, 24, 24), Theme.BodySize, bold: true);
+        var y = 404f;
         foreach (var (mark, text) in MarkMeanings)
         {
             var top = y;

@@ -8,7 +8,8 @@ using Peeklist.Instagram;
 namespace Peeklist.Web;
 
 /// <summary>
-/// The session cookies of each platform, taken from the login view, kept in memory only. The list objects
+/// The session cookies of each platform, taken from the login view, held in memory (the signed-in session is kept
+/// between runs by <see cref="KeptSessions"/>, in a file of the user's alone). The list objects
 /// live as long as the store: new cookies replace their contents, so a request that was handed a list
 /// sends the current cookies. A text is taken whole or not at all.
 /// </summary>

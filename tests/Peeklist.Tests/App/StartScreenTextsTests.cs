@@ -87,4 +87,34 @@ public sealed class StartScreenTextsTests
         Assert.Contains(StalkerScreenParts.HeaderSubtitle, texts);
         Assert.All(texts, text => Assert.DoesNotContain(claims, c => text.Contains(c, StringComparison.OrdinalIgnoreCase)));
     }
+
+    /// <summary>
+    /// The agreement and "How it works" tell the user what leaves the computer and where the session is kept: in a
+    /// file of the user's alone after a sign-in, and the app's settings are fetched at start besides the network.
+    /// </summary>
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void PrivacyText_AfterASignIn_SaysWhatTheAppKeptAndFetched()
+    {
+        using var standIn = FacebookStandIn.Start();
+        var app = standIn.App;
+        MainScreenController.Instance.Agree();
+        var user = new UserInput(app);
+        user.Click(user.Find("Main Screen/Facebook Button"));
+        app.RunUntil(() => standIn.Panel.Rows.Count > 0, 30);
+
+        var kept = KeptSessions.PathOf(app.Game.Application, SocialPlatform.Facebook);
+        Assert.True(File.Exists(kept));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(kept));
+
+        foreach (var panel in new[] { "Privacy Panel", UiNames.PrivacyInfoPanel })
+        {
+            var body = app.Scene.Find(panel)!.FindInChildren("Body")!.RequireComponent<Label>().Text;
+            Assert.Contains("only you can read", body, StringComparison.Ordinal);
+            Assert.Contains("fetches its own settings", body, StringComparison.Ordinal);
+            Assert.DoesNotContain("memory only", body, StringComparison.Ordinal);
+            Assert.DoesNotContain("Nothing leaves", body, StringComparison.Ordinal);
+        }
+        Assert.Contains("settings", user.Find("Main Screen/Privacy Note").RequireComponent<Label>().Text, StringComparison.Ordinal);
+    }
 }
