@@ -51,6 +51,9 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
     /// <summary>The list on show was opened from a message, which closing it shows again.</summary>
     private bool _backToMessage;
 
+    /// <summary>The message's offer found the list a failed refresh kept already on show; closing it leaves it there.</summary>
+    private bool _keptUnderMessage;
+
     private readonly List<GameObject> _rows = [];
     private readonly Queue<(string Address, RawImage Picture)> _pending = [];
 
@@ -97,6 +100,13 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
             return false;
         }
         _backToMessage = fromMessage;
+        if (fromMessage && refreshing && previewNetwork == network && Run is { } kept && kept.FetchedAt == run.FetchedAt && kept.UserId == run.UserId)
+        {
+            // The list a failed refresh kept is this very list, and on screen already: it stays there once closed.
+            _keptUnderMessage = true;
+            return true;
+        }
+        _keptUnderMessage = false;
         EndPreview();
         Fill(network, run);
         titleText.Text = HistoryTexts.OfflineTitle;
@@ -213,14 +223,22 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
 
     private void Closed()
     {
-        // A list kept over a failed refresh is closed like any other: it stands in for nothing any more.
-        previewNetwork = SocialPlatform.None;
-        refreshing = false;
         if (_backToMessage)
         {
             _backToMessage = false;
+            if (_keptUnderMessage)
+            {
+                // Back to the message as it was: over the list the failed refresh kept, which still waits for a retry.
+                _keptUnderMessage = false;
+                Scene.Panels.Show(PanelName, Category, animated: false);
+                Scene.Panels.Show(UiNames.MessagePanel, UiNames.MainScreen, animated: true);
+                return;
+            }
             Scene.Panels.Show(UiNames.MessagePanel, UiNames.MainScreen, animated: true);
         }
+        // A list kept over a failed refresh is closed like any other: it stands in for nothing any more.
+        previewNetwork = SocialPlatform.None;
+        refreshing = false;
     }
 
     private static bool SameHour(DateTime a, DateTime b) => a.Date == b.Date && a.Hour == b.Hour;

@@ -89,6 +89,14 @@ public sealed class RefreshTests
         Assert.Equal(first, OfflineListPanel.Instance.Run!.Rows.Select(r => r.PersonId).Take(first.Count));
         Assert.Equal(OfflineListPanel.RefreshFailedHint, OfflineListPanel.Instance.hintText.Text);
         app.Advance(0.5);
+        // The message's own offer of that list, closed again: the message, over the same kept list.
+        user.Click(user.Find("MessagePanel/Last List Button"));
+        app.Advance(0.5);
+        user.Click(OfflineListPanel.Instance.closeButton);
+        app.Advance(0.5);
+        Assert.True(app.MessageShown);
+        Assert.True(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+        Assert.Equal(OfflineListPanel.RefreshFailedHint, OfflineListPanel.Instance.hintText.Text);
         user.Click(user.Find("MessagePanel/Back Button"));
         app.Advance(0.8);
         Assert.False(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
