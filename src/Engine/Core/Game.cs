@@ -111,6 +111,13 @@ public sealed class Game : IPluginHost, IDisposable
             _pendingSceneLoad = null;
             ActiveScene?.Unload();
             BuildScene(pending);
+            // The new scene starts in the frame that built it, as the first one does before its first draw: a frame
+            // drawn between its building and its starts would show it as no start has set it up yet.
+            if (ActiveScene is { } built)
+            {
+                using var _ = MainThread.RunFor(built);
+                built.RunFrame();
+            }
         }
     }
 

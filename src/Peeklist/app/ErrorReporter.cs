@@ -22,7 +22,7 @@ internal static class ErrorReporter
         panels.Hide(UiNames.InstaPanel, UiNames.Insta, animated: false);
         if (History.OfflineListPanel.HasInstance)
         {
-            History.OfflineListPanel.Instance.EndPreview();
+            History.OfflineListPanel.Instance.RunFailed();
         }
     }
 }

@@ -26,7 +26,19 @@ internal sealed class MainScreenController : MonoSingleton<MainScreenController>
     {
         var preferences = Game.Preferences;
         privacyPanel.SetActive(!preferences.HasKey(PreferenceKeys.PrivacyAgreed));
-        switch (preferences.GetInt(PreferenceKeys.StartPanel, 0))
+        var refreshing = preferences.GetInt(PreferenceKeys.RefreshingList, 0);
+        if (refreshing != 0)
+        {
+            preferences.DeleteKey(PreferenceKeys.RefreshingList);
+            preferences.Save();
+        }
+        var start = preferences.GetInt(PreferenceKeys.StartPanel, 0);
+        if (refreshing == start && start != 0 && History.OfflineListPanel.HasInstance)
+        {
+            // A refresh loads the scene afresh; the list the user was looking at stays up over the main screen meanwhile.
+            History.OfflineListPanel.Instance.Refreshing((SocialPlatform)start);
+        }
+        switch (start)
         {
             case (int)SocialPlatform.Facebook:
                 StartCoroutine(ClickButton(buttonFacebook));
@@ -60,7 +72,8 @@ internal sealed class MainScreenController : MonoSingleton<MainScreenController>
     /// <summary>
     /// The list screen's "Refresh" (and F5): a fresh list now, also within the hour of the saved one. The hour's
     /// record is dropped and the scene loaded afresh, which presses the network's button again as after a sign-out,
-    /// but signed in: the list is fetched, ranked in this hour's order and recorded.
+    /// but signed in: the list is fetched, ranked in this hour's order and recorded. The recorded list stands in on
+    /// screen until the fresh one is there, and stays, read-only, when the refresh fails.
     /// </summary>
     public void RefreshList()
     {
@@ -72,6 +85,7 @@ internal sealed class MainScreenController : MonoSingleton<MainScreenController>
         var preferences = Game.Preferences;
         ForgetListHour(preferences, network);
         preferences.SetInt(PreferenceKeys.StartPanel, (int)network);
+        preferences.SetInt(PreferenceKeys.RefreshingList, (int)network);
         preferences.SetInt(PreferenceKeys.ShouldLogOut, 0);
         preferences.Save();
         Game.LoadScene(SceneName);

@@ -53,11 +53,12 @@ internal sealed class WaitSliderPanelController : MonoSingleton<WaitSliderPanelC
     /// <summary>
     /// A request got no answer and is sent again: <paramref name="attempt"/> of <paramref name="attempts"/> (the
     /// first try counts as 1). Shown only while the progress bar is up. A saved list standing in while the network
-    /// confirms it gives way to the bar, so the user sees the retries and can cancel them.
+    /// confirms it gives way to the bar, so the user sees the retries and can cancel them; the list a refresh replaces
+    /// stays under the bar.
     /// </summary>
     public void RetryingRequest(int attempt, int attempts)
     {
-        if (History.OfflineListPanel.HasInstance && History.OfflineListPanel.Instance.previewNetwork != SocialPlatform.None)
+        if (History.OfflineListPanel.HasInstance && History.OfflineListPanel.Instance is { previewNetwork: not SocialPlatform.None, refreshing: false })
         {
             History.OfflineListPanel.Instance.EndPreview();
             Scene.Panels.Show(UiNames.WaitSliderPanel, UiNames.MainScreen, animated: false);

@@ -35,8 +35,13 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
     public const string OtherUserNotice = "Signed in as another account: this is its list.";
     public const string ChangedNotice = "The list was brought up to date.";
 
+    public const string RefreshFailedHint = "Not refreshed · this is the list as it was then";
+
     /// <summary>The network whose saved list stands in while it is confirmed; None when no list stands in.</summary>
     public SocialPlatform previewNetwork = SocialPlatform.None;
+
+    /// <summary>The list standing in is the one a refresh replaces: it stays over the progress bar, and over a failure.</summary>
+    public bool refreshing;
 
     /// <summary>The last notice shown, for tests and the headless run.</summary>
     public string? lastNotice;
@@ -113,7 +118,15 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
         {
             return;
         }
+        StandIn(network, run);
+        Scene.Panels.Hide(UiNames.WaitSliderPanel, UiNames.MainScreen, animated: false);
+    }
+
+    private void StandIn(SocialPlatform network, RecordedRun run)
+    {
         previewNetwork = network;
+        refreshing = false;
+        _backToMessage = false;
         _pendingNotice = null;
         Fill(network, run);
         titleText.Text = network == SocialPlatform.Instagram ? "Your Instagram list" : "Your Facebook list";
@@ -121,7 +134,37 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
         hintText.Text = network == SocialPlatform.Instagram ? "Checking with Instagram…" : "Checking with Facebook…";
         closeButton.SetActive(false);
         Scene.Panels.Show(PanelName, Category, animated: false);
-        Scene.Panels.Hide(UiNames.WaitSliderPanel, UiNames.MainScreen, animated: false);
+    }
+
+    /// <summary>
+    /// A refresh of the network's list is under way in a scene loaded afresh: its last recorded list is on screen from
+    /// the first frame, with the progress bar over it, until the fresh list's first page is there.
+    /// </summary>
+    public void Refreshing(SocialPlatform network)
+    {
+        if (!HistoryRecorder.HasInstance || HistoryRecorder.Instance.LastList(network) is not { Rows.Count: > 0 } run)
+        {
+            return;
+        }
+        StandIn(network, run);
+        refreshing = true;
+    }
+
+    /// <summary>
+    /// The run ended in failure. A list standing in for a refresh stays, read-only and closable, so the failed refresh
+    /// takes nothing from the screen; any other goes.
+    /// </summary>
+    public void RunFailed()
+    {
+        if (!refreshing || previewNetwork == SocialPlatform.None || Run is not { } run)
+        {
+            EndPreview();
+            return;
+        }
+        titleText.Text = HistoryTexts.OfflineTitle;
+        dateText.Text = HistoryTexts.Fetched(run.FetchedAt);
+        hintText.Text = RefreshFailedHint;
+        closeButton.SetActive(true);
     }
 
     /// <summary>The network named its signed-in user: another user than the one shown puts the progress bar back.</summary>
@@ -164,11 +207,15 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
             return;
         }
         previewNetwork = SocialPlatform.None;
+        refreshing = false;
         Scene.Panels.Hide(PanelName, Category, animated: false);
     }
 
     private void Closed()
     {
+        // A list kept over a failed refresh is closed like any other: it stands in for nothing any more.
+        previewNetwork = SocialPlatform.None;
+        refreshing = false;
         if (_backToMessage)
         {
             _backToMessage = false;

@@ -203,7 +203,7 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
         // The network could not be asked: a saved list standing in "checking" would say otherwise behind the message.
         if (History.OfflineListPanel.HasInstance)
         {
-            History.OfflineListPanel.Instance.EndPreview();
+            History.OfflineListPanel.Instance.RunFailed();
         }
         MessagePanelController.Instance.DisplayCustomMessageWithActionToPerform(LoadErrorText, ReloadUrl, BackToMainScreen, networkFailure: true);
     }

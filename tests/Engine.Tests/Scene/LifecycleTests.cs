@@ -53,6 +53,9 @@ public sealed class LifecycleTests
         Assert.Equal(2, builds);
         Assert.Contains("destroy a1", Recorder.Log);
         Assert.NotSame(first, game.Scene.Find("a")!.GetComponent<Recorder>());
+        // The fresh scene has started before the frame that built it is drawn, as the first scene has.
+        Assert.Contains("start a2", Recorder.Log);
+        Assert.DoesNotContain("update a2", Recorder.Log);
     }
 
     [Fact]

@@ -1,11 +1,13 @@
 using Microsoft.Data.Sqlite;
 using Peeklist.App;
+using Peeklist.Engine.Plugins;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
 using Peeklist.History;
 using Peeklist.Sandbox;
 using Peeklist.Tests.Facebook;
 using Peeklist.Tests.Shared;
+using Peeklist.Web;
 
 namespace Peeklist.Tests.App;
 
@@ -43,6 +45,54 @@ public sealed class RefreshTests
         var lists = HistoryRecorder.Instance.Shown(SocialPlatform.Facebook)!;
         // Recorded as a list of its own: the one before it is the first fetch of the hour.
         Assert.NotNull(lists.Changes.Since);
+        Assert.Empty(app.Failures);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Refresh_WhileItRuns_KeepsAListOnScreenAndAFailedOneKeepsTheLastList(bool networkDown)
+    {
+        using var standIn = FacebookStandIn.Start();
+        var app = standIn.App;
+        MainScreenController.Instance.Agree();
+        standIn.RunToFirstPage();
+        var first = FaceSaveManager.Instance.newStalkersIdsList.ToList();
+        app.Advance(600);
+        if (networkDown)
+        {
+            await standIn.Server.DisposeAsync();
+            app.Plugin.On(PluginClasses.Login, "NI", _ => app.Game.SendMessage(BrowserPanelController.SceneObjectName, "PluginError", "net::ERR_CONNECTION_REFUSED"));
+        }
+
+        new UserInput(app).Press(ShortcutKey.Refresh);
+
+        // Frame by frame until the refresh is over: a list, never the main screen between the old one and the new.
+        bool FreshListUp() => app.IsShown(UiNames.FacePanel, UiNames.Face) && FaceStalkersPanelController.Instance.setupFinished;
+        var frames = 0;
+        app.RunUntil(() =>
+        {
+            Assert.True(FreshListUp() || app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category), $"No list on screen {frames} frames into the refresh.");
+            frames++;
+            return networkDown ? app.MessageShown : FreshListUp() && !app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category);
+        }, 60);
+
+        var user = new UserInput(app);
+        if (!networkDown)
+        {
+            Assert.Equal(first, FaceSaveManager.Instance.newStalkersIdsList);
+            Assert.Empty(app.Failures);
+            return;
+        }
+        // Behind the failure the list the user had stays, read-only, and says it was not refreshed.
+        Assert.True(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+        Assert.Equal(first, OfflineListPanel.Instance.Run!.Rows.Select(r => r.PersonId).Take(first.Count));
+        Assert.Equal(OfflineListPanel.RefreshFailedHint, OfflineListPanel.Instance.hintText.Text);
+        app.Advance(0.5);
+        user.Click(user.Find("MessagePanel/Back Button"));
+        app.Advance(0.8);
+        Assert.False(app.IsShown(OfflineListPanel.PanelName, OfflineListPanel.Category));
+        Assert.True(user.CanClick(user.Find("Main Screen/Facebook Button")));
         Assert.Empty(app.Failures);
     }
 
