@@ -3,14 +3,13 @@ using Peeklist.Engine.Core;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
 using Peeklist.Scene;
-using Peeklist.Web;
 
 namespace Peeklist.History;
 
 /// <summary>
 /// The menu's "Export list": a network's list (the one its screen shows, else its latest recorded one), with each
 /// person's history, written as CSV and JSON to the user's documents folder; the panel shows where, with a button
-/// that opens the folder. With more than one signed-in network that has a list, the panel first asks which.
+/// that opens the folder. With more than one network that has a list, the panel first asks which.
 /// </summary>
 internal sealed class ExportPanel : MonoSingleton<ExportPanel>
 {
@@ -55,7 +54,10 @@ internal sealed class ExportPanel : MonoSingleton<ExportPanel>
         UiFactory.Closable(panelObject, close, backdrop);
     }
 
-    /// <summary>The networks whose list can be exported: shown in this run, or signed in with a recorded list.</summary>
+    /// <summary>
+    /// The networks whose list can be exported: shown in this run, or with a recorded list, signed in or not (the
+    /// history is the user's own, as "peeklist export" writes it from the file alone).
+    /// </summary>
     public static IReadOnlyList<SocialPlatform> ExportableNetworks()
     {
         if (!HistoryRecorder.HasInstance)
@@ -64,12 +66,9 @@ internal sealed class ExportPanel : MonoSingleton<ExportPanel>
         }
         var recorder = HistoryRecorder.Instance;
         return new[] { SocialPlatform.Facebook, SocialPlatform.Instagram }
-            .Where(n => recorder.Shown(n) is not null || IsSignedIn(n) && recorder.LastList(n) is not null)
+            .Where(n => recorder.Shown(n) is not null || recorder.LastList(n) is not null)
             .ToList();
     }
-
-    private static bool IsSignedIn(SocialPlatform network) =>
-        CookiesManager.HasInstance && (network == SocialPlatform.Facebook ? CookiesManager.Instance.FaceCookies : CookiesManager.Instance.InstaCookies).Count > 0;
 
     /// <summary>The menu item: the one network's list at once, or the choice between them.</summary>
     public void ExportButtonPressed()

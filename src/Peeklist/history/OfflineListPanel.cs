@@ -7,7 +7,7 @@ namespace Peeklist.History;
 
 /// <summary>
 /// The last recorded list of a network's user, for when the network cannot be reached: read-only, its date in the
-/// header, no marks. Pictures come from the picture cache, a few per frame, as the rows are filled.
+/// header, no marks; each row says where the person came from in that run, as the live rows do. Pictures come from the picture cache, a few per frame, as the rows are filled.
 /// <para>
 /// The same list stands in for the saved list of the hour while the network confirms who is signed in: shown as soon
 /// as the user of the kept session is known, it goes once the confirmed list's first page is on screen, with a notice
@@ -267,13 +267,19 @@ internal sealed class OfflineListPanel : MonoSingleton<OfflineListPanel>
         dateText.Text = HistoryTexts.Fetched(run.FetchedAt);
         foreach (var person in run.Rows)
         {
-            var card = UiFactory.Card(Scene, content, "Offline Row", t => t.Row(0, 72), Theme.Card);
+            // Where the person came from in that run, as the live rows say it; lists recorded before that was kept have no line.
+            var sources = SourceTexts.Row(network, person.Sources);
+            var card = UiFactory.Card(Scene, content, "Offline Row", t => t.Row(0, sources is null ? 72 : 88), Theme.Card);
             card.Shadow = 4;
             var row = card.GameObject;
-            var picture = UiFactory.Picture(Scene, row, "Profile Picture", t => t.Place(12, 10, 52, 52), placeholder, circle: true);
+            var picture = UiFactory.Picture(Scene, row, "Profile Picture", t => t.Place(12, sources is null ? 10 : 18, 52, 52), placeholder, circle: true);
             UiFactory.Label(Scene, row, "Number Text", HistoryTexts.FollowerNumber(person.Number), t => t.Place(78, 10, 280, 20),
                 Theme.SmallSize - 1, color: header.Color);
             UiFactory.Label(Scene, row, "Name Text", person.Name, t => t.Place(78, 32, 300, 26), Theme.BodySize, bold: true);
+            if (sources is not null)
+            {
+                UiFactory.Label(Scene, row, "Sources Text", sources, t => t.Place(78, 60, 300, 18), Theme.SmallSize - 1, color: Theme.TextSecondary);
+            }
             _rows.Add(row);
             _pending.Enqueue((person.Picture, picture));
         }

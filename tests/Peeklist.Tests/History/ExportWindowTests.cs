@@ -87,6 +87,45 @@ public sealed class ExportWindowTests : IDisposable
         Assert.All(rows, r => Assert.Equal(standIn.Server.FacebookDesktopOrigin + "/profile.php?id=" + r[1], r[7]));
     }
 
+    /// <summary>Signed out (no cookies at all), the recorded lists are still the user's to export, as the command writes them.</summary>
+    [Theory]
+    [InlineData("facebook", false)]
+    [InlineData("instagram", false)]
+    [InlineData("facebook,instagram", true)]
+    public void ExportListMenuItem_SignedOutWithRecordedLists_OffersEveryRecordedNetwork(string recorded, bool asksWhich)
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_directory, "data")).FullName;
+        var documents = Path.Combine(_directory, "Documents");
+        using (var store = HistoryStore.Open(data))
+        {
+            foreach (var network in recorded.Split(','))
+            {
+                store.RecordRun(network, "9", new DateTime(2026, 12, 29, 13, 40, 0),
+                    [new(1, network[0] + "1", "Grace", "pg", Profile: "http://x.localhost/1"), new(2, network[0] + "2", "Alan", "pa", Profile: "http://x.localhost/2")], "Ada", "ada.l");
+            }
+        }
+        using var app = new Peeklist.Tests.Support.TestApp(dataDirectory: data);
+        MainScreenController.Instance.Agree();
+        ExportPanel.Instance.documentsFolder = () => documents;
+        Assert.Empty(Peeklist.Web.CookiesManager.Instance.FaceCookies);
+        Assert.Empty(Peeklist.Web.CookiesManager.Instance.InstaCookies);
+
+        app.Scene.Panels.Show(UiNames.MenuPanel, UiNames.Menu, animated: false);
+        app.Scene.Find(ExportPanel.MenuCaption)!.RequireComponent<Button>().Press();
+        app.Advance(1);
+
+        if (asksWhich)
+        {
+            Assert.Equal("Export which list?", ExportPanel.Instance.titleText.Text);
+            Assert.True(ExportPanel.Instance.facebookButton.ActiveInHierarchy);
+            Assert.True(ExportPanel.Instance.instagramButton.ActiveInHierarchy);
+            return;
+        }
+        Assert.Equal("List exported", ExportPanel.Instance.titleText.Text);
+        Assert.All(ExportPanel.Instance.Files, f => Assert.StartsWith($"peeklist-{recorded}-2026-12-29-1340", Path.GetFileName(f), StringComparison.Ordinal));
+        Assert.Equal(3, File.ReadAllLines(ExportPanel.Instance.Files[0]).Length);
+    }
+
     /// <summary>Opens the menu as its button would and taps "Export list".</summary>
     private static void PressMenuItem(InstaStandIn standIn)
     {

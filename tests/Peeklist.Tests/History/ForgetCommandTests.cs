@@ -79,6 +79,26 @@ public sealed class ForgetCommandTests
         Assert.Contains("usage: peeklist forget", exit == 0 ? result.Output : result.Errors, StringComparison.Ordinal);
     }
 
+    /// <summary>A value the option does not know is named back, with the values it takes, as a bad --format is.</summary>
+    [Theory]
+    [InlineData("forget", "bogus", "facebook, instagram or all")]
+    [InlineData("forget", "both", "facebook, instagram or all")]
+    [InlineData("export", "bogus", "facebook or instagram")]
+    public void Command_AnUnknownNetwork_NamesTheValueAndExitsAsBadUsage(string command, string value, string known)
+    {
+        var directory = Directory.CreateTempSubdirectory("peeklist-bad-network-").FullName;
+        try
+        {
+            var result = AnalyzeProcess.RunCommand(command, "--network", value, "--data-dir", directory);
+            Assert.True(result.ExitCode == 2, result.Errors);
+            Assert.Contains($"Unknown --network value '{value}': {known}.", result.Errors, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+
     [Fact]
     public void Forget_WhileTheAppHoldsTheDataDirectory_DeletesNothingAndSaysSo()
     {

@@ -21,6 +21,31 @@ public sealed class OfflineListTests : IDisposable
         Directory.Delete(_directory, recursive: true);
     }
 
+    /// <summary>Each offline row says where the person came from in that run, in the live rows' words; an old list without sources says nothing.</summary>
+    [Theory]
+    [InlineData(SocialPlatform.Facebook, "ChatBuddy, Follower", "chat buddy · follower")]
+    [InlineData(SocialPlatform.Facebook, "Follower", "follower")]
+    [InlineData(SocialPlatform.Instagram, "Activity, Follower", "liked or commented · follower")]
+    [InlineData(SocialPlatform.Instagram, "None", null)]
+    public void Show_ARecordedListWithSources_ShowsEachRowsSources(SocialPlatform network, string recorded, string? expected)
+    {
+        var sources = Enum.Parse<PersonSources>(recorded);
+        using (var store = HistoryStore.Open(_directory))
+        {
+            store.RecordRun(HistoryRecorder.NetworkName(network), "9", TwoPm.AddHours(-1),
+                [new(1, "p1", "Grace", "http://pic.localhost/1", sources), new(2, "p2", "Alan", "http://pic.localhost/2", PersonSources.None)], "Ada", "ada.l");
+        }
+        using var app = new TestApp(dataDirectory: _directory, localNow: TwoPm);
+
+        Assert.True(OfflineListPanel.Instance.Show(network));
+        app.Advance(1);
+
+        var rows = OfflineListPanel.Instance.content.Transform.Children.Select(c => c.GameObject).Where(g => g.Name == "Offline Row").ToList();
+        Assert.Equal(2, rows.Count);
+        Assert.Equal(expected, rows[0].FindInChildren("Sources Text")?.RequireComponent<Label>().Text);
+        Assert.Null(rows[1].FindInChildren("Sources Text"));
+    }
+
     [Fact]
     public async Task OfflineListOffer_WithTheNetworkGone_ShowsTheLastListReadOnlyWithCachedPictures()
     {

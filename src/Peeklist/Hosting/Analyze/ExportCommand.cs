@@ -43,6 +43,8 @@ internal static class ExportCommand
                 case "--network" when value is "instagram":
                     network = SocialPlatform.Instagram;
                     break;
+                case "--network" when value is not null:
+                    return Bad($"Unknown --network value '{value}': facebook or instagram.");
                 case "--format" when value is "csv" or "json":
                     format = value;
                     break;

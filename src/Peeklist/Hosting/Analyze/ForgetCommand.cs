@@ -44,6 +44,8 @@ internal static class ForgetCommand
                 case "--network" when value is "all":
                     network = SocialPlatform.None;
                     break;
+                case "--network" when value is not null:
+                    return Bad($"Unknown --network value '{value}': facebook, instagram or all.");
                 case "--data-dir" when value is { Length: > 0 }:
                     dataDirectory = value;
                     break;
