@@ -99,7 +99,7 @@ internal static class FacePanelBuilder
         var (panel, backdrop, card) = UiFactory.Dialog(scene, parent, UiNames.FaceSingleStalkerPanel, UiNames.Face, PanelAnimation.Pop, t => t.Place(-216, -348, 432, 696, 0.5f, 0.5f));
         // On a wide canvas the card stands beside the list, which stays in reach; its backdrop dims only the card's side.
         WideLayout.Put(card, WideLayout.DetailColumn);
-        WideLayout.Put(backdrop.GameObject, WideLayout.DetailColumn);
+        WideLayout.Put(backdrop.GameObject, WideLayout.DetailPane);
 
         var ring = UiFactory.Picture(scene, card, "Picture Ring", t => t.Place(-76, 28, 152, 152, anchorX: 0.5f), Texture2D.Solid(64, 64, Theme.Facebook), circle: true);
         stalkers.stalkerPanelProfilePictureImage = UiFactory.Picture(scene, ring.GameObject, "Stalker Picture", t => t.Stretch(4, 4, 4, 4), icons.Transparent, circle: true);

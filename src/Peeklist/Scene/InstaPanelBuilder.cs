@@ -62,7 +62,7 @@ internal static class InstaPanelBuilder
         var (panel, backdrop, card) = UiFactory.Dialog(scene, parent, UiNames.InstaSingleStalkerPanel, UiNames.Insta, PanelAnimation.Pop, t => t.Stretch(24, 76, 24, 76));
         // On a wide canvas the card stands beside the list, which stays in reach; its backdrop dims only the card's side.
         WideLayout.Put(card, WideLayout.DetailColumn);
-        WideLayout.Put(backdrop.GameObject, WideLayout.DetailColumn);
+        WideLayout.Put(backdrop.GameObject, WideLayout.DetailPane);
         var accent = scene.CreateObject("Accent", card);
         accent.Transform.Row(0, 8);
         accent.AddComponent<Image>().Color = Theme.InstagramDeep;

@@ -23,9 +23,12 @@ internal static class WideLayout
     /// <summary>The list screen's column: at the left when the canvas is wide enough for the card beside it.</summary>
     public static RectF ListColumn(RectF parent) => IsWide(parent) ? LayoutArea.Left(parent, ColumnWidth) : Centre(parent);
 
-    /// <summary>The person's card, and its backdrop: right of the list's column when wide, else over the list.</summary>
+    /// <summary>The person's card: in a column of its own in the middle of the side right of the list when wide, else over the list.</summary>
     public static RectF DetailColumn(RectF parent) =>
-        IsWide(parent) ? LayoutArea.Centred(LayoutArea.RightOf(parent, ColumnWidth), ColumnWidth) : Centre(parent);
+        IsWide(parent) ? LayoutArea.Centred(DetailPane(parent), ColumnWidth) : Centre(parent);
+
+    /// <summary>The card's backdrop: the whole side right of the list's column when wide (no strip left undimmed), else over the list.</summary>
+    public static RectF DetailPane(RectF parent) => IsWide(parent) ? LayoutArea.RightOf(parent, ColumnWidth) : Centre(parent);
 
     /// <summary>Lays <paramref name="target"/> out in <paramref name="area"/> of its parent from now on.</summary>
     public static void Put(GameObject target, Func<RectF, RectF> area) =>

@@ -48,6 +48,11 @@ public sealed class WideLayoutTests
         {
             Assert.True(card.X >= row.Right, $"card {card} overlaps row {row}");
             Assert.True(card.Right <= Wide.X);
+            // The dimmed backdrop fills the card's whole side, from the list's column to the canvas's edge, top to bottom.
+            var backdrop = user.Find(UiNames.FaceSingleStalkerPanel).Transform.Children.Select(c => c.GameObject)
+                .Single(g => g.GetComponent<Image>() is not null && g.Name != "Card").Transform.WorldRect;
+            Assert.Equal((WideLayout.ColumnWidth, Wide.X, 0f, Wide.Y), (backdrop.X, backdrop.Right, backdrop.Y, backdrop.Bottom));
+            Assert.True(row.Right <= backdrop.X, $"backdrop {backdrop} over row {row}");
             // The list stays in reach beside the card: another row opens its own card.
             Assert.True(user.CanClick(second));
             user.Click(second);
@@ -125,6 +130,9 @@ public sealed class WideLayoutTests
         var row = panel.rows[0].Transform.WorldRect;
         Assert.Equal(WideLayout.ColumnWidth - 48, card.Width);
         Assert.True(card.X >= row.Right && card.Right <= Wide.X, $"card {card}, row {row}");
+        var backdrop = user.Find(UiNames.InstaSingleStalkerPanel).Transform.Children.Select(c => c.GameObject)
+            .Single(g => g.GetComponent<Image>() is not null && g.Name != "Card").Transform.WorldRect;
+        Assert.Equal((WideLayout.ColumnWidth, Wide.X, 0f, Wide.Y), (backdrop.X, backdrop.Right, backdrop.Y, backdrop.Bottom));
         Assert.True(user.CanClick(panel.rows[1].GameObject));
         Assert.Empty(app.Failures);
     }
