@@ -15,10 +15,10 @@ internal static class MainScreenBuilder
         "your followers and your activity feed from the network you sign in to, and puts them in an order " +
         "that stays the same within one hour.\n\n" +
         "Besides the requests to that network, the app only fetches its own settings from its configured " +
-        "address when it starts. Once you have signed in, the app keeps the session cookies in a file that " +
-        "only you can read, so the next start needs no sign-in; signing out deletes it. The sign-in browser " +
-        "keeps its own session, as any browser does. Your lists are saved on this computer so each row can " +
-        "show whether a person rose or fell.";
+        "address, when it starts and now and then while it runs. Once you have signed in, the app keeps the " +
+        "session cookies in a file that only you can read, so the next start needs no sign-in; signing out " +
+        "deletes it. The sign-in browser keeps its own session, as any browser does. Your lists are saved on " +
+        "this computer so each row can show whether a person rose or fell.";
 
     /// <summary>The four marks a row can show, by their index among the scene's icons, with what each says.</summary>
     public static readonly (int Mark, string Text)[] MarkMeanings =
