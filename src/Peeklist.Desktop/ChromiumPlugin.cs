@@ -1,3 +1,6 @@
+using Peeklist.Desktop.Browser;
+using Peeklist.Desktop.Session;
+using Peeklist.Desktop.SignIn;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Plugins;
 

@@ -1,3 +1,5 @@
+using Peeklist.Desktop.Session;
+
 namespace Peeklist.Desktop.Tests;
 
 public sealed class CookieDomainTests

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
+using Peeklist.Desktop.Browser;
 using Peeklist.Desktop.Tests.Support;
 using Peeklist.Engine.Core;
 

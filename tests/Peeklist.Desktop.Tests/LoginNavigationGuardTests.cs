@@ -1,3 +1,5 @@
+using Peeklist.Desktop.SignIn;
+
 namespace Peeklist.Desktop.Tests;
 
 public sealed class LoginNavigationGuardTests

@@ -1,3 +1,4 @@
+using Peeklist.Desktop.SignIn;
 using Peeklist.Engine.Platform;
 
 namespace Peeklist.Desktop.Tests;

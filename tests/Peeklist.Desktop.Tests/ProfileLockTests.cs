@@ -1,3 +1,4 @@
+using Peeklist.Desktop.Browser;
 using Peeklist.Desktop.Tests.Support;
 
 namespace Peeklist.Desktop.Tests;

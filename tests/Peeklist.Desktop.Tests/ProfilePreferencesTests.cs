@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Peeklist.Desktop.Browser;
 using Peeklist.Desktop.Tests.Support;
 
 namespace Peeklist.Desktop.Tests;

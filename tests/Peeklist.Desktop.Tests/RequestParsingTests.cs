@@ -1,3 +1,6 @@
+using Peeklist.Desktop.Session;
+using Peeklist.Desktop.SignIn;
+
 namespace Peeklist.Desktop.Tests;
 
 public sealed class RequestParsingTests

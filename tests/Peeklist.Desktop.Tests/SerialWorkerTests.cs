@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Peeklist.Desktop.Session;
 using Peeklist.Engine.Core;
 
 namespace Peeklist.Desktop.Tests;

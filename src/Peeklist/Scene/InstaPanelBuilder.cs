@@ -1,6 +1,7 @@
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History.Screens;
 using Peeklist.History;
 using Peeklist.Instagram;
 

@@ -1,7 +1,8 @@
 using Peeklist.App;
-using Peeklist.History;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History.Screens;
+using Peeklist.History;
 
 namespace Peeklist.Scene;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History.Screens;
 using Peeklist.History;
 
 namespace Peeklist.Scene;

@@ -20,9 +20,9 @@ internal static class ErrorReporter
         var panels = MessagePanelController.Instance.Scene.Panels;
         panels.Hide(UiNames.FacePanel, UiNames.Face, animated: false);
         panels.Hide(UiNames.InstaPanel, UiNames.Insta, animated: false);
-        if (History.OfflineListPanel.HasInstance)
+        if (History.Screens.OfflineListPanel.HasInstance)
         {
-            History.OfflineListPanel.Instance.RunFailed();
+            History.Screens.OfflineListPanel.Instance.RunFailed();
         }
     }
 }

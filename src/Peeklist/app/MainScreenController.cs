@@ -33,10 +33,10 @@ internal sealed class MainScreenController : MonoSingleton<MainScreenController>
             preferences.Save();
         }
         var start = preferences.GetInt(PreferenceKeys.StartPanel, 0);
-        if (refreshing == start && start != 0 && History.OfflineListPanel.HasInstance)
+        if (refreshing == start && start != 0 && History.Screens.OfflineListPanel.HasInstance)
         {
             // A refresh loads the scene afresh; the list the user was looking at stays up over the main screen meanwhile.
-            History.OfflineListPanel.Instance.Refreshing((SocialPlatform)start);
+            History.Screens.OfflineListPanel.Instance.Refreshing((SocialPlatform)start);
         }
         switch (start)
         {
@@ -134,9 +134,9 @@ internal sealed class MainScreenController : MonoSingleton<MainScreenController>
         // However the view went away (its close button, the plugin), its bar must not stay over the main screen.
         Scene.Panels.Hide(UiNames.BrowserPanel, UiNames.MainScreen, animated: false);
         // A saved list standing in while the network was asked is no list of the main screen's: it has no way out.
-        if (History.OfflineListPanel.HasInstance)
+        if (History.Screens.OfflineListPanel.HasInstance)
         {
-            History.OfflineListPanel.Instance.EndPreview();
+            History.Screens.OfflineListPanel.Instance.EndPreview();
         }
         SignInStatus.RefreshAll(Scene);
     }

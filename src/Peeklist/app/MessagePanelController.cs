@@ -1,5 +1,6 @@
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
+using Peeklist.History.Screens;
 using Peeklist.History;
 
 namespace Peeklist.App;

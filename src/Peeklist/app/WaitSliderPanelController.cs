@@ -58,9 +58,9 @@ internal sealed class WaitSliderPanelController : MonoSingleton<WaitSliderPanelC
     /// </summary>
     public void RetryingRequest(int attempt, int attempts)
     {
-        if (History.OfflineListPanel.HasInstance && History.OfflineListPanel.Instance is { previewNetwork: not SocialPlatform.None, refreshing: false })
+        if (History.Screens.OfflineListPanel.HasInstance && History.Screens.OfflineListPanel.Instance is { previewNetwork: not SocialPlatform.None, refreshing: false })
         {
-            History.OfflineListPanel.Instance.EndPreview();
+            History.Screens.OfflineListPanel.Instance.EndPreview();
             Scene.Panels.Show(UiNames.WaitSliderPanel, UiNames.MainScreen, animated: false);
         }
         if (!Scene.Panels.IsShown(UiNames.WaitSliderPanel, UiNames.MainScreen))

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Peeklist.App;
 using Peeklist.Engine.Core;
+using Peeklist.History.Export;
 
 namespace Peeklist.History;
 

@@ -75,7 +75,7 @@ internal sealed class InstaController : MonoSingleton<InstaController>
         save.CurrentInstaToken = csrfToken;
         save.currentUser = new InstaMyUser { id = id, userName = userName, fullName = fullName, profilePic = profilePic };
         KeptSessions.NoteUser(Game.Application, SocialPlatform.Instagram, SettingsManager.Instance.Sites.InstagramDomain, id, userName);
-        History.OfflineListPanel.Instance.UserConfirmed(SocialPlatform.Instagram, id);
+        History.Screens.OfflineListPanel.Instance.UserConfirmed(SocialPlatform.Instagram, id);
         save.Load();
         myUserNameText.Text = "@" + userName;
         StartCoroutine(LoadMyPicture());
@@ -143,7 +143,7 @@ internal sealed class InstaController : MonoSingleton<InstaController>
     public void SetupDone()
     {
         WaitSliderPanelController.Instance.ClosePanel();
-        History.OfflineListPanel.Instance.ListShown(SocialPlatform.Instagram, [.. InstaStalkersPanelController.Instance.rows.Select(r => r.stalker.id)]);
+        History.Screens.OfflineListPanel.Instance.ListShown(SocialPlatform.Instagram, [.. InstaStalkersPanelController.Instance.rows.Select(r => r.stalker.id)]);
         isSetup = true;
         try
         {

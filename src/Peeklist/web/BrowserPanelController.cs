@@ -201,9 +201,9 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
             return;
         }
         // The network could not be asked: a saved list standing in "checking" would say otherwise behind the message.
-        if (History.OfflineListPanel.HasInstance)
+        if (History.Screens.OfflineListPanel.HasInstance)
         {
-            History.OfflineListPanel.Instance.RunFailed();
+            History.Screens.OfflineListPanel.Instance.RunFailed();
         }
         MessagePanelController.Instance.DisplayCustomMessageWithActionToPerform(LoadErrorText, ReloadUrl, BackToMainScreen, networkFailure: true);
     }
@@ -364,10 +364,10 @@ internal sealed class BrowserPanelController : MonoSingleton<BrowserPanelControl
         _checkLoads = 0;
         checkingKeptSession = true;
         SendCheck(startUrl);
-        if (kept.HasUser && History.OfflineListPanel.HasInstance)
+        if (kept.HasUser && History.Screens.OfflineListPanel.HasInstance)
         {
             var reuses = loginPlatform == SocialPlatform.Facebook ? !FaceController.Instance.refetchList : !InstaController.Instance.shouldGetStalkers;
-            History.OfflineListPanel.Instance.UserKnown(loginPlatform, kept.UserId, reuses);
+            History.Screens.OfflineListPanel.Instance.UserKnown(loginPlatform, kept.UserId, reuses);
         }
         return true;
     }

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
-using Peeklist.Hosting.Analyze;
+using Peeklist.History.Export;
 using Peeklist.History;
+using Peeklist.Hosting.Analyze;
 
 namespace Peeklist.Tests.History;
 

@@ -2,6 +2,8 @@ using Microsoft.Data.Sqlite;
 using Peeklist.App;
 using Peeklist.Engine.Platform;
 using Peeklist.Engine.UI;
+using Peeklist.History.Export;
+using Peeklist.History.Screens;
 using Peeklist.History;
 using Peeklist.Instagram;
 using Peeklist.Sandbox;

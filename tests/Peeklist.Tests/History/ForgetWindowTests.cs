@@ -3,6 +3,7 @@ using Peeklist.App;
 using Peeklist.Engine.Plugins;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
+using Peeklist.History.Screens;
 using Peeklist.History;
 using Peeklist.Tests.Facebook;
 

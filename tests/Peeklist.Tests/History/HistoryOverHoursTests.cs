@@ -1,4 +1,5 @@
 using Peeklist.App;
+using Peeklist.History.Screens;
 using Peeklist.History;
 using Peeklist.Instagram;
 using Peeklist.Sandbox;

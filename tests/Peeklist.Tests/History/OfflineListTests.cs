@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Peeklist.App;
 using Peeklist.Engine.UI;
+using Peeklist.History.Screens;
 using Peeklist.History;
 using Peeklist.Instagram;
 using Peeklist.Sandbox;

@@ -2,6 +2,7 @@ using Peeklist.App;
 using Peeklist.Engine.Plugins;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
+using Peeklist.History.Screens;
 using Peeklist.History;
 using Peeklist.Scene;
 using Peeklist.Tests.App;

@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Peeklist.App;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
+using Peeklist.History.Export;
 using Peeklist.History;
 using Peeklist.Sandbox;
 using Peeklist.Tests.Facebook;

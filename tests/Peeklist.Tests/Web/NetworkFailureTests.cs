@@ -1,8 +1,9 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using Peeklist.App;
 using Peeklist.Engine.Networking;
 using Peeklist.Engine.Plugins;
+using Peeklist.History.Screens;
 using Peeklist.History;
 using Peeklist.Tests.App;
 using Peeklist.Tests.Shared;

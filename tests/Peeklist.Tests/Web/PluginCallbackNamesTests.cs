@@ -21,7 +21,7 @@ public sealed class PluginCallbackNamesTests
         { typeof(GetPageSourceAfterJsController), PluginCallbacks.FinishedReceivingHtml },
         { typeof(GetPageSourceAfterJsController), PluginCallbacks.Error },
         { typeof(MainScreenController), PluginCallbacks.ClosedLoginFragment },
-        { typeof(Peeklist.History.ForgetPanel), PluginCallbacks.SessionRenewed },
+        { typeof(Peeklist.History.Screens.ForgetPanel), PluginCallbacks.SessionRenewed },
     };
 
     [Theory]

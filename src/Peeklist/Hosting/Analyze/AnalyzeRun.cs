@@ -54,7 +54,7 @@ internal sealed class AnalyzeRun(PeeklistHost host, AnalyzeOptions options, stri
                 Console.Error.WriteLine($"The cookies file '{options.CookiesFile}' is not a cookie text: {ex.Message}");
                 return AnalyzeCommand.BadUsage;
             }
-            catch (Desktop.BrowserStartException ex)
+            catch (Desktop.Browser.BrowserStartException ex)
             {
                 // The cookies go into the browser's session: without a browser the run cannot begin.
                 Console.Error.WriteLine(ex.Message);

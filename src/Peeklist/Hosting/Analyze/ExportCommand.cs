@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Peeklist.App;
 using Peeklist.Engine.Platform;
+using Peeklist.History.Export;
 using Peeklist.History;
 
 namespace Peeklist.Hosting.Analyze;

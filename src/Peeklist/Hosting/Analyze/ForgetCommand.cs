@@ -3,6 +3,7 @@ using Peeklist.Desktop;
 using Peeklist.Engine.Platform;
 using Peeklist.Engine.Plugins;
 using Peeklist.Engine.Storage;
+using Peeklist.History.Screens;
 using Peeklist.History;
 using Peeklist.Sandbox;
 
