@@ -20,6 +20,10 @@ public sealed class FaultRule
 
     internal Fault ToFault() => new(Kind)
     {
-        DelayMilliseconds = DelayMilliseconds, StatusCode = StatusCode, PictureSide = PictureSide, Count = Count, After = After,
+        DelayMilliseconds = DelayMilliseconds,
+        StatusCode = StatusCode,
+        PictureSide = PictureSide,
+        Count = Count,
+        After = After,
     };
 }

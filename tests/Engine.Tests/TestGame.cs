@@ -2,8 +2,8 @@ using Peeklist.Engine.Core;
 using Peeklist.Engine.Hosting;
 using Peeklist.Engine.Platform;
 using Peeklist.Engine.Plugins;
-using Peeklist.Engine.Storage;
 using Peeklist.Engine.Scene;
+using Peeklist.Engine.Storage;
 using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Tests;

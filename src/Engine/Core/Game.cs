@@ -2,8 +2,8 @@ using System.Reflection;
 using Peeklist.Engine.Networking;
 using Peeklist.Engine.Platform;
 using Peeklist.Engine.Plugins;
-using Peeklist.Engine.Storage;
 using Peeklist.Engine.Scene;
+using Peeklist.Engine.Storage;
 
 namespace Peeklist.Engine.Core;
 

@@ -1,8 +1,8 @@
 using Peeklist.Desktop.SignIn;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Platform;
-using PuppeteerSharp.Transport;
 using PuppeteerSharp;
+using PuppeteerSharp.Transport;
 
 namespace Peeklist.Desktop.Browser;
 

@@ -1,7 +1,7 @@
-using Peeklist.App;
-using Peeklist.Desktop;
 using System.Net;
 using System.Net.Sockets;
+using Peeklist.App;
+using Peeklist.Desktop;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Platform;
 using Peeklist.Engine.Storage;

@@ -1,8 +1,8 @@
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
-using Peeklist.History.Screens;
 using Peeklist.History;
+using Peeklist.History.Screens;
 
 namespace Peeklist.Scene;
 

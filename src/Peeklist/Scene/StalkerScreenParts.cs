@@ -2,8 +2,8 @@ using System.Numerics;
 using Peeklist.App;
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
-using Peeklist.History.Screens;
 using Peeklist.History;
+using Peeklist.History.Screens;
 
 namespace Peeklist.Scene;
 

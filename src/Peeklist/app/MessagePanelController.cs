@@ -1,7 +1,7 @@
 using Peeklist.Engine.Scene;
 using Peeklist.Engine.UI;
-using Peeklist.History.Screens;
 using Peeklist.History;
+using Peeklist.History.Screens;
 
 namespace Peeklist.App;
 

@@ -75,7 +75,8 @@ internal sealed class InstaRequestsManager : MonoSingleton<InstaRequestsManager>
         InstaRequestType.ExtractUserInfo => InstaUserInfoParser.ExtractCurrentUserInformation,
         InstaRequestType.ExtractActivity => InstaDataParser.ProcessActivityPage,
         InstaRequestType.ExtractStalkers => InstaDataParser.ProcessStalkersPage,
-        _ => _ => { },
+        _ => _ => { }
+        ,
     };
 
     private Action<string, int> Resender(HttpRequest request)

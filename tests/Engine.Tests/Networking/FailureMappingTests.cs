@@ -1,10 +1,10 @@
 using System.Net;
-using Cookie = Peeklist.Engine.Networking.Cookie;
 using System.Net.Sockets;
 using System.Text;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Networking;
 using Peeklist.Tests.Shared;
+using Cookie = Peeklist.Engine.Networking.Cookie;
 
 namespace Peeklist.Engine.Tests.Networking;
 

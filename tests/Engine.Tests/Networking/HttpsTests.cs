@@ -1,8 +1,8 @@
 using System.Net;
-using Cookie = Peeklist.Engine.Networking.Cookie;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Networking;
 using Peeklist.Tests.Shared;
+using Cookie = Peeklist.Engine.Networking.Cookie;
 
 namespace Peeklist.Engine.Tests.Networking;
 

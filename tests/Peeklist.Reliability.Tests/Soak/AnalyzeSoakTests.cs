@@ -2,8 +2,8 @@ using System.Text.RegularExpressions;
 using Peeklist.Reliability.Tests.Support;
 using Peeklist.Sandbox;
 using Peeklist.Sandbox.Faults;
-using Xunit.Abstractions;
 using Peeklist.Tests.Shared;
+using Xunit.Abstractions;
 
 namespace Peeklist.Reliability.Tests.Soak;
 

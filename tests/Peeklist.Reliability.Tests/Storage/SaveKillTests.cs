@@ -1,9 +1,9 @@
 using System.Diagnostics;
+using Peeklist.App;
 using Peeklist.Engine.Storage;
 using Peeklist.Facebook;
 using Peeklist.Instagram;
 using Peeklist.Reliability.SaveVictim;
-using Peeklist.App;
 
 namespace Peeklist.Reliability.Tests.Storage;
 

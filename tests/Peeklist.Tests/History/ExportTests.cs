@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
-using Peeklist.History.Export;
 using Peeklist.History;
+using Peeklist.History.Export;
 using Peeklist.Hosting.Analyze;
 
 namespace Peeklist.Tests.History;

@@ -2,8 +2,8 @@ using Microsoft.Data.Sqlite;
 using Peeklist.App;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
-using Peeklist.History.Screens;
 using Peeklist.History;
+using Peeklist.History.Screens;
 using Peeklist.Tests.Facebook;
 
 namespace Peeklist.Tests.History;

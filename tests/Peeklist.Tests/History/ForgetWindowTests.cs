@@ -3,8 +3,8 @@ using Peeklist.App;
 using Peeklist.Engine.Plugins;
 using Peeklist.Engine.UI;
 using Peeklist.Facebook;
-using Peeklist.History.Screens;
 using Peeklist.History;
+using Peeklist.History.Screens;
 using Peeklist.Tests.Facebook;
 
 namespace Peeklist.Tests.History;

@@ -1,6 +1,6 @@
 using Peeklist.App;
-using Peeklist.History.Screens;
 using Peeklist.History;
+using Peeklist.History.Screens;
 using Peeklist.Instagram;
 using Peeklist.Sandbox;
 using Peeklist.Tests.Instagram;

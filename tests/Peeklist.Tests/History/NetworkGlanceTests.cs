@@ -1,8 +1,8 @@
 using Microsoft.Data.Sqlite;
 using Peeklist.App;
 using Peeklist.Engine.UI;
-using Peeklist.History.Screens;
 using Peeklist.History;
+using Peeklist.History.Screens;
 using Peeklist.Instagram;
 using Peeklist.Sandbox;
 using Peeklist.Tests.Instagram;

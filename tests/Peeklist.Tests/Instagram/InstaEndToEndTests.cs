@@ -74,7 +74,11 @@ public sealed class InstaEndToEndTests
     {
         await using var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions
         {
-            Followers = 40, FollowersPageSize = 3, ActivityPeople = 20, ActiveFollowersFirst = activeFollowersFirst, CursorTail = cursorTail,
+            Followers = 40,
+            FollowersPageSize = 3,
+            ActivityPeople = 20,
+            ActiveFollowersFirst = activeFollowersFirst,
+            CursorTail = cursorTail,
         });
         var graph = standIn.Server.Instagram;
         if (activeFollowersFirst)
@@ -98,7 +102,11 @@ public sealed class InstaEndToEndTests
     {
         await using var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions
         {
-            Followers = 20_000, FollowersPageSize = 20_000, OversizedPages = true, ActivityPeople = 0, FollowRequests = 0,
+            Followers = 20_000,
+            FollowersPageSize = 20_000,
+            OversizedPages = true,
+            ActivityPeople = 0,
+            FollowRequests = 0,
         });
 
         var listed = Run(standIn);

@@ -1,10 +1,10 @@
-using System.Net.Sockets;
 using System.Net;
+using System.Net.Sockets;
 using Peeklist.App;
 using Peeklist.Engine.Networking;
 using Peeklist.Engine.Plugins;
-using Peeklist.History.Screens;
 using Peeklist.History;
+using Peeklist.History.Screens;
 using Peeklist.Tests.App;
 using Peeklist.Tests.Shared;
 using Peeklist.Tests.Support;

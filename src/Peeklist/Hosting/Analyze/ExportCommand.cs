@@ -1,8 +1,8 @@
 using Microsoft.Data.Sqlite;
 using Peeklist.App;
 using Peeklist.Engine.Platform;
-using Peeklist.History.Export;
 using Peeklist.History;
+using Peeklist.History.Export;
 
 namespace Peeklist.Hosting.Analyze;
 

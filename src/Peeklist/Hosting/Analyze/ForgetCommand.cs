@@ -3,8 +3,8 @@ using Peeklist.Desktop;
 using Peeklist.Engine.Platform;
 using Peeklist.Engine.Plugins;
 using Peeklist.Engine.Storage;
-using Peeklist.History.Screens;
 using Peeklist.History;
+using Peeklist.History.Screens;
 using Peeklist.Sandbox;
 
 namespace Peeklist.Hosting.Analyze;

@@ -1,8 +1,8 @@
-using Peeklist.App;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Peeklist.App;
 using Peeklist.Engine.Storage;
 
 namespace Peeklist.History.Export;
