@@ -10,15 +10,7 @@ public sealed class FocusTests
     /// <summary>A title button, a list of rows under it, and a hidden dialog with a dimmed backdrop and two buttons.</summary>
     private static TestGame Make(List<string> pressed) => new(scene =>
     {
-        Button Make(GameObject parent, string name, Action<RectTransform> place)
-        {
-            var go = scene.CreateObject(name, parent);
-            place(go.Transform);
-            go.AddComponent<Image>();
-            var button = go.AddComponent<Button>();
-            button.OnClick.AddListener(() => pressed.Add(name));
-            return button;
-        }
+        Button Make(GameObject parent, string name, Action<RectTransform> place) => PressedButtons.Make(scene, pressed, parent, name, place);
 
         Make(scene.Root, "Title", t => t.Row(0, 60));
         var view = scene.CreateObject("List", scene.Root);

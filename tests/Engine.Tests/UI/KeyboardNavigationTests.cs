@@ -15,15 +15,7 @@ public sealed class KeyboardNavigationTests
 
     private static TestGame Make(List<string> pressed) => new(scene =>
     {
-        Button Make(GameObject parent, string name, Action<RectTransform> place)
-        {
-            var go = scene.CreateObject(name, parent);
-            place(go.Transform);
-            go.AddComponent<Image>();
-            var button = go.AddComponent<Button>();
-            button.OnClick.AddListener(() => pressed.Add(name));
-            return button;
-        }
+        Button Make(GameObject parent, string name, Action<RectTransform> place) => PressedButtons.Make(scene, pressed, parent, name, place);
 
         // Drawing order differs from reading order on purpose.
         Make(scene.Root, "Footer", t => t.BottomRow(40, 10, 20, 20));
