@@ -10,16 +10,10 @@ public sealed class FocusTests
     /// <summary>A title button, a list of rows under it, and a hidden dialog with a dimmed backdrop and two buttons.</summary>
     private static TestGame Make(List<string> pressed) => new(scene =>
     {
-        Button Make(GameObject parent, string name, Action<RectTransform> place) => PressedButtons.Make(scene, pressed, parent, name, place);
+        Button Make(GameObject parent, string name, Action<RectTransform> place) => FocusScenes.Button(scene, pressed, parent, name, place);
 
         Make(scene.Root, "Title", t => t.Row(0, 60));
-        var view = scene.CreateObject("List", scene.Root);
-        view.Transform.Stretch(0, 100, 0, 0);
-        var scroll = view.AddComponent<ScrollRect>();
-        var content = scene.CreateObject("Content", view);
-        content.Transform.Stretch();
-        content.AddComponent<VerticalLayoutGroup>();
-        scroll.Content = content.Transform;
+        var content = FocusScenes.List(scene, bottom: 0);
         for (var i = 0; i < RowCount; i++)
         {
             Make(content, $"Row {i}", t => t.Row(0, 80));

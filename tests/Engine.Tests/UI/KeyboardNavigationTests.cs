@@ -15,19 +15,13 @@ public sealed class KeyboardNavigationTests
 
     private static TestGame Make(List<string> pressed) => new(scene =>
     {
-        Button Make(GameObject parent, string name, Action<RectTransform> place) => PressedButtons.Make(scene, pressed, parent, name, place);
+        Button Make(GameObject parent, string name, Action<RectTransform> place) => FocusScenes.Button(scene, pressed, parent, name, place);
 
         // Drawing order differs from reading order on purpose.
         Make(scene.Root, "Footer", t => t.BottomRow(40, 10, 20, 20));
         Make(scene.Root, "Right", t => t.Place(-110, 34, 96, 40, anchorX: 1));
         Make(scene.Root, "Left", t => t.Place(8, 36, 36, 40));
-        var view = scene.CreateObject("List", scene.Root);
-        view.Transform.Stretch(0, 100, 0, 60);
-        var scroll = view.AddComponent<ScrollRect>();
-        var content = scene.CreateObject("Content", view);
-        content.Transform.Stretch();
-        content.AddComponent<VerticalLayoutGroup>();
-        scroll.Content = content.Transform;
+        var content = FocusScenes.List(scene, bottom: 60);
         for (var i = 0; i < RowCount; i++)
         {
             var row = Make(content, $"Row {i}", t => t.Row(0, RowHeight));
