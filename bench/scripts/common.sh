@@ -27,3 +27,27 @@ new_session() {
   printf '{"StateDirectory":"%s","Facebook":{"People":%s}}\n' "$dir/data/stand-in" "$PEOPLE" > "$dir/data/stand-in.json"
   "$BENCH" cookies "$dir/data/stand-in" "$dir/fb.cookies" facebook 2>/dev/null
 }
+
+# private_xvfb NAME FIRST PID_VAR: $WORK is a new folder /tmp/peeklist-NAME-XXXXXX and $DISPLAY a private Xvfb on the
+# first free display from :FIRST. On exit the process whose pid the variable PID_VAR holds (when it holds one) is
+# ended and waited for, then the Xvfb, then the folder goes.
+private_xvfb() {
+  WORK="$(mktemp -d "/tmp/peeklist-$1-XXXXXX")"
+  XVFB_PID=""
+  STARTED_PID_VAR="$3"
+  printf -v "$STARTED_PID_VAR" '%s' ""
+  trap 'stop_started; rm -rf "$WORK"' EXIT
+  DISPLAY_NUMBER="$2"
+  while [ -e "/tmp/.X$DISPLAY_NUMBER-lock" ] || [ -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ]; do DISPLAY_NUMBER=$((DISPLAY_NUMBER + 1)); done
+  Xvfb ":$DISPLAY_NUMBER" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  XVFB_PID=$!
+  export DISPLAY=":$DISPLAY_NUMBER"
+  for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ] && break; sleep 0.1; done
+  sleep 0.3
+}
+
+stop_started() {
+  local pid="${!STARTED_PID_VAR:-}"
+  [ -n "$pid" ] && kill "$pid" 2>/dev/null && wait "$pid" 2>/dev/null || true
+  [ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true
+}

@@ -25,21 +25,7 @@ if [ -z "${APP_UNDER_TEST:-}" ]; then
   APP_UNDER_TEST="$APP_PUBLISHED"
 fi
 CHROMIUM="$(command -v chromium || command -v chromium-browser || true)"
-WORK="$(mktemp -d /tmp/peeklist-press-XXXXXX)"
-XVFB_PID=""
-APP_PID=""
-cleanup() {
-  [ -n "$APP_PID" ] && kill "$APP_PID" 2>/dev/null && wait "$APP_PID" 2>/dev/null || true
-  [ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true
-}
-trap 'cleanup; rm -rf "$WORK"' EXIT
-DISPLAY_NUMBER=80
-while [ -e "/tmp/.X$DISPLAY_NUMBER-lock" ] || [ -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ]; do DISPLAY_NUMBER=$((DISPLAY_NUMBER + 1)); done
-Xvfb ":$DISPLAY_NUMBER" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-XVFB_PID=$!
-export DISPLAY=":$DISPLAY_NUMBER"
-for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ] && break; sleep 0.1; done
-sleep 0.3
+private_xvfb press 80 APP_PID
 CLOCK="$(date +%Y-%m-%d)T14:05:00"
 
 # The signed-in template: the session signed in once, the privacy agreement given.

@@ -23,21 +23,7 @@ if [ -z "${PROBE:-}" ]; then
     PROBE="$PEEKLIST_ARTIFACTS/r2r-bench/Peeklist.Bench"
   fi
 fi
-WORK="$(mktemp -d /tmp/peeklist-window-XXXXXX)"
-XVFB_PID=""
-PROBE_PID=""
-cleanup() {
-  [ -n "$PROBE_PID" ] && kill "$PROBE_PID" 2>/dev/null && wait "$PROBE_PID" 2>/dev/null || true
-  [ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true
-}
-trap 'cleanup; rm -rf "$WORK"' EXIT
-DISPLAY_NUMBER=67
-while [ -e "/tmp/.X$DISPLAY_NUMBER-lock" ] || [ -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ]; do DISPLAY_NUMBER=$((DISPLAY_NUMBER + 1)); done
-Xvfb ":$DISPLAY_NUMBER" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-XVFB_PID=$!
-export DISPLAY=":$DISPLAY_NUMBER"
-for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$DISPLAY_NUMBER" ] && break; sleep 0.1; done
-sleep 0.3
+private_xvfb window 67 PROBE_PID
 
 # Resident memory (MiB) of the browser processes below PID.
 browser_rss() {

@@ -51,9 +51,7 @@ public sealed class FocusRingTests
     {
         using var standIn = FacebookStandIn.Start();
         var app = standIn.App;
-        MainScreenController.Instance.Agree();
-        var user = new UserInput(app);
-        user.Click(user.Find("Main Screen/Facebook Button"));
+        var user = standIn.ClickFacebook();
         app.RunUntil(() => standIn.Panel.Rows.Count > 0 && !app.IsShown(UiNames.WaitSliderPanel, UiNames.MainScreen), 30);
         user.Edge(end: false);
         var seen = new List<string>();

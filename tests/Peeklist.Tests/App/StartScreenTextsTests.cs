@@ -77,9 +77,7 @@ public sealed class StartScreenTextsTests
     {
         using var standIn = FacebookStandIn.Start();
         var app = standIn.App;
-        MainScreenController.Instance.Agree();
-        var user = new UserInput(app);
-        user.Click(user.Find("Main Screen/Facebook Button"));
+        standIn.ClickFacebook();
         app.RunUntil(() => standIn.Panel.Rows.Count > 0, 30);
 
         string[] claims = ["looks at", "stalker", "visit", "viewed", "watching"];
@@ -98,9 +96,7 @@ public sealed class StartScreenTextsTests
     {
         using var standIn = FacebookStandIn.Start();
         var app = standIn.App;
-        MainScreenController.Instance.Agree();
-        var user = new UserInput(app);
-        user.Click(user.Find("Main Screen/Facebook Button"));
+        var user = standIn.ClickFacebook();
         app.RunUntil(() => standIn.Panel.Rows.Count > 0, 30);
 
         var kept = KeptSessions.PathOf(app.Game.Application, SocialPlatform.Facebook);

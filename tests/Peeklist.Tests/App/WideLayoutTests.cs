@@ -19,9 +19,7 @@ public sealed class WideLayoutTests
         using var standIn = FacebookStandIn.Start();
         var app = standIn.App;
         var portraitWidth = app.Game.ScreenSize.X;
-        MainScreenController.Instance.Agree();
-        var user = new UserInput(app);
-        user.Click(user.Find("Main Screen/Facebook Button"));
+        var user = standIn.ClickFacebook();
         app.RunUntil(() => standIn.Panel.Rows.Count >= 3 && !app.IsShown(UiNames.WaitSliderPanel, UiNames.MainScreen), 30);
         UILayout.Compute(app.Scene);
         var rowOnPortrait = standIn.Panel.Rows[0].Transform.WorldRect;
@@ -84,9 +82,7 @@ public sealed class WideLayoutTests
     {
         using var standIn = FacebookStandIn.Start();
         var app = standIn.App;
-        MainScreenController.Instance.Agree();
-        var user = new UserInput(app);
-        user.Click(user.Find("Main Screen/Facebook Button"));
+        var user = standIn.ClickFacebook();
         app.RunUntil(() => standIn.Panel.Rows.Count >= 3 && !app.IsShown(UiNames.WaitSliderPanel, UiNames.MainScreen), 30);
         app.Game.ScreenSize = Wide;
         app.Scene.MarkChanged();

@@ -3,6 +3,7 @@ using Peeklist.Engine.Networking;
 using Peeklist.Engine.Plugins;
 using Peeklist.Facebook;
 using Peeklist.Sandbox;
+using Peeklist.Tests.App;
 using Peeklist.Tests.Shared;
 using Peeklist.Tests.Support;
 using Peeklist.Web;
@@ -59,6 +60,15 @@ internal sealed class FacebookStandIn : IDisposable
     public FaceStalkersPanelController Panel => FaceStalkersPanelController.Instance;
 
     /// <summary>Presses the Facebook button as a tap would and runs until the first page is done.</summary>
+    /// <summary>The agreement given, then the Facebook button clicked with the mouse as a user does; what to wait for is the caller's.</summary>
+    public UserInput ClickFacebook()
+    {
+        MainScreenController.Instance.Agree();
+        var user = new UserInput(App);
+        user.Click(user.Find("Main Screen/Facebook Button"));
+        return user;
+    }
+
     public void RunToFirstPage(double timeoutSeconds = 30)
     {
         MainScreenController.Instance.buttonFacebook.GetComponent<Peeklist.Engine.UI.Button>()!.Press();

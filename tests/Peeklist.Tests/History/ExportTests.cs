@@ -3,21 +3,15 @@ using Microsoft.Data.Sqlite;
 using Peeklist.History;
 using Peeklist.History.Export;
 using Peeklist.Hosting.Analyze;
+using Peeklist.Tests.Support;
 
 namespace Peeklist.Tests.History;
 
-public sealed class ExportTests : IDisposable
+public sealed class ExportTests() : TempDataDirectory("peeklist-export-")
 {
     private static readonly DateTime TwoPm = new(2026, 12, 29, 14, 5, 0);
-    private readonly string _directory = Directory.CreateTempSubdirectory("peeklist-export-").FullName;
 
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_directory, recursive: true);
-    }
-
-    private string DataDirectory => Directory.CreateDirectory(Path.Combine(_directory, "data")).FullName;
+    private string DataDirectory => Directory.CreateDirectory(Path.Combine(TestDirectory, "data")).FullName;
 
     /// <summary>Three lists of user 1 with names that need quoting, guarding and decoding, and one of another user.</summary>
     private void RecordHistory()
@@ -35,7 +29,7 @@ public sealed class ExportTests : IDisposable
     public void Run_CsvToAnOutFile_WritesAPrivateFileThatReadsBackAsTheStore()
     {
         RecordHistory();
-        var file = Path.Combine(_directory, "out", "list.csv");
+        var file = Path.Combine(TestDirectory, "out", "list.csv");
         Assert.Equal(ExportCommand.Written, ExportCommand.Run(["--network", "facebook", "--data-dir", DataDirectory, "--out", file]));
 
         // UTF-8 with a byte-order mark, so a spreadsheet program reads accented names right without asking.
@@ -68,7 +62,7 @@ public sealed class ExportTests : IDisposable
     public void Run_AnOutTargetThatIsNoRegularFile_IsRefusedNamingItAndLeftAsItIs(string kind)
     {
         RecordHistory();
-        var target = Path.Combine(_directory, "target");
+        var target = Path.Combine(TestDirectory, "target");
         using var entry = Peeklist.Tests.Shared.FileEntries.Make(kind, target);
         var kindBefore = Peeklist.Engine.Storage.FileEntry.KindOf(target);
         var errors = new StringWriter();
@@ -87,7 +81,7 @@ public sealed class ExportTests : IDisposable
         Assert.Equal(ExportCommand.BadUsage, exit);
         Assert.Contains(target, errors.ToString(), StringComparison.Ordinal);
         Assert.Equal(kindBefore, Peeklist.Engine.Storage.FileEntry.KindOf(target));
-        Assert.DoesNotContain(Directory.GetFiles(_directory), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.DoesNotContain(Directory.GetFiles(TestDirectory), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -102,7 +96,7 @@ public sealed class ExportTests : IDisposable
                 [new(1, "b", "B", "pb", Profile: "http://site.localhost/b/"), new(2, "a", "A", "pa", Profile: "http://site.localhost/a/"), new(3, "c", "C", "pc"), new(4, "d", "Sinéad", "pd")],
                 userName: "Ada Lovelace", userHandle: network == "instagram" ? "ada.l" : "");
         }
-        var documents = Path.Combine(_directory, "Documents");
+        var documents = Path.Combine(TestDirectory, "Documents");
         Assert.Equal(ExportCommand.Written, ExportCommand.Run(["--network", network, "--format", "json", "--data-dir", DataDirectory], () => documents));
         var json = JsonDocument.Parse(File.ReadAllText(Directory.GetFiles(documents).Single())).RootElement;
 
@@ -114,8 +108,8 @@ public sealed class ExportTests : IDisposable
         Assert.Equal("Ada Lovelace", user.GetProperty("name").GetString());
         Assert.Equal(network == "instagram" ? "ada.l" : null, user.TryGetProperty("userName", out var handle) ? handle.GetString() : null);
 
-        Assert.Equal(ExportCommand.Written, ExportCommand.Run(["--network", network, "--data-dir", DataDirectory, "--out", Path.Combine(_directory, "l.csv")]));
-        var csv = CsvText.Parse(File.ReadAllText(Path.Combine(_directory, "l.csv")).TrimStart('\uFEFF'));
+        Assert.Equal(ExportCommand.Written, ExportCommand.Run(["--network", network, "--data-dir", DataDirectory, "--out", Path.Combine(TestDirectory, "l.csv")]));
+        var csv = CsvText.Parse(File.ReadAllText(Path.Combine(TestDirectory, "l.csv")).TrimStart('\uFEFF'));
         Assert.Equal(["mark", "profile"], csv[0].Skip(6).Take(2));
         Assert.Equal(["1", "http://site.localhost/a/"], csv[2].Skip(6).Take(2));
         Assert.Equal("Sinéad", csv[4][2]);
@@ -150,7 +144,7 @@ public sealed class ExportTests : IDisposable
     public void Run_JsonWithoutAnOutFile_WritesTheListAndHistoriesToTheDocumentsFolder()
     {
         RecordHistory();
-        var documents = Path.Combine(_directory, "Documents");
+        var documents = Path.Combine(TestDirectory, "Documents");
         Assert.Equal(ExportCommand.Written, ExportCommand.Run(["--network", "facebook", "--format", "json", "--data-dir", DataDirectory], () => documents));
 
         var file = Path.Combine(documents, "peeklist-facebook-2026-12-29-1705.json");
@@ -178,7 +172,7 @@ public sealed class ExportTests : IDisposable
         {
             RecordHistory();
         }
-        var documents = Path.Combine(_directory, "Documents");
+        var documents = Path.Combine(TestDirectory, "Documents");
         Assert.Equal(exit, ExportCommand.Run([.. args, "--data-dir", DataDirectory], () => documents));
         Assert.False(Directory.Exists(documents));
         Assert.Equal(recorded, File.Exists(Path.Combine(DataDirectory, HistoryStore.FileName)));
@@ -194,7 +188,7 @@ public sealed class ExportTests : IDisposable
     [InlineData("XDG_DOCUMENTS_DIR=\"$HOMEWORK/x\"", "/home/u/Documents")]
     public void DocumentsFolder_AnyUserDirsFile_IsReadAsTheDesktopNamesIt(string? userDirs, string expected)
     {
-        var config = Path.Combine(_directory, "config");
+        var config = Path.Combine(TestDirectory, "config");
         Directory.CreateDirectory(config);
         if (userDirs is not null)
         {

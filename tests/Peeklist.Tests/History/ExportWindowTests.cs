@@ -9,24 +9,17 @@ using Peeklist.Instagram;
 using Peeklist.Sandbox;
 using Peeklist.Tests.Instagram;
 using Peeklist.Tests.Shared;
+using Peeklist.Tests.Support;
 
 namespace Peeklist.Tests.History;
 
-public sealed class ExportWindowTests : IDisposable
+public sealed class ExportWindowTests() : TempDataDirectory("peeklist-export-window-")
 {
-    private readonly string _directory = Directory.CreateTempSubdirectory("peeklist-export-window-").FullName;
-
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_directory, recursive: true);
-    }
-
     [Fact]
     public async Task ExportListMenuItem_BeforeThenAfterAList_WritesCsvAndJsonToTheDocumentsFolderOnlyOnceListed()
     {
-        var data = Directory.CreateDirectory(Path.Combine(_directory, "data")).FullName;
-        var documents = Path.Combine(_directory, "My Documents");
+        var data = Directory.CreateDirectory(Path.Combine(TestDirectory, "data")).FullName;
+        var documents = Path.Combine(TestDirectory, "My Documents");
         await using var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions { Followers = 30 }, data, new DateTime(2026, 12, 29, 14, 5, 0, DateTimeKind.Local));
         ExportPanel.Instance.documentsFolder = () => documents;
 
@@ -56,8 +49,8 @@ public sealed class ExportWindowTests : IDisposable
     [Fact]
     public void ExportListMenuItem_TwoSignedInNetworksWithLists_OffersEachAndWritesTheOneChosen()
     {
-        var data = Directory.CreateDirectory(Path.Combine(_directory, "data")).FullName;
-        var documents = Path.Combine(_directory, "Documents");
+        var data = Directory.CreateDirectory(Path.Combine(TestDirectory, "data")).FullName;
+        var documents = Path.Combine(TestDirectory, "Documents");
         using var standIn = Peeklist.Tests.Facebook.FacebookStandIn.Start(o => o.Facebook.People = 40, new DateTime(2026, 12, 29, 14, 5, 0, DateTimeKind.Local), data);
         ExportPanel.Instance.documentsFolder = () => documents;
         // Instagram signed in earlier in this run, its list recorded; Facebook's list is the one on screen.
@@ -96,8 +89,8 @@ public sealed class ExportWindowTests : IDisposable
     [InlineData("facebook,instagram", true)]
     public void ExportListMenuItem_SignedOutWithRecordedLists_OffersEveryRecordedNetwork(string recorded, bool asksWhich)
     {
-        var data = Directory.CreateDirectory(Path.Combine(_directory, "data")).FullName;
-        var documents = Path.Combine(_directory, "Documents");
+        var data = Directory.CreateDirectory(Path.Combine(TestDirectory, "data")).FullName;
+        var documents = Path.Combine(TestDirectory, "Documents");
         using (var store = HistoryStore.Open(data))
         {
             foreach (var network in recorded.Split(','))
@@ -145,10 +138,10 @@ public sealed class ExportWindowTests : IDisposable
     [InlineData("relative", false)]
     public void OpenFolder_AnyPath_OpensOnlyAnExistingFolderAndNeverThroughAnAddress(string kind, bool opened)
     {
-        var folder = Directory.CreateDirectory(Path.Combine(_directory, "a folder")).FullName;
+        var folder = Directory.CreateDirectory(Path.Combine(TestDirectory, "a folder")).FullName;
         var file = Path.Combine(folder, "run.sh");
         File.WriteAllText(file, "#!/bin/sh\n");
-        var link = Path.Combine(_directory, "link");
+        var link = Path.Combine(TestDirectory, "link");
         Directory.CreateSymbolicLink(link, folder);
         var path = kind switch
         {

@@ -5,20 +5,14 @@ using Peeklist.Facebook;
 using Peeklist.History;
 using Peeklist.History.Screens;
 using Peeklist.Tests.Facebook;
+using Peeklist.Tests.Support;
 
 namespace Peeklist.Tests.History;
 
 /// <summary>The Facebook screen over launches an hour and more apart, on one data directory.</summary>
-public sealed class FaceHistoryTests : IDisposable
+public sealed class FaceHistoryTests() : TempDataDirectory("peeklist-face-history-")
 {
     private static readonly DateTime TwoPm = new(2026, 12, 29, 14, 5, 0, DateTimeKind.Local);
-    private readonly string _directory = Directory.CreateTempSubdirectory("peeklist-face-history-").FullName;
-
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_directory, recursive: true);
-    }
 
     private static ListHistoryView View => FaceStalkersPanelController.Instance.scrollViewContent.Transform.Parent!.Parent!.GameObject
         .FindInChildren("List History")!.RequireComponent<ListHistoryView>();
@@ -26,9 +20,9 @@ public sealed class FaceHistoryTests : IDisposable
     [Fact]
     public void ListHistoryView_AHistoryLockedByAnotherProgram_ShowsTheListWithANoteUnderTheHeader()
     {
-        HistoryStore.Open(_directory).Dispose();
-        using (AnalyzeHistoryTests.HoldLocked(Path.Combine(_directory, HistoryStore.FileName)))
-        using (var standIn = FacebookStandIn.Start(localNow: TwoPm, dataDirectory: _directory))
+        HistoryStore.Open(TestDirectory).Dispose();
+        using (AnalyzeHistoryTests.HoldLocked(Path.Combine(TestDirectory, HistoryStore.FileName)))
+        using (var standIn = FacebookStandIn.Start(localNow: TwoPm, dataDirectory: TestDirectory))
         {
             standIn.RunToFirstPage();
             standIn.App.Advance(0.1);
@@ -39,7 +33,7 @@ public sealed class FaceHistoryTests : IDisposable
             Assert.Empty(standIn.App.Failures);
         }
         SqliteConnection.ClearAllPools();
-        using (var later = FacebookStandIn.Start(localNow: TwoPm.AddHours(1), dataDirectory: _directory))
+        using (var later = FacebookStandIn.Start(localNow: TwoPm.AddHours(1), dataDirectory: TestDirectory))
         {
             later.RunToFirstPage();
             later.App.Advance(0.1);
@@ -52,7 +46,7 @@ public sealed class FaceHistoryTests : IDisposable
     {
         List<string> first, firstChecked;
         string openedId, openedName;
-        using (var standIn = FacebookStandIn.Start(o => o.Facebook.People = 120, TwoPm, _directory))
+        using (var standIn = FacebookStandIn.Start(o => o.Facebook.People = 120, TwoPm, TestDirectory))
         {
             standIn.RunToFirstPage();
             standIn.App.Advance(0.1);
@@ -72,7 +66,7 @@ public sealed class FaceHistoryTests : IDisposable
         }
         // Names an earlier run found for people whose saved entries have none.
         var earlier = firstChecked.Take(12).Distinct().Where(id => id != openedId).ToDictionary(id => id, id => "Earlier Name " + id);
-        using (var store = HistoryStore.Open(_directory))
+        using (var store = HistoryStore.Open(TestDirectory))
         {
             foreach (var (id, name) in earlier)
             {
@@ -81,14 +75,14 @@ public sealed class FaceHistoryTests : IDisposable
         }
 
         var later = TwoPm.AddHours(2);
-        using (var standIn = FacebookStandIn.Start(o => o.Facebook.People = 90, later, _directory))
+        using (var standIn = FacebookStandIn.Start(o => o.Facebook.People = 90, later, TestDirectory))
         {
             standIn.RunToFirstPage();
             standIn.App.Advance(0.1);
             var second = HistoryRecorder.Instance.Taken(SocialPlatform.Facebook).Select(r => r.PersonId).ToList();
             var shownAt = HistoryRecorder.Instance.Shown(SocialPlatform.Facebook)!.Run.FetchedAt;
             // People a profile check found gone are in neither list, whichever run checked them.
-            using (var store = HistoryStore.Open(_directory))
+            using (var store = HistoryStore.Open(TestDirectory))
             {
                 var profileGone = first.Concat(second).Where(id => store.IsGone("facebook", "100004", id)).ToHashSet();
                 Assert.NotEmpty(profileGone);
@@ -139,13 +133,13 @@ public sealed class FaceHistoryTests : IDisposable
     public void GoneSection_APersonWhoLeftWithoutANameInTheHistory_ShowsTheNameFoundByIdTheKeptPictureAndWhenTheyWereListed()
     {
         const string left = "100000000000001";
-        using var standIn = FacebookStandIn.Start(o => o.Facebook.People = 40, TwoPm.AddHours(2), _directory);
+        using var standIn = FacebookStandIn.Start(o => o.Facebook.People = 40, TwoPm.AddHours(2), TestDirectory);
         var address = standIn.Server.FacebookGraphOrigin + "/" + left + "/picture?type=large";
-        using (var store = HistoryStore.Open(_directory))
+        using (var store = HistoryStore.Open(TestDirectory))
         {
             store.RecordRun("facebook", "100004", TwoPm, [new RecordedRow(1, left, "", address)]);
         }
-        new PictureCache(_directory).Keep(address, Texture2D.Solid(64, 64, 200, 10, 20, 255));
+        new PictureCache(TestDirectory).Keep(address, Texture2D.Solid(64, 64, 200, 10, 20, 255));
         Peeklist.Engine.Storage.SaveFileStore.Write(SettingsManager.Instance.savePath + "/un2.dat", new NamesData { userNames = [left], fullNames = ["Sin&#233;ad Left"] });
 
         standIn.RunToFirstPage();

@@ -84,6 +84,7 @@ public sealed class ForgetCommandTests
     [InlineData("forget", "bogus", "facebook, instagram or all")]
     [InlineData("forget", "both", "facebook, instagram or all")]
     [InlineData("export", "bogus", "facebook or instagram")]
+    [InlineData("export", "all", "facebook or instagram")]
     public void Command_AnUnknownNetwork_NamesTheValueAndExitsAsBadUsage(string command, string value, string known)
     {
         var directory = Directory.CreateTempSubdirectory("peeklist-bad-network-").FullName;

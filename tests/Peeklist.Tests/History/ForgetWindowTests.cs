@@ -6,20 +6,13 @@ using Peeklist.Facebook;
 using Peeklist.History;
 using Peeklist.History.Screens;
 using Peeklist.Tests.Facebook;
+using Peeklist.Tests.Support;
 
 namespace Peeklist.Tests.History;
 
 /// <summary>Menu → "Delete my data" in the scene on virtual time, after a real Facebook list from the stand-in.</summary>
-public sealed class ForgetWindowTests : IDisposable
+public sealed class ForgetWindowTests() : TempDataDirectory("peeklist-forget-window-")
 {
-    private readonly string _directory = Directory.CreateTempSubdirectory("peeklist-forget-window-").FullName;
-
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_directory, recursive: true);
-    }
-
     [Fact]
     public void DeleteMyData_Facebook_AsksTheBrowserFirstThenRemovesItsFilesAndKeepsInstagrams()
     {
@@ -106,7 +99,7 @@ public sealed class ForgetWindowTests : IDisposable
     /// <summary>A Facebook list shown fresh (so recorded, saved, pictures kept) beside a recorded Instagram list.</summary>
     private FacebookStandIn ListedFacebook(out string userId)
     {
-        var data = Directory.CreateDirectory(Path.Combine(_directory, "data")).FullName;
+        var data = Directory.CreateDirectory(Path.Combine(TestDirectory, "data")).FullName;
         using (var store = HistoryStore.Open(data))
         {
             store.RecordRun("instagram", "200005", new DateTime(2026, 12, 29, 9, 0, 0), [new(1, "7", "Kept Person", "http://pic.localhost/7")]);

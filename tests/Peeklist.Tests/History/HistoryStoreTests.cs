@@ -1,27 +1,21 @@
 using Microsoft.Data.Sqlite;
 using Peeklist.History;
+using Peeklist.Tests.Support;
 
 namespace Peeklist.Tests.History;
 
-public sealed class HistoryStoreTests : IDisposable
+public sealed class HistoryStoreTests() : TempDataDirectory("peeklist-history-")
 {
     private static readonly DateTime TwoPm = new(2026, 12, 29, 14, 5, 0);
-    private readonly string _directory = Directory.CreateTempSubdirectory("peeklist-history-").FullName;
 
-    private string DbPath => Path.Combine(_directory, HistoryStore.FileName);
-
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_directory, recursive: true);
-    }
+    private string DbPath => Path.Combine(TestDirectory, HistoryStore.FileName);
 
     private static RecordedRow[] Rows(params string[] ids) => ids.Select((id, i) => new RecordedRow(i + 1, id, "", "http://pic.localhost/" + id)).ToArray();
 
     [Fact]
     public void RecordRun_ListsOfSeveralUsersAndNetworks_GiveExactChangesAndTrendsPerUser()
     {
-        using var store = HistoryStore.Open(_directory);
+        using var store = HistoryStore.Open(TestDirectory);
         var first = store.RecordRun("facebook", "1", TwoPm, Rows("a", "b", "c"));
         var second = store.RecordRun("facebook", "1", TwoPm.AddHours(1), Rows("c", "a", "d"));
         store.RecordRun("facebook", "2", TwoPm.AddHours(1), Rows("x"));
@@ -56,7 +50,7 @@ public sealed class HistoryStoreTests : IDisposable
     [Fact]
     public void AddName_APersonListedWithoutAName_FillsTheirRowsAndOutlivesTheirRemoval()
     {
-        using var store = HistoryStore.Open(_directory);
+        using var store = HistoryStore.Open(TestDirectory);
         var run = store.RecordRun("facebook", "1", TwoPm, [new RecordedRow(1, "a", "Ada", ""), new RecordedRow(2, "b", "", ""), new RecordedRow(3, "c", "", "")]);
         Assert.Equal("Ada", store.KnownName("facebook", "1", "a"));
         Assert.Null(store.KnownName("facebook", "1", "b"));
@@ -76,7 +70,7 @@ public sealed class HistoryStoreTests : IDisposable
     [Fact]
     public void MarkGone_APersonFoundGoneAfterTwoListsWereRecorded_LeavesThemOutOfEveryListAndComparison()
     {
-        using var store = HistoryStore.Open(_directory);
+        using var store = HistoryStore.Open(TestDirectory);
         var first = store.RecordRun("facebook", "1", TwoPm, Rows("a", "x", "b", "c"));
         var second = store.RecordRun("facebook", "1", TwoPm.AddHours(1), Rows("x", "a", "b", "d"));
         Assert.Equal(["d"], store.ChangesOf(second).New);
@@ -104,7 +98,7 @@ public sealed class HistoryStoreTests : IDisposable
     [Fact]
     public void RecordRun_PastTheCap_DropsThatUsersOldestListsAndTheirPeople()
     {
-        using (var store = HistoryStore.Open(_directory, runCap: 3))
+        using (var store = HistoryStore.Open(TestDirectory, runCap: 3))
         {
             store.RecordRun("facebook", "2", TwoPm, [new RecordedRow(1, "old", "Old One", "")]);
             store.RecordRun("facebook", "1", TwoPm, [new RecordedRow(1, "old", "Old One", "")]);
@@ -127,7 +121,7 @@ public sealed class HistoryStoreTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void RecordRun_ANewStore_WritesAPrivateFileWithAWriteAheadLog()
     {
-        using var store = HistoryStore.Open(_directory);
+        using var store = HistoryStore.Open(TestDirectory);
         store.RecordRun("facebook", "1", TwoPm, Rows("a"));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(DbPath));
         Assert.True(File.Exists(DbPath + "-wal"));
@@ -150,7 +144,7 @@ public sealed class HistoryStoreTests : IDisposable
         }
         else
         {
-            using (var store = HistoryStore.Open(_directory))
+            using (var store = HistoryStore.Open(TestDirectory))
             {
                 for (var hour = 0; hour < 20; hour++)
                 {
@@ -167,7 +161,7 @@ public sealed class HistoryStoreTests : IDisposable
         }
         var damaged = File.ReadAllBytes(DbPath);
 
-        using var fresh = HistoryStore.Open(_directory);
+        using var fresh = HistoryStore.Open(TestDirectory);
         Assert.Equal(damaged, File.ReadAllBytes(DbPath + HistoryStore.SetAsideSuffix));
         Assert.Null(fresh.LatestRun("facebook", "1"));
         var run = fresh.RecordRun("facebook", "1", TwoPm, Rows("a"));
@@ -189,7 +183,7 @@ public sealed class HistoryStoreTests : IDisposable
             insert.ExecuteNonQuery();
         }
 
-        using var store = HistoryStore.Open(_directory);
+        using var store = HistoryStore.Open(TestDirectory);
         using (var check = new SqliteConnection("Data Source=" + DbPath + ";Pooling=False"))
         {
             check.Open();
@@ -212,7 +206,7 @@ public sealed class HistoryStoreTests : IDisposable
             stamp.ExecuteNonQuery();
         }
         var before = File.ReadAllBytes(DbPath);
-        Assert.Throws<InvalidDataException>(() => HistoryStore.Open(_directory));
+        Assert.Throws<InvalidDataException>(() => HistoryStore.Open(TestDirectory));
         Assert.Equal(before, File.ReadAllBytes(DbPath));
         Assert.False(File.Exists(DbPath + HistoryStore.SetAsideSuffix));
     }

@@ -11,28 +11,21 @@ using Peeklist.Tests.Support;
 namespace Peeklist.Tests.History;
 
 /// <summary>The start screen's line per network: when its last list was fetched and what changed; one click opens it.</summary>
-public sealed class NetworkGlanceTests : IDisposable
+public sealed class NetworkGlanceTests() : TempDataDirectory("peeklist-glance-")
 {
     private static readonly DateTime TwoPm = new(2026, 12, 29, 14, 5, 0, DateTimeKind.Local);
-    private readonly string _directory = Directory.CreateTempSubdirectory("peeklist-glance-").FullName;
-
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_directory, recursive: true);
-    }
 
     [Fact]
     public void StartScreen_WithOneNetworkRecorded_SaysWhenAndWhatChangedOnItsButtonOnly()
     {
-        using (var store = HistoryStore.Open(_directory))
+        using (var store = HistoryStore.Open(TestDirectory))
         {
             store.RecordRun("facebook", "1", TwoPm.AddDays(-1), [new(1, "a", "A", "pa"), new(2, "b", "B", "pb"), new(3, "c", "C", "pc")]);
             store.RecordRun("facebook", "1", TwoPm, [new(1, "c", "C", "pc"), new(2, "d", "D", "pd"), new(3, "e", "E", "pe"), new(4, "b", "B", "pb")]);
         }
         SqliteConnection.ClearAllPools();
 
-        using var app = new TestApp(dataDirectory: _directory, localNow: TwoPm.AddMinutes(20));
+        using var app = new TestApp(dataDirectory: TestDirectory, localNow: TwoPm.AddMinutes(20));
         app.Advance(0.1);
 
         Assert.Equal("Updated 14:05 · 2 new · 1 gone", Glance(SocialPlatform.Facebook).glanceText.Text);
@@ -44,7 +37,7 @@ public sealed class NetworkGlanceTests : IDisposable
     [Fact]
     public async Task StartScreen_ClickingTheNetwork_OpensItsListAtOnceWithinTheHourAndFreshAfterIt()
     {
-        await using var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions { Followers = 30 }, _directory, TwoPm);
+        await using var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions { Followers = 30 }, TestDirectory, TwoPm);
         OpenList(standIn);
         Assert.True(InstaController.Instance.shouldGetStalkers);
         MainScreenController.Instance.BackToMainScreen();
@@ -53,7 +46,7 @@ public sealed class NetworkGlanceTests : IDisposable
         var fetches = Fetches(standIn);
 
         // A new launch within the hour: the line is there before any click, and the click shows the recorded list.
-        standIn.StartApp(_directory, TwoPm.AddMinutes(25));
+        standIn.StartApp(TestDirectory, TwoPm.AddMinutes(25));
         standIn.App.Advance(0.1);
         Assert.Equal("Updated 14:05 · your first list", Glance(SocialPlatform.Instagram).glanceText.Text);
         OpenList(standIn);
@@ -61,7 +54,7 @@ public sealed class NetworkGlanceTests : IDisposable
         Assert.Equal(fetches, Fetches(standIn));
 
         // Once the hour has turned the click fetches anew, and the line follows.
-        standIn.StartApp(_directory, TwoPm.AddMinutes(65));
+        standIn.StartApp(TestDirectory, TwoPm.AddMinutes(65));
         OpenList(standIn);
         Assert.True(InstaController.Instance.shouldGetStalkers);
         Assert.True(Fetches(standIn) > fetches);

@@ -11,16 +11,9 @@ using Peeklist.Web;
 
 namespace Peeklist.Tests.History;
 
-public sealed class OfflineListTests : IDisposable
+public sealed class OfflineListTests() : TempDataDirectory("peeklist-offline-")
 {
     private static readonly DateTime TwoPm = new(2026, 12, 29, 14, 5, 0, DateTimeKind.Local);
-    private readonly string _directory = Directory.CreateTempSubdirectory("peeklist-offline-").FullName;
-
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_directory, recursive: true);
-    }
 
     /// <summary>Each offline row says where the person came from in that run, in the live rows' words; an old list without sources says nothing.</summary>
     [Theory]
@@ -31,12 +24,12 @@ public sealed class OfflineListTests : IDisposable
     public void Show_ARecordedListWithSources_ShowsEachRowsSources(SocialPlatform network, string recorded, string? expected)
     {
         var sources = Enum.Parse<PersonSources>(recorded);
-        using (var store = HistoryStore.Open(_directory))
+        using (var store = HistoryStore.Open(TestDirectory))
         {
             store.RecordRun(HistoryRecorder.NetworkName(network), "9", TwoPm.AddHours(-1),
                 [new(1, "p1", "Grace", "http://pic.localhost/1", sources), new(2, "p2", "Alan", "http://pic.localhost/2", PersonSources.None)], "Ada", "ada.l");
         }
-        using var app = new TestApp(dataDirectory: _directory, localNow: TwoPm);
+        using var app = new TestApp(dataDirectory: TestDirectory, localNow: TwoPm);
 
         Assert.True(OfflineListPanel.Instance.Show(network));
         app.Advance(1);
@@ -53,7 +46,7 @@ public sealed class OfflineListTests : IDisposable
         List<string> shown;
         string cookieText;
         int port;
-        await using (var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions { Followers = 40 }, _directory, TwoPm))
+        await using (var standIn = await InstaStandIn.StartAsync(new InstagramAccountOptions { Followers = 40 }, TestDirectory, TwoPm))
         {
             MainScreenController.Instance.buttonInstagram.RequireComponent<Button>().Press();
             cookieText = standIn.CookieText;
@@ -62,10 +55,10 @@ public sealed class OfflineListTests : IDisposable
             shown = [.. InstaSaveManager.Instance.newStalkersIdsList];
             port = standIn.Server.Port;
         }
-        Assert.True(Directory.EnumerateFiles(Path.Combine(_directory, PictureCache.FolderName)).Count() >= 10);
+        Assert.True(Directory.EnumerateFiles(Path.Combine(TestDirectory, PictureCache.FolderName)).Count() >= 10);
 
         // The network is gone: nothing listens on its port any more.
-        using var app = new TestApp(SiteSettings.ForStandIn(port), _directory, TwoPm.AddHours(2));
+        using var app = new TestApp(SiteSettings.ForStandIn(port), TestDirectory, TwoPm.AddHours(2));
         MainScreenController.Instance.buttonInstagram.RequireComponent<Button>().Press();
         CookiesManager.Instance.InstaCookiesExtracted(cookieText);
         app.RunUntil(() => app.IsShown(UiNames.MessagePanel, UiNames.MainScreen), 60);

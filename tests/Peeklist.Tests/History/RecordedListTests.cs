@@ -10,6 +10,7 @@ using Peeklist.History.Screens;
 using Peeklist.Sandbox;
 using Peeklist.Tests.Facebook;
 using Peeklist.Tests.Shared;
+using Peeklist.Tests.Support;
 
 namespace Peeklist.Tests.History;
 
@@ -18,16 +19,9 @@ namespace Peeklist.Tests.History;
 /// others, against headless runs on the same pages: the recorded lists and what the header counts must not depend
 /// on how far anybody scrolled.
 /// </summary>
-public sealed partial class RecordedListTests : IDisposable
+public sealed partial class RecordedListTests() : TempDataDirectory("peeklist-recorded-window-")
 {
     private static readonly DateTime TwoPm = new(2026, 12, 29, 14, 5, 0, DateTimeKind.Local);
-    private readonly string _window = Directory.CreateTempSubdirectory("peeklist-recorded-window-").FullName;
-
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_window, recursive: true);
-    }
 
     private static ListHistoryView View => FaceStalkersPanelController.Instance.scrollViewContent.Transform.Parent!.Parent!.GameObject
         .FindInChildren("List History")!.RequireComponent<ListHistoryView>();
@@ -49,7 +43,7 @@ public sealed partial class RecordedListTests : IDisposable
         for (var hour = 0; hour < windowScrolls.Length; hour++)
         {
             var time = TwoPm.AddHours(hour);
-            using (var standIn = FacebookStandIn.Start(Configure, time, _window))
+            using (var standIn = FacebookStandIn.Start(Configure, time, TestDirectory))
             {
                 standIn.RunToFirstPage();
                 standIn.App.Advance(0.1);
@@ -89,13 +83,13 @@ public sealed partial class RecordedListTests : IDisposable
         Assert.All(windowCounts.Skip(1), c => Assert.Equal((0, 0), c));
 
         // Each hour recorded the list as the pages gave it, on both sides alike.
-        var windowLists = RawLists(_window);
+        var windowLists = RawLists(TestDirectory);
         var analyzeLists = RawLists(session.DataDirectory);
         Assert.Equal(windowScrolls.Length, windowLists.Count);
         Assert.Equal(analyzeLists, windowLists);
         Assert.All(windowLists, l => Assert.Equal(windowLists[0].Order(StringComparer.Ordinal), l.Order(StringComparer.Ordinal)));
         // Read back, every list leaves out the same people a profile check found gone.
-        using var windowStore = HistoryStore.Open(_window);
+        using var windowStore = HistoryStore.Open(TestDirectory);
         using var analyzeStore = HistoryStore.Open(session.DataDirectory);
         var windowRuns = windowStore.Lists("facebook", "100004");
         var analyzeRuns = analyzeStore.Lists("facebook", "100004");

@@ -24,48 +24,41 @@ internal static class ExportCommand
     /// <param name="documentsFolder">Where the file goes without --out.</param>
     public static int Run(string[] args, Func<string> documentsFolder)
     {
-        SocialPlatform network = SocialPlatform.None;
         var format = "csv";
         string? output = null;
-        string? dataDirectory = null;
         if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.Out.WriteLine(Usage);
             return Written;
         }
-        for (var i = 0; i < args.Length; i += 2)
+        var options = new CommandOptions(Usage, allNetworks: false);
+        var stop = options.Read(args, (string option, string? value, out string? error) =>
         {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
+            error = null;
+            switch (option)
             {
-                case "--network" when value is "facebook":
-                    network = SocialPlatform.Facebook;
-                    break;
-                case "--network" when value is "instagram":
-                    network = SocialPlatform.Instagram;
-                    break;
-                case "--network" when value is not null:
-                    return Bad($"Unknown --network value '{value}': facebook or instagram.");
                 case "--format" when value is "csv" or "json":
                     format = value;
-                    break;
+                    return true;
                 case "--format" when value is not null:
-                    return Bad($"Unknown --format value '{value}': csv or json.");
+                    error = $"Unknown --format value '{value}': csv or json.";
+                    return true;
                 case "--out" when value is { Length: > 0 }:
                     output = value;
-                    break;
-                case "--data-dir" when value is { Length: > 0 }:
-                    dataDirectory = value;
-                    break;
+                    return true;
                 default:
-                    return Bad($"Unknown or incomplete option '{args[i]}'.");
+                    return false;
             }
-        }
-        if (network == SocialPlatform.None)
+        });
+        if (stop is { } code)
         {
-            return Bad("--network facebook|instagram is required.");
+            return code;
         }
-        var directory = Path.GetFullPath(dataDirectory ?? ApplicationInfo.DefaultDataDirectory(ProductIdentity.ProductName));
+        if (options.Network is not { } network)
+        {
+            return options.Bad("--network facebook|instagram is required.");
+        }
+        var directory = options.DataDirectory;
         if (!File.Exists(Path.Combine(directory, HistoryStore.FileName)))
         {
             Console.Error.WriteLine($"No list of {HistoryRecorder.NetworkName(network)} has been recorded in {directory}.");
@@ -103,12 +96,5 @@ internal static class ExportCommand
         }
         Console.Out.WriteLine(path);
         return Written;
-    }
-
-    private static int Bad(string error)
-    {
-        Console.Error.WriteLine(error);
-        Console.Error.WriteLine(Usage);
-        return BadUsage;
     }
 }

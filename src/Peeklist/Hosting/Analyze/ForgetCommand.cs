@@ -26,39 +26,16 @@ internal static class ForgetCommand
 
     public static int Run(string[] args)
     {
-        SocialPlatform? network = null;
-        string? dataDirectory = null;
-        for (var i = 0; i < args.Length; i += 2)
+        var options = new CommandOptions(Usage, allNetworks: true);
+        if (options.Read(args) is { } stop)
         {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--help" or "-h":
-                    Console.Out.WriteLine(Usage);
-                    return Done;
-                case "--network" when value is "facebook":
-                    network = SocialPlatform.Facebook;
-                    break;
-                case "--network" when value is "instagram":
-                    network = SocialPlatform.Instagram;
-                    break;
-                case "--network" when value is "all":
-                    network = SocialPlatform.None;
-                    break;
-                case "--network" when value is not null:
-                    return Bad($"Unknown --network value '{value}': facebook, instagram or all.");
-                case "--data-dir" when value is { Length: > 0 }:
-                    dataDirectory = value;
-                    break;
-                default:
-                    return Bad($"Unknown or incomplete option '{args[i]}'.");
-            }
+            return stop;
         }
-        if (network is not { } chosen)
+        if (options.Network is not { } chosen)
         {
-            return Bad("--network facebook|instagram|all is required.");
+            return options.Bad("--network facebook|instagram|all is required.");
         }
-        var directory = Path.GetFullPath(dataDirectory ?? ApplicationInfo.DefaultDataDirectory(ProductIdentity.ProductName));
+        var directory = options.DataDirectory;
         if (!Directory.Exists(directory))
         {
             Console.Out.WriteLine($"Nothing to delete: {directory} does not exist.");
@@ -154,13 +131,6 @@ internal static class ForgetCommand
         {
             Web.KeptSessions.Put(directory, other, carried);
         }
-    }
-
-    private static int Bad(string error)
-    {
-        Console.Error.WriteLine(error);
-        Console.Error.WriteLine(Usage);
-        return BadUsage;
     }
 
     /// <summary>Without a scene nobody hears the plugin's answers; the command waits on its tasks instead.</summary>
