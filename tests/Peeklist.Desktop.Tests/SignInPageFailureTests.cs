@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Peeklist.Desktop.Tests.Support;
 using Peeklist.Tests.Shared;
 
@@ -41,7 +39,7 @@ public sealed class SignInPageFailureTests : IDisposable
             }
             return Task.CompletedTask;
         });
-        var port = server?.Port ?? ClosedPort();
+        var port = server?.Port ?? RawHttpServer.RefusedPort();
         var host = new RecordingPluginHost();
         await using var plugin = new ChromiumPlugin(host, new ChromiumPluginOptions { ProfileDirectory = _profile.Path, Headless = true });
         var start = $"http://m.fb.localhost:{port}/home.php";
@@ -56,14 +54,5 @@ public sealed class SignInPageFailureTests : IDisposable
         {
             Assert.NotEmpty(server.Heads);
         }
-    }
-
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }

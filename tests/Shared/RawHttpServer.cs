@@ -31,6 +31,16 @@ internal sealed class RawHttpServer : IDisposable
 
     public int Port { get; }
 
+    /// <summary>A loopback port nothing listens on: one just given back by a listener.</summary>
+    public static int RefusedPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
     /// <summary>Every request head received, in arrival order, from the request line to the empty line.</summary>
     public ConcurrentQueue<string> Heads { get; } = new();
 

@@ -12,7 +12,7 @@ public sealed class CompletionTests
     public void Send_AnsweredOrRefused_CallsBackOnceOnlyWhenTheQueueIsDrained(bool answered)
     {
         using var server = RawHttpServer.Answering(200, "ok"u8.ToArray());
-        var uri = answered ? server.Url() : new Uri($"http://127.0.0.1:{FailureMappingTests.RefusedPort()}/");
+        var uri = answered ? server.Url() : new Uri($"http://127.0.0.1:{RawHttpServer.RefusedPort()}/");
         var queue = new MainThreadQueue();
         using var http = new HttpService(queue);
         var mainThread = Environment.CurrentManagedThreadId;

@@ -1,5 +1,6 @@
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Networking;
+using Peeklist.Tests.Shared;
 
 namespace Peeklist.Engine.Tests.Networking;
 
@@ -26,7 +27,7 @@ public sealed class CookieSecrecyTests
         var queue = new MainThreadQueue();
         using var http = new HttpService(queue);
 
-        var (request, _) = QueuePump.SendAndWait(http, queue, new Uri($"http://127.0.0.1:{FailureMappingTests.RefusedPort()}/"),
+        var (request, _) = QueuePump.SendAndWait(http, queue, new Uri($"http://127.0.0.1:{RawHttpServer.RefusedPort()}/"),
             r => r.Cookies = [new Cookie("xs", value)]);
 
         Assert.NotEmpty(lines);

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Peeklist.Engine.Core;
 using Peeklist.Engine.Networking;
@@ -100,7 +98,7 @@ public sealed class FailureMappingTests
     [Fact]
     public void CurrentUri_ARedirectToARefusedPort_IsTheFailedHop()
     {
-        var dead = RefusedPort();
+        var dead = RawHttpServer.RefusedPort();
         using var server = RawHttpServer.Answering(302, [], ("Location", $"http://127.0.0.1:{dead}/gone"));
         var queue = new MainThreadQueue();
         using var http = new HttpService(queue);
@@ -135,21 +133,11 @@ public sealed class FailureMappingTests
 
     private static Uri AddressFor(string failure, RawHttpServer? server) => failure switch
     {
-        "refused port" => new Uri($"http://127.0.0.1:{RefusedPort()}/"),
+        "refused port" => new Uri($"http://127.0.0.1:{RawHttpServer.RefusedPort()}/"),
         "host outside the loopback network" => new Uri("https://peeklist.invalid/profile.php"),
         "plain http outside the loopback network" => new Uri("http://www.fb.test/profile.php"),
         "not http" => new Uri("ftp://127.0.0.1/file"),
         "relative address" => new Uri("/profile.php", UriKind.Relative),
         _ => server!.Url(),
     };
-
-    /// <summary>A loopback port nothing listens on.</summary>
-    internal static int RefusedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }

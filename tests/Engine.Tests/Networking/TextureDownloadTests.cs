@@ -57,7 +57,7 @@ public sealed class TextureDownloadTests
             _ => TestImages.PngWithHeader(8192, 1, [1, 2, 3]),
         };
         using var server = RawHttpServer.Answering(failure == "404" ? 404 : 200, body);
-        var url = failure == "refused" ? $"http://127.0.0.1:{FailureMappingTests.RefusedPort()}/p" : server.Url().ToString();
+        var url = failure == "refused" ? $"http://127.0.0.1:{RawHttpServer.RefusedPort()}/p" : server.Url().ToString();
         var queue = new MainThreadQueue();
         using var service = new HttpService(queue);
 

@@ -31,7 +31,7 @@ public sealed class WebRequestOperationTests
     [InlineData("refused")]
     public void Get_ABadAddressOrARefusedPort_IsANetworkError(string failure)
     {
-        var url = failure == "refused" ? $"http://127.0.0.1:{FailureMappingTests.RefusedPort()}/" : "::not an address::";
+        var url = failure == "refused" ? $"http://127.0.0.1:{RawHttpServer.RefusedPort()}/" : "::not an address::";
         var queue = new MainThreadQueue();
         using var http = new HttpService(queue);
 

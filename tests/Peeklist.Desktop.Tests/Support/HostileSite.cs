@@ -1,9 +1,6 @@
 using System.Collections.Concurrent;
-using System.Net;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Peeklist.Desktop.Tests.Support;
 
@@ -17,11 +14,9 @@ public sealed class HostileSite : IAsyncDisposable
 {
     public const string DownloadName = "evil.desktop";
 
-    private readonly WebApplication _app;
+    private LoopbackWebApp? _server;
 
-    private HostileSite(WebApplication app) => _app = app;
-
-    public int Port { get; private set; }
+    public int Port => _server?.Port ?? 0;
 
     public string LoginUrl => $"http://m.hostile.localhost:{Port}/login.php";
 
@@ -33,22 +28,12 @@ public sealed class HostileSite : IAsyncDisposable
 
     public static async Task<HostileSite> StartAsync()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
-        var app = builder.Build();
-        var site = new HostileSite(app);
-        app.Run(site.AnswerAsync);
-        await app.StartAsync();
-        site.Port = new Uri(app.Urls.First()).Port;
+        var site = new HostileSite();
+        site._server = await LoopbackWebApp.StartAsync(app => app.Run(site.AnswerAsync));
         return site;
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        await _app.StopAsync();
-        await _app.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => _server?.DisposeAsync() ?? ValueTask.CompletedTask;
 
     private Task AnswerAsync(HttpContext context)
     {

@@ -1,8 +1,6 @@
 using System.Net;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace Peeklist.Desktop.Tests.Support;
 
@@ -23,15 +21,11 @@ public sealed class LocalSite : IAsyncDisposable
     public const string ScriptMarker = "script-written-marker";
     public const string FetchedMarker = "fetched-after-load-marker";
 
-    private readonly WebApplication _app;
+    private readonly LoopbackWebApp _server;
 
-    private LocalSite(WebApplication app, int port)
-    {
-        _app = app;
-        Port = port;
-    }
+    private LocalSite(LoopbackWebApp server) => _server = server;
 
-    public int Port { get; }
+    public int Port => _server.Port;
 
     public string Domain => $"site.localhost:{Port}";
 
@@ -41,23 +35,9 @@ public sealed class LocalSite : IAsyncDisposable
 
     public string LoginUrl => MobileOrigin + "/login.php";
 
-    public static async Task<LocalSite> StartAsync()
-    {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
-        var app = builder.Build();
-        Map(app);
-        await app.StartAsync();
-        var address = app.Urls.First();
-        return new LocalSite(app, new Uri(address).Port);
-    }
+    public static async Task<LocalSite> StartAsync() => new(await LoopbackWebApp.StartAsync(Map));
 
-    public async ValueTask DisposeAsync()
-    {
-        await _app.StopAsync();
-        await _app.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => _server.DisposeAsync();
 
     private static void Map(WebApplication app)
     {

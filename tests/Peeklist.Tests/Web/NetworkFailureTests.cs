@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using Peeklist.App;
 using Peeklist.Engine.Networking;
 using Peeklist.Engine.Plugins;
@@ -56,7 +55,7 @@ public sealed class NetworkFailureTests
     public void UserPageRequest_AnyNetworkFailureAtTheSocket_IsTriedEveryTimeThenOffersTheLastList(SocialPlatform network, Fault fault)
     {
         using var server = fault is Fault.Refused or Fault.NameNotFound ? null : new RawHttpServer(exchange => Misbehave(exchange, fault));
-        var sites = SiteSettings.ForStandIn(server?.Port ?? ClosedPort());
+        var sites = SiteSettings.ForStandIn(server?.Port ?? RawHttpServer.RefusedPort());
         if (fault == Fault.NameNotFound)
         {
             sites = OnUnknownHosts(sites);
@@ -112,10 +111,7 @@ public sealed class NetworkFailureTests
     public void SignInPage_NotLoadingOnAnyAttempt_IsTriedFourTimesThenOffersTheLastList(string? error)
     {
         using var app = new TestApp();
-        MainScreenController.Instance.Agree();
-        HistoryRecorder.Instance.FreshListShown(SocialPlatform.Facebook, "100004", LastRows);
-        var user = new UserInput(app);
-        user.Click(user.Find("Main Screen/Facebook Button"));
+        var user = PressWithALastList(app);
         var slider = WaitSliderPanelController.Instance;
 
         for (var attempt = 1; attempt <= SignInFailures.Attempts; attempt++)
@@ -191,10 +187,7 @@ public sealed class NetworkFailureTests
     public void SignInLoadErrorMessage_AnyButton_ShowsItsEffectInTheNextFrame(MessageButton pressed)
     {
         using var app = new TestApp();
-        MainScreenController.Instance.Agree();
-        HistoryRecorder.Instance.FreshListShown(SocialPlatform.Facebook, "100004", LastRows);
-        var user = new UserInput(app);
-        user.Click(user.Find("Main Screen/Facebook Button"));
+        var user = PressWithALastList(app);
         app.FailEveryAttempt();
         app.Advance(0.5);
         Assert.True(app.MessageShown);
@@ -239,10 +232,7 @@ public sealed class NetworkFailureTests
     public void LastListFromTheMessage_Closed_LeadsBackToTheMessageAndFromThereToTheMainScreen(bool escape)
     {
         using var app = new TestApp();
-        MainScreenController.Instance.Agree();
-        HistoryRecorder.Instance.FreshListShown(SocialPlatform.Facebook, "100004", LastRows);
-        var user = new UserInput(app);
-        user.Click(user.Find("Main Screen/Facebook Button"));
+        var user = PressWithALastList(app);
         app.FailEveryAttempt();
         app.Advance(0.5);
         user.Click(user.Find("MessagePanel/Last List Button"));
@@ -286,14 +276,14 @@ public sealed class NetworkFailureTests
         }
     }
 
-    /// <summary>A loopback port nothing listens on: one just given back by a listener.</summary>
-    private static int ClosedPort()
+    /// <summary>A Facebook list recorded earlier, then the Facebook button clicked as a user does.</summary>
+    private static UserInput PressWithALastList(TestApp app)
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
+        MainScreenController.Instance.Agree();
+        HistoryRecorder.Instance.FreshListShown(SocialPlatform.Facebook, "100004", LastRows);
+        var user = new UserInput(app);
+        user.Click(user.Find("Main Screen/Facebook Button"));
+        return user;
     }
 
     /// <summary>The same addresses under ".test" host names that no resolver knows (over https, as every host off the loopback).</summary>
