@@ -32,7 +32,7 @@ public sealed partial class WindowHost
             var shotDue = _shot is not null && !_shotTaken && now >= _shot.AfterSeconds;
             var askedShot = _screenshots.TryDequeue(out var askedPath) ? askedPath : null;
             var (minimized, restored) = WatchVisibility();
-            var signals = new FrameSignals(current?.Version ?? -1, look, input, moving || notice is not null || _renderer.WantsAnotherFrame, resized || shotDue || askedShot is not null || restored);
+            var signals = new FrameSignals(current?.ShownVersion ?? -1, look, input, moving || notice is not null || _renderer.WantsAnotherFrame, resized || shotDue || askedShot is not null || restored);
             var drew = !minimized && _policy.ShouldDraw(signals, now);
             if (drew)
             {

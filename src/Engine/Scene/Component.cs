@@ -21,8 +21,26 @@ public abstract class Component
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
 
-    /// <summary>Tells the renderer that what this component shows has changed.</summary>
-    protected void Changed() => _gameObject?.Scene.MarkChanged();
+    /// <summary>
+    /// Tells the renderer that what this component shows has changed. An object the last layout put wholly outside
+    /// its clip (scrolled out of view, or not laid out yet: a new object has changed the scene by being made) draws
+    /// no pixel, so the change only asks for a new layout.
+    /// </summary>
+    protected void Changed()
+    {
+        if (_gameObject is not { } gameObject)
+        {
+            return;
+        }
+        if (gameObject.Transform.ClipRect is { Width: > 0, Height: > 0 })
+        {
+            gameObject.Scene.MarkChanged();
+        }
+        else
+        {
+            gameObject.Scene.MarkChangedOutOfSight();
+        }
+    }
 
     /// <summary>Stores a drawn property, telling the renderer only when the value really changes.</summary>
     protected void Set<T>(ref T field, T value)

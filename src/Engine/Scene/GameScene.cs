@@ -41,8 +41,15 @@ public sealed class GameScene
 
     public bool IsUnloaded { get; private set; }
 
-    /// <summary>Grows whenever something that is drawn changes; the renderer redraws when it moves.</summary>
+    /// <summary>Grows whenever something that is drawn changes, seen or not; the scene is laid out again when it moves.</summary>
     public long Version { get; private set; }
+
+    /// <summary>
+    /// Grows whenever a change may show on screen; the renderer redraws when it moves. A change to what an object
+    /// lying wholly outside its clip shows (a row scrolled out of view whose name came) leaves it, since no pixel of
+    /// that object is drawn; should the change move anything that is drawn, the layout's rectangles show that.
+    /// </summary>
+    public long ShownVersion { get; private set; }
 
     internal CoroutineScheduler Coroutines { get; }
     internal DelayedCallScheduler DelayedCalls { get; }
@@ -100,7 +107,14 @@ public sealed class GameScene
         MarkChanged();
     }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Version++;
+        ShownVersion++;
+    }
+
+    /// <summary>Something that is drawn changed in an object wholly outside its clip, as of the last layout.</summary>
+    internal void MarkChangedOutOfSight() => Version++;
 
     internal void Register(Behaviour behaviour)
     {
