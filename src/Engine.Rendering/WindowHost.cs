@@ -76,7 +76,8 @@ public sealed partial class WindowHost
 
     /// <summary>
     /// Opens the window at <see cref="WindowOptions.CanvasSize"/> first and only then asks for the game, so a game
-    /// put together on another thread meanwhile costs the user no time before the first frame.
+    /// put together on another thread meanwhile costs the user no time before the first frame. The window lives on a
+    /// thread of its own from open to close (<see cref="WindowThread"/>); the calling thread waits for it.
     /// </summary>
     public static int Run(Func<Game> createGame, WindowOptions options)
     {
@@ -89,7 +90,12 @@ public sealed partial class WindowHost
         }
         var host = new WindowHost(createGame, options);
         LastRunStats = host._stats;
-        return host.RunWindow();
+        if (WindowThread.Run(host.RunWindow) is { } exit)
+        {
+            return exit;
+        }
+        Console.Error.WriteLine(NoDisplayMessage);
+        return NoDisplayExitCode;
     }
 
     private int RunWindow()

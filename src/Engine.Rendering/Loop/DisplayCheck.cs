@@ -34,7 +34,7 @@ internal static class DisplayCheck
         }
         try
         {
-            var display = X11.XOpenDisplay(IntPtr.Zero);
+            var display = DisplayConnection.Open();
             if (display == IntPtr.Zero)
             {
                 return false;

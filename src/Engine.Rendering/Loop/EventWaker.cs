@@ -36,7 +36,7 @@ internal sealed class EventWaker : IDisposable
     {
         try
         {
-            var display = X11.XOpenDisplay(IntPtr.Zero);
+            var display = DisplayConnection.Open();
             if (display == IntPtr.Zero)
             {
                 return null;

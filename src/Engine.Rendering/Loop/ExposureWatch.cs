@@ -39,7 +39,7 @@ internal sealed class ExposureWatch : IDisposable
         }
         try
         {
-            var display = X11.XOpenDisplay(IntPtr.Zero);
+            var display = DisplayConnection.Open();
             if (display == IntPtr.Zero)
             {
                 return null;

@@ -73,9 +73,8 @@ internal sealed class HelperWindowKeeper : IHelperWindows, IDisposable
         try
         {
             // This keeper's thread and the requests' threads use Xlib at the same time as the frame loop.
-            _ = X11.XInitThreads();
-            var display = X11.XOpenDisplay(IntPtr.Zero);
-            var sender = display == IntPtr.Zero ? IntPtr.Zero : X11.XOpenDisplay(IntPtr.Zero);
+            var display = DisplayConnection.Open();
+            var sender = display == IntPtr.Zero ? IntPtr.Zero : DisplayConnection.Open();
             if (sender == IntPtr.Zero)
             {
                 if (display != IntPtr.Zero)

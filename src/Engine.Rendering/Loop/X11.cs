@@ -12,7 +12,8 @@ internal static partial class X11
 
     /// <summary>
     /// Makes Xlib safe for connections used from more than one thread; Xlib asks for it before any other of its calls,
-    /// so everything here that opens a display calls it first (later calls, the window library's among them, do nothing).
+    /// so every display opened here is opened after it (<see cref="DisplayConnection"/>); later calls, the window
+    /// library's among them, do nothing.
     /// </summary>
     [LibraryImport(Library)]
     public static partial int XInitThreads();

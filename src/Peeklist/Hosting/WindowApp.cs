@@ -8,7 +8,7 @@ namespace Peeklist.Hosting;
 /// <summary>The app in its window: the scene on the real clock, drawn by the renderer until the window closes.</summary>
 internal static class WindowApp
 {
-    /// <summary>Runs on the calling thread, which becomes the frame loop's main thread.</summary>
+    /// <summary>The window and its frame loop (the main thread) run on a thread of their own; the calling thread waits until the window closes.</summary>
     /// <param name="started">Called once the window is open, on the main thread (measuring tools drive the app from here).</param>
     /// <param name="printFrameStats">Print the frame-time figures on standard error when the window closes.</param>
     public static int Run(HostOptions options, Action<PeeklistHost, WindowHostServices>? started = null, bool printFrameStats = false)

@@ -30,7 +30,7 @@ public sealed class IdleWindowTests : IDisposable
         var ran = new TaskCompletionSource<long>();
         var clock = Stopwatch.StartNew();
 
-        var exit = WindowThread.Run(() => WindowHost.Run(game, new WindowOptions
+        var exit = WindowHost.Run(game, new WindowOptions
         {
             IdleWaitSeconds = 60,
             OnStarted = services => _ = Task.Run(() =>
@@ -45,7 +45,7 @@ public sealed class IdleWindowTests : IDisposable
                     game.Quit();
                 });
             }),
-        }));
+        });
 
         Assert.Equal(0, exit);
         Assert.True(fellAsleep, "the idle loop never slept in the event wait");

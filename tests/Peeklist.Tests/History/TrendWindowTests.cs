@@ -36,7 +36,7 @@ public sealed class TrendWindowTests
 
             TrendView? trend = null;
             string? failure = null;
-            var exit = WindowThread.Run(() => WindowApp.Run(new HostOptions { DataDirectory = directory, Clock = Morning.AddHours(4), StandInInProcess = true }, (host, services) =>
+            var exit = WindowApp.Run(new HostOptions { DataDirectory = directory, Clock = Morning.AddHours(4), StandInInProcess = true }, (host, services) =>
             {
                 var steps = Drive(host, services, screenshot, view => trend = view).GetEnumerator();
                 Timer? timer = null;
@@ -62,7 +62,7 @@ public sealed class TrendWindowTests
                         host.Game.Quit();
                     }
                 }), null, 200, 200);
-            }));
+            });
             Assert.Null(failure);
             Assert.Equal(0, exit);
             Assert.NotNull(trend);
