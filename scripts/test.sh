@@ -21,23 +21,6 @@ while IFS= read -r -d '' report; do reports+=("$report"); done < <(find "$crashe
 # A test host that died takes its untold tests with it: each aborted run counts as one failure, so the closing line
 # never reads "0 failed" for a run that did not finish.
 aborted=$(grep -c 'Test Run Aborted' "$log")
-# The window library crashes when the X server turns its display connection away (Xvfb resets a few connections in a
-# hundred on a loaded machine): it goes on into OpenGL calls that were never loaded, and the process dies before it
-# can be told. When one test project's host died and nothing else failed, that project runs once more, the crash's
-# stack staying printed above; a second crash, or a crash beside a failure, fails the run.
-if [ "$aborted" -eq 1 ] && ! grep -Eq 'Failed: +[1-9]' "$log"; then
-  died=()
-  for project in tests/*/*.Tests.csproj; do
-    grep -Fq -- "- $(basename "$project" .csproj).dll (" "$log" || died+=("$project")
-  done
-  if [ ${#died[@]} -eq 1 ]; then
-    echo "The test host of ${died[0]} died (the stack above); running it once more"
-    sed -i '/Test Run Aborted/d' "$log"
-    "${run[@]}" dotnet test "${died[0]}" -c Release --no-build 2>&1 | tee -a "$log"
-    status=${PIPESTATUS[0]}
-    aborted=$(grep -c 'Test Run Aborted' "$log")
-  fi
-fi
 passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$((failed + aborted))
