@@ -25,7 +25,12 @@ internal static class AnalyzeProcess
     /// <summary>"analyze" with <paramref name="path"/> as the process's PATH in place of this one's.</summary>
     public static Result RunWith(string path, params string[] args) => RunCommand("analyze", path, args);
 
-    private static Result RunCommand(string command, string? path, string[] args)
+    /// <summary>The app with the given arguments (a window, when they name no command) and these variables added to its environment.</summary>
+    public static Result RunApp(IReadOnlyDictionary<string, string> environment, params string[] args) => Start(null, environment, args);
+
+    private static Result RunCommand(string command, string? path, string[] args) => Start(path, new Dictionary<string, string>(), [command, .. args]);
+
+    private static Result Start(string? path, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var start = new ProcessStartInfo(path is null ? "dotnet" : Dotnet())
         {
@@ -37,8 +42,11 @@ internal static class AnalyzeProcess
         {
             start.Environment["PATH"] = path;
         }
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "peeklist.dll"));
-        start.ArgumentList.Add(command);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -49,7 +57,7 @@ internal static class AnalyzeProcess
         if (!process.WaitForExit(TimeSpan.FromSeconds(150)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException(command + " did not end.");
+            throw new TimeoutException(string.Join(' ', args) + " did not end.");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Peeklist.Tests.Shared;
 
 namespace Peeklist.Reliability.Tests.Display;
@@ -58,25 +57,14 @@ public sealed class TurnedAwayDisplayTests
         try
         {
             var shot = Path.Combine(directory, "first-screen.png");
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "peeklist.dll"));
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(Path.Combine(directory, "data"));
-            start.Environment["DISPLAY"] = display.Name;
-            start.Environment["XAUTHORITY"] = display.AuthorityFile;
-            start.Environment["PEEKLIST_SCREENSHOT"] = shot;
-            start.Environment["PEEKLIST_SCREENSHOT_AFTER"] = "0.5";
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+            var run = AnalyzeProcess.RunApp(new Dictionary<string, string>
             {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException("The window did not close after its screenshot.");
-            }
-            process.WaitForExit();
-            _ = output.Result;
-            return new Run(process.ExitCode, errors.Result, File.Exists(shot));
+                ["DISPLAY"] = display.Name,
+                ["XAUTHORITY"] = display.AuthorityFile,
+                ["PEEKLIST_SCREENSHOT"] = shot,
+                ["PEEKLIST_SCREENSHOT_AFTER"] = "0.5",
+            }, "--data-dir", Path.Combine(directory, "data"));
+            return new Run(run.ExitCode, run.Errors, File.Exists(shot));
         }
         finally
         {
