@@ -51,10 +51,10 @@ public sealed class HeadlessRunner
 
     /// <summary>
     /// Runs frames until <paramref name="done"/> holds or <paramref name="realTimeout"/> of wall time passes.
-    /// On virtual time the clock moves a frame step per frame, and when nothing is queued the runner waits
-    /// a little real time for other threads, so network answers arrive while virtual waits still pass quickly.
-    /// While an HTTP answer is on its way the clock moves no faster than real time, so the request's time-out (on
-    /// the same clock) never fires before a peer that answers could have answered; see <see cref="PendingAnswersHeld"/>.
+    /// On virtual time the clock moves a frame step per frame, so virtual waits pass as fast as frames can run.
+    /// While an HTTP answer is on its way the clock moves no faster than real time and the runner waits for the
+    /// answer's post between frames, so the request's time-out (on the same clock) never fires before a peer that
+    /// answers could have answered; see <see cref="PendingAnswersHeld"/>.
     /// Returns whether the condition was met.
     /// </summary>
     public bool RunUntil(Func<bool> done, TimeSpan realTimeout, double frameSeconds = DefaultFrameSeconds)
@@ -70,7 +70,8 @@ public sealed class HeadlessRunner
             if (IsVirtualTime)
             {
                 var step = frameSeconds;
-                if (Game.Http.Pending > 0 && PendingAnswersHeld?.Invoke() != true)
+                var answerOnItsWay = Game.Http.Pending > 0 && PendingAnswersHeld?.Invoke() != true;
+                if (answerOnItsWay)
                 {
                     step = Math.Min(frameSeconds, Stopwatch.GetElapsedTime(lastFrame).TotalSeconds);
                 }
@@ -78,7 +79,16 @@ public sealed class HeadlessRunner
                 Step(1, step);
                 if (!done() && Game.MainThread.Count == 0)
                 {
-                    Game.MainThread.WaitForWork(TimeSpan.FromMilliseconds(Game.HasTimedWork ? 0.5 : 2));
+                    // The answer's post ends the wait at once; without one on its way the next frame follows at once,
+                    // after the other threads had their turn.
+                    if (answerOnItsWay)
+                    {
+                        Game.MainThread.WaitForWork(TimeSpan.FromMilliseconds(1));
+                    }
+                    else
+                    {
+                        Thread.Yield();
+                    }
                 }
             }
             else

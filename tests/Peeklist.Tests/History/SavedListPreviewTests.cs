@@ -136,6 +136,9 @@ public sealed class SavedListPreviewTests
         var first = standIn.Panel.Rows.Select(r => r.stalkerUserId).ToList();
         standIn.App.Game.LoadScene(PeeklistScene.Name);
         standIn.App.Runner.Step();
+        // What the first scene still had on the wire (its name lookups) has ended, so every request the server logs
+        // from here on is the new scene's.
+        standIn.App.RunUntil(() => standIn.App.Game.Http.Pending == 0);
         return first;
     }
 

@@ -51,6 +51,8 @@ public sealed class InstaRequestsManagerTests
         CookiesManager.ProcessCookies(CookiesManager.Instance.InstaCookies, standIn.CookieText);
         InstaSaveManager.Instance.currentUser = new InstaMyUser { id = "200005" };
         standIn.Server.Faults.Add("ig.localhost", "/accounts/activity/", new Fault(FaultKind.CloseConnection));
+        // The step after it is held unanswered, so what has been collected at the end is the activity page's alone.
+        standIn.Server.Faults.Add("ig.localhost", "/graphql/query/", new Fault(FaultKind.Stall));
 
         // The instants of the attempts are asserted on a scripted transport (InstaRetryTimingTests); here, the wire.
         InstaRequestsManager.Instance.NewInstaRequest(app.Sites.InstagramOrigin + "/accounts/activity/?__a=1", InstaRequestType.ExtractActivity);
