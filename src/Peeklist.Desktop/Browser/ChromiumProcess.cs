@@ -7,10 +7,14 @@ namespace Peeklist.Desktop.Browser;
 /// <summary>
 /// A Chromium started with its DevTools on a pipe (file descriptors 3 and 4, as <c>--remote-debugging-pipe</c> wants)
 /// and, where the machine allows, the parent-death signal set, so it ends when the app ends however that happens.
-/// Its standard output and error are read and dropped: the app's own output (analyze's JSON) stays clean.
+/// Its standard output and error are read and dropped (only a missing display is noted): the app's own output
+/// (analyze's JSON) stays clean.
 /// </summary>
 internal sealed class ChromiumProcess : IDisposable
 {
+    // What Chromium's X11 platform writes on its error output when it cannot open the display.
+    private const string NoDisplayText = "Missing X server or $DISPLAY";
+
     private readonly AnonymousPipeServerStream _toChromium;
     private readonly AnonymousPipeServerStream _fromChromium;
 
@@ -23,6 +27,16 @@ internal sealed class ChromiumProcess : IDisposable
     }
 
     public Process Process { get; }
+
+    /// <summary>
+    /// Whether Chromium said it found no X display: it ends at once then, also when the display is there but turned
+    /// its connection away, as X servers now and then do to a new connection.
+    /// </summary>
+    public bool DisplayTurnedAway
+    {
+        get => Volatile.Read(ref field);
+        private set => Volatile.Write(ref field, value);
+    }
 
     /// <summary>The DevTools connection's transport; start it once a connection listens to it.</summary>
     public PipeTransport Transport { get; }
@@ -62,11 +76,18 @@ internal sealed class ChromiumProcess : IDisposable
                 ?? throw new InvalidOperationException("Chromium did not start.")).ConfigureAwait(false);
             toChromium.DisposeLocalCopyOfClientHandle();
             fromChromium.DisposeLocalCopyOfClientHandle();
+            var chromium = new ChromiumProcess(process, toChromium, fromChromium);
             process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, line) =>
+            {
+                if (line.Data?.Contains(NoDisplayText, StringComparison.Ordinal) == true)
+                {
+                    chromium.DisplayTurnedAway = true;
+                }
+            };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
-            return new ChromiumProcess(process, toChromium, fromChromium);
+            return chromium;
         }
         catch
         {

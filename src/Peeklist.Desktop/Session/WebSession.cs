@@ -17,6 +17,10 @@ internal sealed class WebSession : IAsyncDisposable
 {
     private static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(5);
 
+    // A display turns connections away one at a time: a start a moment later finds it as usual.
+    private static readonly TimeSpan PauseBeforeAnotherStart = TimeSpan.FromMilliseconds(200);
+    private const int DisplayAttempts = 3;
+
     private readonly ChromiumPluginOptions _options;
     private readonly VisitedOrigins _visited;
     private IBrowser? _browser;
@@ -240,38 +244,8 @@ internal sealed class WebSession : IAsyncDisposable
             DebugLog.Write("Chromium plugin: " + exception.Message);
             throw new BrowserStartException(exception.Message, exception);
         }
-        Directory.CreateDirectory(_options.ProfileDirectory);
-        await ProfileLock.ClearIfStaleAsync(_options.ProfileDirectory, System.Net.Dns.GetHostName(), ProfileLock.IsAlive).ConfigureAwait(false);
-        ProfilePreferences.DisablePasswordManager(_options.ProfileDirectory);
-        ProfileSessionFiles.Delete(_options.ProfileDirectory);
-
         var started = Stopwatch.StartNew();
-        ChromiumProcess chromium;
-        try
-        {
-            chromium = await ChromiumProcess.StartAsync(executable, ChromiumLaunch.Arguments(_options)).ConfigureAwait(false);
-        }
-        catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
-            throw BrowserStartException.Of(executable, exception);
-        }
-        if (!_options.Headless)
-        {
-            // Its window maps at launch; nobody is to see it before the login view is shown.
-            _options.HelperWindows?.Hide(chromium.Process.Id);
-        }
-        IBrowser browser;
-        try
-        {
-            browser = await ChromiumLaunch.ConnectAsync(chromium).ConfigureAwait(false);
-        }
-        catch (Exception exception)
-        {
-            DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
-            await ChromiumLaunch.EndAsync(chromium, CloseGrace).ConfigureAwait(false);
-            throw BrowserStartException.Of(executable, exception);
-        }
+        var (chromium, browser) = await StartChromiumAsync(executable).ConfigureAwait(false);
         _browser = browser;
         _chromium = chromium;
         await ClosedDoors.ShutAsync(browser).ConfigureAwait(false);
@@ -303,6 +277,54 @@ internal sealed class WebSession : IAsyncDisposable
             await extra.CloseAsync().ConfigureAwait(false);
         }
         DebugLog.Write($"Chromium plugin: Chromium started in {started.ElapsedMilliseconds} ms ({(_options.Headless ? "headless" : "headful")}, pid {chromium.Process.Id}).");
+    }
+
+    /// <summary>
+    /// Starts Chromium and connects to it. A headful Chromium whose display turned its connection away ends at once
+    /// saying there is no display; it is started again, twice at most, before the start counts as failed.
+    /// </summary>
+    /// <exception cref="BrowserStartException">The program does not start as a Chromium.</exception>
+    private async Task<(ChromiumProcess Chromium, IBrowser Browser)> StartChromiumAsync(string executable)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            Directory.CreateDirectory(_options.ProfileDirectory);
+            await ProfileLock.ClearIfStaleAsync(_options.ProfileDirectory, System.Net.Dns.GetHostName(), ProfileLock.IsAlive).ConfigureAwait(false);
+            ProfilePreferences.DisablePasswordManager(_options.ProfileDirectory);
+            ProfileSessionFiles.Delete(_options.ProfileDirectory);
+
+            ChromiumProcess chromium;
+            try
+            {
+                chromium = await ChromiumProcess.StartAsync(executable, ChromiumLaunch.Arguments(_options)).ConfigureAwait(false);
+            }
+            catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+            {
+                DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
+                throw BrowserStartException.Of(executable, exception);
+            }
+            if (!_options.Headless)
+            {
+                // Its window maps at launch; nobody is to see it before the login view is shown.
+                _options.HelperWindows?.Hide(chromium.Process.Id);
+            }
+            try
+            {
+                return (chromium, await ChromiumLaunch.ConnectAsync(chromium).ConfigureAwait(false));
+            }
+            catch (Exception exception)
+            {
+                await ChromiumLaunch.EndAsync(chromium, CloseGrace).ConfigureAwait(false);
+                if (!_options.Headless && chromium.DisplayTurnedAway && attempt < DisplayAttempts)
+                {
+                    DebugLog.Write("Chromium plugin: the display turned Chromium away; starting it again.");
+                    await Task.Delay(PauseBeforeAnotherStart).ConfigureAwait(false);
+                    continue;
+                }
+                DebugLog.Write($"Chromium plugin: Chromium did not start: {exception.Message}");
+                throw BrowserStartException.Of(executable, exception);
+            }
+        }
     }
 
     private async Task CloseBrowserAsync()

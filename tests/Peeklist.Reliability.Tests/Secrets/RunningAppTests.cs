@@ -37,7 +37,7 @@ public sealed class RunningAppTests
             using var app = StartAsNobody(home, "analyze", "--network", "facebook", "--data-dir", data, "--timeout", "60");
             pids.Add(app.Id);
             // Stopped as soon as it holds its data directory, which is after it turned core dumps off.
-            WaitFor(() => IsHeld(data), app);
+            WaitFor(() => IsHeld(data, app), app);
             Signal("STOP", app.Id);
             WaitFor(() => ProcessTree.StateOf(app.Id) == 'T', app);
             pids.AddRange(ProcessTree.Of(app.Id).Skip(1));
@@ -150,26 +150,23 @@ public sealed class RunningAppTests
         }
     }
 
-    /// <summary>Whether a process holds the directory; never creates the lock file (the app must, as its own user).</summary>
-    private static bool IsHeld(string data)
+    /// <summary>
+    /// Whether the app holds the directory's lock, as the kernel's table of locks says: taking the lock to see would
+    /// turn the app away if it came for it at that moment, and creating the file would make it the test's.
+    /// </summary>
+    private static bool IsHeld(string data, Process app)
     {
-        if (!File.Exists(Path.Combine(data, DataDirectoryLock.FileName)))
+        var path = Path.Combine(data, DataDirectoryLock.FileName);
+        if (!File.Exists(path))
         {
             return false;
         }
-        try
-        {
-            DataDirectoryLock.Acquire(data).Dispose();
-            return false;
-        }
-        catch (DataDirectoryInUseException)
-        {
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        var inode = ":" + RunTool("stat", "-c", "%i", path).Trim();
+        // "1: FLOCK  ADVISORY  WRITE <pid> <major>:<minor>:<inode> 0 EOF"
+        return File.ReadLines("/proc/locks")
+            .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Any(fields => fields.Length >= 6 && fields[1] == "FLOCK" && fields[4] == app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                && fields[5].EndsWith(inode, StringComparison.Ordinal));
     }
 
     private static int OwnerOf(string path)

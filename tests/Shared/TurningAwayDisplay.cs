@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Net.Sockets;
 
-namespace Peeklist.Reliability.Tests.Display;
+namespace Peeklist.Tests.Shared;
 
 /// <summary>
 /// An X display in front of the one this process runs on: it hands every connection through to the real display's
