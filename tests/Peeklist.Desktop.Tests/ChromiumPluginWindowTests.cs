@@ -1,3 +1,4 @@
+using Peeklist.Desktop.Browser;
 using Peeklist.Desktop.Tests.Support;
 using Peeklist.Engine.Platform;
 using Peeklist.Tests.Shared;
@@ -136,6 +137,30 @@ public sealed class ChromiumPluginWindowTests : IAsyncLifetime
         // of the crash has been made.
         await plugin.BrowserProcessIdInOrderAsync();
         Assert.DoesNotContain(_host.Since(mark), m => m.MethodName == "ClosedLoginFragment");
+    }
+
+    [DisplayFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task Open_TheDisplayTurnsAwayChromiumsFirstConnection_TheLoginViewStillLoads()
+    {
+        // Chromium then ends at once saying there is no X server, although there is one.
+        using var display = TurningAwayDisplay.Start(connection => connection == 1);
+        using var programs = new TemporaryFolder();
+        var chromium = Path.Combine(programs.Path, "chromium-on-display");
+        File.WriteAllText(chromium, $"#!/bin/sh\nexport DISPLAY='{display.Name}' XAUTHORITY='{display.AuthorityFile}'\nexec '{ChromiumExecutable.Find(null)}' \"$@\"\n");
+        File.SetUnixFileMode(chromium, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        await using var plugin = new ChromiumPlugin(_host, new ChromiumPluginOptions
+        {
+            ProfileDirectory = _profile.Path,
+            ExecutablePath = chromium,
+            Headless = false,
+            AppWindowBounds = () => { lock (_gate) { return _app; } },
+        });
+
+        plugin.Open(logOutFirst: true, _site.LoginUrl, TopOffset);
+
+        await _host.WaitForAsync(0, m => m.IsLoaded(_site.LoginUrl));
+        Assert.True(display.Connections > 1, $"Chromium made {display.Connections} connection(s)");
     }
 
     private ChromiumPlugin NewPlugin() => new(_host, new ChromiumPluginOptions
