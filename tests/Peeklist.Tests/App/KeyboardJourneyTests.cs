@@ -40,8 +40,11 @@ public sealed class KeyboardJourneyTests
         Assert.True(ReferenceEquals(rows[0], user.Focused!.GameObject), $"focused {user.Focused.GameObject.Name} row {rows.IndexOf(user.Focused.GameObject)} parent {user.Focused.Transform.Parent?.GameObject.Name} y {user.Focused.Transform.WorldRect}; row 0 y {rows[0].Transform.WorldRect} parent {rows[0].Transform.Parent?.GameObject.Name}");
         user.Arrow(1);
         Assert.Same(rows[1], user.Focused!.GameObject);
+        // End reaches the last row made; reaching the end of the list then makes the next ten, which may already
+        // begin in the frame after the key.
+        var lastMade = standIn.Panel.Rows[^1].GameObject;
         user.Edge(end: true);
-        Assert.Same(standIn.Panel.Rows[^1].GameObject, user.Focused!.GameObject);
+        Assert.Same(lastMade, user.Focused!.GameObject);
         user.Edge(end: false);
         Assert.Same(rows[0], user.Focused!.GameObject);
         user.Page(1);
