@@ -19,8 +19,10 @@ internal sealed class HelperWindowKeeper : IHelperWindows, IDisposable
     private const int DestroyNotify = 17;
     private const int MapNotify = 19;
     private const int ReparentNotify = 21;
+    private const int PropertyNotify = 28;
     private const int ClientMessage = 33;
     private const nint StructureNotifyMask = 1 << 17;
+    private const nint PropertyChangeMask = 1 << 22;
     private const nint SubstructureNotifyMask = 1 << 19;
     private const nint SubstructureRedirectMask = 1 << 20;
     private const int IsUnmapped = 0;
@@ -162,7 +164,16 @@ internal sealed class HelperWindowKeeper : IHelperWindows, IDisposable
                 _ = X11.XFlush(_display);
                 // Blocks until the window system or a request (its wake message) has news.
                 _ = X11.XNextEvent(_display, xEvent);
-                Handle(Marshal.ReadInt32(xEvent), Marshal.ReadIntPtr(xEvent, 40));
+                var type = Marshal.ReadInt32(xEvent);
+                if (type == PropertyNotify)
+                {
+                    // Its window comes before its atom, where the other events here carry their window.
+                    PropertyChanged(Marshal.ReadIntPtr(xEvent, 32), Marshal.ReadIntPtr(xEvent, 40));
+                }
+                else
+                {
+                    Handle(type, Marshal.ReadIntPtr(xEvent, 40));
+                }
             }
         }
         catch (Exception exception)
@@ -182,6 +193,7 @@ internal sealed class HelperWindowKeeper : IHelperWindows, IDisposable
             if (request.Want == Want.Released)
             {
                 _wanted.Remove(request.Pid);
+                LeaveToTheWindowManager(request.Pid);
                 continue;
             }
             if (!_wanted.ContainsKey(request.Pid))
@@ -199,9 +211,12 @@ internal sealed class HelperWindowKeeper : IHelperWindows, IDisposable
         switch (type)
         {
             case CreateNotify when IsOrdinaryTopLevel(window):
-                // Its process id is put on it after its creation: it is read when it maps.
-                _ = X11.XSelectInput(_display, window, StructureNotifyMask);
-                _windows.TryAdd(window, new Seen());
+                // Its process id is put on it after its creation, before it maps: it is read as soon as it is there.
+                _ = X11.XSelectInput(_display, window, StructureNotifyMask | PropertyChangeMask);
+                var created = new Seen();
+                _windows.TryAdd(window, created);
+                created.Pid = PidOf(window);
+                KeepFromTheWindowManager(window, created);
                 break;
             case MapNotify or ReparentNotify when _windows.TryGetValue(window, out var seen):
                 if (!IsMapped(window))
@@ -221,20 +236,65 @@ internal sealed class HelperWindowKeeper : IHelperWindows, IDisposable
         }
     }
 
+    private void PropertyChanged(IntPtr window, IntPtr atom)
+    {
+        if (atom == _atoms.Pid && _windows.TryGetValue(window, out var seen) && seen.Pid is null)
+        {
+            seen.Pid = PidOf(window);
+            KeepFromTheWindowManager(window, seen);
+        }
+    }
+
+    /// <summary>
+    /// An unmapped window of a process kept hidden is marked as one no window manager is to manage, so a map of the
+    /// program's puts no frame, task-bar entry or client-list entry up for the moment until it is taken off again
+    /// (it maps where the program put it, off the screen). Unmarked before it is presented or let go.
+    /// </summary>
+    private void KeepFromTheWindowManager(IntPtr window, Seen seen)
+    {
+        if (seen.Pid is { } pid && _wanted.TryGetValue(pid, out var want) && want == Want.Hidden && !seen.Unmanaged && !IsMapped(window))
+        {
+            SetOverrideRedirect(window, true);
+            seen.Unmanaged = true;
+        }
+    }
+
+    private void LeaveToTheWindowManager(int pid)
+    {
+        foreach (var (window, seen) in _windows)
+        {
+            if (seen.Pid == pid && seen.Unmanaged)
+            {
+                SetOverrideRedirect(window, false);
+                seen.Unmanaged = false;
+            }
+        }
+    }
+
+    private void SetOverrideRedirect(IntPtr window, bool on)
+    {
+        var attributes = new X11.XSetWindowAttributes { OverrideRedirect = on ? 1 : 0 };
+        _ = X11.XChangeWindowAttributes(_display, window, X11.XSetWindowAttributes.OverrideRedirectMask, ref attributes);
+    }
+
     /// <summary>The process's first opened window on screen when it is shown, every other one (or all) off it.</summary>
     private void Apply(int pid, bool shown)
     {
         var first = shown ? FirstOpened(pid) : IntPtr.Zero;
         foreach (var (window, seen) in _windows)
         {
-            if (seen.Pid != pid || !seen.Opened || window == first)
+            if (seen.Pid != pid || window == first)
             {
                 continue;
             }
-            if (IsMapped(window))
+            if (seen.Opened && IsMapped(window))
             {
                 // An unmap alone would leave a window manager holding an empty frame: it is told the window is withdrawn.
                 _ = X11.XWithdrawWindow(_display, window, 0);
+            }
+            if (!shown)
+            {
+                KeepFromTheWindowManager(window, seen);
             }
         }
         if (first != IntPtr.Zero)
@@ -246,6 +306,11 @@ internal sealed class HelperWindowKeeper : IHelperWindows, IDisposable
     /// <summary>Maps the window as the app window's undecorated dialog, raises it and gives it the keyboard.</summary>
     private void Present(IntPtr window)
     {
+        if (_windows.TryGetValue(window, out var seen) && seen.Unmanaged)
+        {
+            SetOverrideRedirect(window, false);
+            seen.Unmanaged = false;
+        }
         _ = X11.XSetTransientForHint(_display, window, _appWindow);
         _atoms.SetNoDecorations(_display, window);
         _ = X11.XMapRaised(_display, window);
@@ -317,6 +382,9 @@ internal sealed class HelperWindowKeeper : IHelperWindows, IDisposable
 
         /// <summary>The program has mapped it at least once (windows it never maps are its own business).</summary>
         public bool Opened { get; set; }
+
+        /// <summary>Marked here as a window no window manager is to manage (see <c>KeepFromTheWindowManager</c>).</summary>
+        public bool Unmanaged { get; set; }
     }
 
     private sealed class Atoms(IntPtr display)

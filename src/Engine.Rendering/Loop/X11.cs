@@ -85,6 +85,19 @@ internal static partial class X11
     [LibraryImport(Library)]
     public static partial int XChangeProperty(IntPtr display, IntPtr window, IntPtr property, IntPtr type, int format, int mode, [In] nint[] data, int elements);
 
+    [LibraryImport(Library)]
+    public static partial int XChangeWindowAttributes(IntPtr display, IntPtr window, nuint valueMask, ref XSetWindowAttributes attributes);
+
+    /// <summary>The one field of Xlib's settable window attributes set here, at its place in the 64-bit layout.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 112)]
+    public struct XSetWindowAttributes
+    {
+        /// <summary>Its bit in the value mask.</summary>
+        public const nuint OverrideRedirectMask = 1 << 9;
+
+        [FieldOffset(88)] public int OverrideRedirect;
+    }
+
     /// <summary>The two fields of Xlib's window attributes read here, at their places in the 64-bit layout.</summary>
     [StructLayout(LayoutKind.Explicit, Size = 136)]
     public struct XWindowAttributes
