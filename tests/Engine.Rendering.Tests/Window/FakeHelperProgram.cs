@@ -79,11 +79,18 @@ internal sealed class FakeHelperProgram : IDisposable
         }
     }
 
+    /// <summary>Whether a window manager takes it when it maps: its override-redirect attribute is unset.</summary>
+    public bool IsForWindowManagers(IntPtr window) =>
+        XGetWindowAttributes(_display, window, out var attributes) != 0 && attributes.OverrideRedirect == 0;
+
     /// <summary>Waits up to 5 s for the window to be mapped (or not); true when it came to be so.</summary>
-    public bool Becomes(IntPtr window, bool mapped)
+    public bool Becomes(IntPtr window, bool mapped) => Eventually(() => IsMapped(window) == mapped);
+
+    /// <summary>Waits up to 5 s for what the keeper's own thread is to bring about; true when it came to be so.</summary>
+    public static bool Eventually(Func<bool> condition)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-        while (IsMapped(window) != mapped)
+        while (!condition())
         {
             if (DateTime.UtcNow > deadline)
             {
@@ -107,6 +114,7 @@ internal sealed class FakeHelperProgram : IDisposable
     private struct WindowAttributes
     {
         [FieldOffset(92)] public int MapState;
+        [FieldOffset(120)] public int OverrideRedirect;
     }
 
     [DllImport("libX11.so.6")]

@@ -74,6 +74,29 @@ public sealed class HelperWindowKeeperTests : IDisposable
     }
 
     [DisplayFact]
+    public void Hide_AWindowNotMappedYet_NoWindowManagerTakesItUntilItIsShownOrLetGo()
+    {
+        _keeper.Hide(Helper);
+        var window = _program.Create(Helper);
+
+        // Marked before the program maps it: a window manager would frame it, list it and put it in a task bar for
+        // the moment until it is taken off again.
+        Assert.True(FakeHelperProgram.Eventually(() => !_program.IsForWindowManagers(window)), "a window manager would take the kept window");
+        _program.Map(window);
+        Assert.True(_program.Becomes(window, mapped: false));
+
+        _keeper.Show(Helper);
+        Assert.True(_program.Becomes(window, mapped: true));
+        Assert.True(_program.IsForWindowManagers(window), "the shown window is no window manager's");
+
+        _keeper.Hide(Helper);
+        Assert.True(_program.Becomes(window, mapped: false));
+        Assert.True(FakeHelperProgram.Eventually(() => !_program.IsForWindowManagers(window)), "a window taken off again is not marked");
+        _keeper.Release(Helper);
+        Assert.True(FakeHelperProgram.Eventually(() => _program.IsForWindowManagers(window)), "a window let go stays marked");
+    }
+
+    [DisplayFact]
     public void Release_AProgramNoLongerKept_MapsItsWindowsAsItLikes()
     {
         _keeper.Hide(Helper);
