@@ -8,37 +8,23 @@ namespace Peeklist.Tests.Shared;
 /// socket, except those it is told to turn away, which it accepts and closes at once, the way Xvfb turns away about
 /// one new connection in a thousand when another client's goes at the same moment.
 /// </summary>
-internal sealed class TurningAwayDisplay : IDisposable
+internal sealed class TurningAwayDisplay(int number, string lockFile, Socket listener, string realSocket, string authority, Func<int, bool> turnAway)
+    : IDisposable
 {
     private const string SocketFolder = "/tmp/.X11-unix";
 
-    private readonly Func<int, bool> _turnAway;
-    private readonly string _realSocket;
-    private readonly Socket _listener;
-    private readonly string _lockFile;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<Socket> _open = [];
-    private readonly Task _accepting;
+    private Task _accepting = Task.CompletedTask;
     private int _connections;
-
-    private TurningAwayDisplay(int number, string lockFile, Socket listener, string realSocket, string authority, Func<int, bool> turnAway)
-    {
-        Number = number;
-        _lockFile = lockFile;
-        _listener = listener;
-        _realSocket = realSocket;
-        AuthorityFile = authority;
-        _turnAway = turnAway;
-        _accepting = Task.Run(AcceptAsync);
-    }
 
     /// <summary>The value of DISPLAY that reaches this display.</summary>
     public string Name => $":{Number}";
 
-    public int Number { get; }
+    public int Number => number;
 
     /// <summary>The XAUTHORITY for a client of this display: the real display's cookie under this display's number.</summary>
-    public string AuthorityFile { get; }
+    public string AuthorityFile => authority;
 
     /// <summary>Connections made so far, those turned away among them.</summary>
     public int Connections => Volatile.Read(ref _connections);
@@ -72,7 +58,9 @@ internal sealed class TurningAwayDisplay : IDisposable
             var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             listener.Bind(new UnixDomainSocketEndPoint(socketPath));
             listener.Listen(64);
-            return new TurningAwayDisplay(number, lockFile, listener, realSocket, AuthorityFor(real, number), turnAway);
+            var display = new TurningAwayDisplay(number, lockFile, listener, realSocket, AuthorityFor(real, number), turnAway);
+            display._accepting = Task.Run(display.AcceptAsync);
+            return display;
         }
         throw new InvalidOperationException("No free display number.");
     }
@@ -80,7 +68,7 @@ internal sealed class TurningAwayDisplay : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        _listener.Dispose();
+        listener.Dispose();
         lock (_open)
         {
             foreach (var socket in _open)
@@ -96,7 +84,7 @@ internal sealed class TurningAwayDisplay : IDisposable
         {
         }
         File.Delete(Path.Combine(SocketFolder, "X" + Number));
-        File.Delete(_lockFile);
+        File.Delete(lockFile);
         File.Delete(AuthorityFile);
     }
 
@@ -107,14 +95,14 @@ internal sealed class TurningAwayDisplay : IDisposable
             Socket client;
             try
             {
-                client = await _listener.AcceptAsync(_stop.Token);
+                client = await listener.AcceptAsync(_stop.Token);
             }
             catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException or SocketException)
             {
                 return;
             }
-            var number = Interlocked.Increment(ref _connections);
-            if (_turnAway(number))
+            var count = Interlocked.Increment(ref _connections);
+            if (turnAway(count))
             {
                 client.Dispose();
                 continue;
@@ -133,7 +121,7 @@ internal sealed class TurningAwayDisplay : IDisposable
         }
         try
         {
-            await server.ConnectAsync(new UnixDomainSocketEndPoint(_realSocket), _stop.Token);
+            await server.ConnectAsync(new UnixDomainSocketEndPoint(realSocket), _stop.Token);
             using var toServer = new NetworkStream(client, ownsSocket: false);
             using var toClient = new NetworkStream(server, ownsSocket: false);
             // Whichever side ends first ends both, as a client's end would end its connection to the server.
