@@ -184,11 +184,12 @@ public sealed class FaceStalkersPanelTests : IDisposable
         Assert.Same(offer, Panel.scrollViewContent.Transform.Children[^1].GameObject);
         Assert.Equal(FaceStalkersPanelController.RestNotLoadedText, offer.GetComponentInChildren<Peeklist.Engine.UI.Label>()!.Text);
 
-        // Scrolling on asks nothing more; the offer does, once the host answers again.
-        var requests = _standIn.Server.RequestLog.Count;
+        // Scrolling on checks nobody more (the rows' own name lookups go on meanwhile, at another host); the offer
+        // does, once the host answers again.
+        var checks = _standIn.Server.RequestLog.Count(e => e.Host == "graph.fb.localhost");
         Panel.ScrolledTo(new Vector2(0, 0.0f));
         _standIn.App.Advance(1);
-        Assert.Equal(requests, _standIn.Server.RequestLog.Count);
+        Assert.Equal(checks, _standIn.Server.RequestLog.Count(e => e.Host == "graph.fb.localhost"));
         _standIn.Server.Faults.Clear();
         offer.RequireComponent<Peeklist.Engine.UI.Button>().Press();
         _standIn.App.RunUntil(() => !Panel.loadingMore && Panel.Rows.Count == 20);
