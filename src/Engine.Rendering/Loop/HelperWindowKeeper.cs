@@ -254,8 +254,7 @@ internal sealed class HelperWindowKeeper : IHelperWindows, IDisposable
     {
         if (seen.Pid is { } pid && _wanted.TryGetValue(pid, out var want) && want == Want.Hidden && !seen.Unmanaged && !IsMapped(window))
         {
-            SetOverrideRedirect(window, true);
-            seen.Unmanaged = true;
+            Mark(window, seen, unmanaged: true);
         }
     }
 
@@ -263,18 +262,22 @@ internal sealed class HelperWindowKeeper : IHelperWindows, IDisposable
     {
         foreach (var (window, seen) in _windows)
         {
-            if (seen.Pid == pid && seen.Unmanaged)
+            if (seen.Pid == pid)
             {
-                SetOverrideRedirect(window, false);
-                seen.Unmanaged = false;
+                Mark(window, seen, unmanaged: false);
             }
         }
     }
 
-    private void SetOverrideRedirect(IntPtr window, bool on)
+    private void Mark(IntPtr window, Seen seen, bool unmanaged)
     {
-        var attributes = new X11.XSetWindowAttributes { OverrideRedirect = on ? 1 : 0 };
+        if (seen.Unmanaged == unmanaged)
+        {
+            return;
+        }
+        var attributes = new X11.XSetWindowAttributes { OverrideRedirect = unmanaged ? 1 : 0 };
         _ = X11.XChangeWindowAttributes(_display, window, X11.XSetWindowAttributes.OverrideRedirectMask, ref attributes);
+        seen.Unmanaged = unmanaged;
     }
 
     /// <summary>The process's first opened window on screen when it is shown, every other one (or all) off it.</summary>
@@ -306,10 +309,9 @@ internal sealed class HelperWindowKeeper : IHelperWindows, IDisposable
     /// <summary>Maps the window as the app window's undecorated dialog, raises it and gives it the keyboard.</summary>
     private void Present(IntPtr window)
     {
-        if (_windows.TryGetValue(window, out var seen) && seen.Unmanaged)
+        if (_windows.TryGetValue(window, out var seen))
         {
-            SetOverrideRedirect(window, false);
-            seen.Unmanaged = false;
+            Mark(window, seen, unmanaged: false);
         }
         _ = X11.XSetTransientForHint(_display, window, _appWindow);
         _atoms.SetNoDecorations(_display, window);

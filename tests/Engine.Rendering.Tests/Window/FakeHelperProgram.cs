@@ -87,19 +87,7 @@ internal sealed class FakeHelperProgram : IDisposable
     public bool Becomes(IntPtr window, bool mapped) => Eventually(() => IsMapped(window) == mapped);
 
     /// <summary>Waits up to 5 s for what the keeper's own thread is to bring about; true when it came to be so.</summary>
-    public static bool Eventually(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                return false;
-            }
-            Thread.Sleep(20);
-        }
-        return true;
-    }
+    public static bool Eventually(Func<bool> condition) => SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(5));
 
     public void Dispose()
     {
